@@ -1,0 +1,116 @@
+using System.Globalization;
+
+namespace SchoolBus.Desktop;
+
+/// <summary>The command line. A bad option is reported by <see cref="OptionError"/> with a one-line reason.</summary>
+public sealed class Options
+{
+    public string DataDir;
+    public bool Fullscreen, NoAds, Mute, Headless, Autoplay, DumpPrefs, Help, Dev, AdsDebug;
+    public int Width = 1280, Height = 720;
+    public int Seed = 12345;
+    public int? Levels, Level, BenchFrames;
+    public double? QuitAfter, ScreenshotAt;
+    public string Screenshot, Scene;
+
+    public const string Usage = """
+        School Bus Driver - drive the children to school.
+
+        Usage: SchoolBus [options]
+
+          --data-dir DIR        where saves and logs live (default: the user's data folder)
+          --fullscreen          start in full screen (F11 toggles it)
+          --size WxH            window size, default 1280x720
+          --no-ads              turn every ad network off for this run
+          --ads-debug           write the ad service's diagnostic lines
+          --mute                no sound
+          --seed N              seed of the game's random numbers
+          --headless            no window and no sound; the game runs on fixed frames as fast as it can
+          --autoplay            a bot plays through the menus and drives the levels it reaches
+          --levels N            with --autoplay: stop after N completed levels
+          --quit-after SECONDS  quit after this much game time
+          --screenshot FILE     save a picture of the window (with --at SECONDS; default 3)
+          --at SECONDS          game time of the screenshot
+          --scene NAME          start in this scene instead of the first one
+          --level N             play level N (stores it, as the level selection would)
+          --dev                 developer keys: F5 completes the level, F6 fails it
+          --bench-frames N      drive a fixed route for N frames and print frame times
+          --dump-prefs          print the saved store as sorted key=value lines and exit
+          --help                show this text
+        """;
+
+    public sealed class OptionError : Exception { public OptionError(string m) : base(m) { } }
+
+    public static Options Parse(string[] args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--")) throw new OptionError("option " + a + " needs a value");
+                return args[++i];
+            }
+            int Int(int min, int max)
+            {
+                var v = Value();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+                    throw new OptionError("option " + a + " needs a whole number from " + min + " to " + max + ", not '" + v + "'");
+                return n;
+            }
+            double Seconds()
+            {
+                var v = Value();
+                if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) || d < 0 || double.IsNaN(d) || d > 1e7)
+                    throw new OptionError("option " + a + " needs a number of seconds, not '" + v + "'");
+                return d;
+            }
+            switch (a)
+            {
+                case "--help": case "-h": o.Help = true; break;
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--size":
+                {
+                    var v = Value();
+                    var parts = v.ToLowerInvariant().Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 320 || h < 240 || w > 16384 || h > 16384)
+                        throw new OptionError("option --size needs WIDTHxHEIGHT of at least 320x240, not '" + v + "'");
+                    o.Width = w; o.Height = h; break;
+                }
+                case "--no-ads": o.NoAds = true; break;
+                case "--ads-debug": o.AdsDebug = true; break;
+                case "--mute": o.Mute = true; break;
+                case "--seed": o.Seed = Int(int.MinValue, int.MaxValue); break;
+                case "--headless": o.Headless = true; break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--levels": o.Levels = Int(1, 1000); break;
+                case "--quit-after": o.QuitAfter = Seconds(); break;
+                case "--screenshot": o.Screenshot = Value(); break;
+                case "--at": o.ScreenshotAt = Seconds(); break;
+                case "--scene": o.Scene = Value(); break;
+                case "--level": o.Level = Int(1, 10); break;
+                case "--dev": o.Dev = true; break;
+                case "--bench-frames": o.BenchFrames = Int(1, 1_000_000); break;
+                case "--dump-prefs": o.DumpPrefs = true; break;
+                default: throw new OptionError("unknown option '" + a + "' (see --help)");
+            }
+        }
+        if (o.ScreenshotAt != null && o.Screenshot == null) throw new OptionError("option --at needs --screenshot FILE");
+        if (o.Screenshot != null && o.Headless) throw new OptionError("option --screenshot needs a window; leave out --headless");
+        return o;
+    }
+
+    /// <summary>The per-user data folder: --data-dir, else $XDG_DATA_HOME/school-bus, else ~/.local/share/school-bus
+    /// (on Windows and macOS, the usual application data folder).</summary>
+    public string ResolveDataDir()
+    {
+        if (!string.IsNullOrEmpty(DataDir)) return Path.GetFullPath(DataDir);
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "school-bus");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "school-bus");
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "school-bus");
+    }
+}

@@ -1,0 +1,55 @@
+using SchoolBus.Platform;
+
+namespace SchoolBus.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Exit codes: 0 done, 2 a bad option, 3 no display for a window, 1 an unexpected failure.</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        Options o;
+        try { o = Options.Parse(args); }
+        catch (Options.OptionError e) { stderr.WriteLine("error: " + e.Message); return 2; }
+        if (o.Help) { stdout.WriteLine(Options.Usage); return 0; }
+
+        if (o.DumpPrefs)
+        {
+            var dir = o.ResolveDataDir();
+            var path = Path.Combine(dir, "prefs.db");
+            if (!File.Exists(path)) return 0;
+            using var store = new SqliteKeyValueStore(path, w => stderr.WriteLine("warning: " + w));
+            foreach (var (k, v) in store.All()) stdout.WriteLine(k + "=" + v);
+            return 0;
+        }
+
+        if (!o.Headless && !WindowHost.DisplayAvailable())
+        {
+            stderr.WriteLine("error: no display found; a window needs a display (set DISPLAY), or run with --headless");
+            return 3;
+        }
+
+        using var runner = new GameRunner(o, stdout, stderr);
+        try { runner.Start(); }
+        catch (Options.OptionError e) { stderr.WriteLine("error: " + e.Message); return 2; }
+        if (o.Headless) return HeadlessLoop.Run(runner);
+        return WindowHost.Run(runner);
+    }
+}
+
+/// <summary>Runs the game with no window, on fixed frames of 1/60 s, as fast as it can.</summary>
+public static class HeadlessLoop
+{
+    public const double Frame = 1.0 / 60;
+
+    public static int Run(GameRunner runner)
+    {
+        var e = runner.Engine;
+        // Without --quit-after a headless run still ends: a bot run ends by itself, anything else after ten minutes.
+        double limit = Math.Max(600, (runner.Options.QuitAfter ?? 0) * 4);
+        while (!e.QuitRequested && e.Time.UnscaledTime < limit + 1e-9 && !(runner.Options.QuitAfter is double q && e.Time.Time >= q))
+            e.Step(Frame);
+        return 0;
+    }
+}

@@ -1,0 +1,16 @@
+using System.Collections;
+using SchoolBus.Platform;
+
+namespace SchoolBus.Game;
+
+/// <summary>Shows the title for three seconds, then the main menu.</summary>
+public sealed class SplashScene : Behaviour
+{
+    protected override void Start() => StartCoroutine(lateStart());
+
+    IEnumerator lateStart()
+    {
+        yield return new WaitForSeconds(3);
+        Scenes.LoadScene("MainMenu");
+    }
+}

@@ -1,0 +1,27 @@
+using SchoolBus.Platform;
+
+namespace SchoolBus.Game;
+
+/// <summary>What the builders of the gameplay scene hand each other while they build it: the town, the buses,
+/// the camera rig, the canvas and the level roots. Each builder adds its part; the scene builder wires them.</summary>
+public sealed class GamePlayContext
+{
+    public readonly GameEngine Engine;
+    public GamePlayContext(GameEngine engine) { Engine = engine; }
+
+    /// <summary>Root of the shared town (roads, buildings, water, traffic).</summary>
+    public GameObject Town;
+    /// <summary>The object the level setup moves to a level's spawn; the buses sit under it.</summary>
+    public GameObject Player;
+    /// <summary>Every bus, in shop order; all inactive as built.</summary>
+    public readonly List<GameObject> Buses = new();
+    /// <summary>The chase camera rig that follows the current bus.</summary>
+    public GameObject VehicleCam;
+    /// <summary>The gameplay canvas (driving controls, panels, captions, covers).</summary>
+    public GameObject Canvas;
+    /// <summary>Level roots and spawn markers, element i for level i + 1; roots inactive as built.</summary>
+    public readonly List<GameObject> LevelRoots = new();
+    public readonly List<GameObject> Spawns = new();
+    /// <summary>The level setup's object, which the level flow hides when a level is complete.</summary>
+    public GameObject LevelManagerObject;
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using SchoolBus.Platform;
+
+namespace SchoolBus.Game;
+
+/// <summary>Builds the gameplay scene: the town, every bus, the camera rig, the gameplay interface, every
+/// level's content (all inactive), then the level setup and the bus spawn that choose what is shown.</summary>
+public static class GamePlaySceneBuilder
+{
+    public static void Build(GameEngine e)
+    {
+        var ctx = new GamePlayContext(e);
+        TownBuilder.Build(ctx);
+        BusBuilder.Build(ctx);
+        GameplayUiBuilder.Build(ctx);
+        LevelContentBuilder.Build(ctx);
+
+        var vm = new GameObject(e, "VehicleManager").AddComponent<VehicleManager>();
+        vm.Buses = ctx.Buses.ToArray();
+        vm.VehicleCam = ctx.VehicleCam;
+
+        var lmGo = new GameObject(e, "LevelManager");
+        var lm = lmGo.AddComponent<LevelManager>();
+        lm.Levels = ctx.LevelRoots.ToArray();
+        lm.playerSpawns = ctx.Spawns.ToArray();
+        lm.Player = ctx.Player;
+        lm.respawnPlayer = ctx.Player != null;
+        if (e.Options.TryGetValue("level", out var forced) && int.TryParse(forced, out var n))
+        {
+            lm.testLevel = true;
+            lm.testLevelNum = n;
+        }
+        ctx.LevelManagerObject = lmGo;
+        GameplayUiBuilder.Wire(ctx);
+    }
+}

@@ -1,0 +1,13 @@
+using SchoolBus.Platform;
+
+namespace SchoolBus.Game;
+
+public static class LoadingSceneBuilder
+{
+    public static void Build(GameEngine e)
+    {
+        var canvas = Ui.Canvas(e, "Canvas");
+        TitleScreen.Build(e, canvas.Transform, "Loading...", 2f);
+        new GameObject(e, "LoadingScene").AddComponent<LoadingScene>();
+    }
+}

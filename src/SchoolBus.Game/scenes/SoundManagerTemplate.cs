@@ -1,0 +1,29 @@
+using SchoolBus.Platform;
+
+namespace SchoolBus.Game;
+
+/// <summary>The "SoundManager" template: the cue source on the object itself, the typing tick's source and the
+/// looping music source on children. It carries the keep-alive behaviour, so one sound manager (and one piece of
+/// music) lasts from the first menu on.</summary>
+public static class SoundManagerTemplate
+{
+    public static GameObject Build(GameEngine e)
+    {
+        var go = new GameObject(e, "SoundManager");
+        go.AddComponent<AudioSource>();
+        var type = new GameObject(e, "TypeSource", go.Transform).AddComponent<AudioSource>();
+        type.Volume = 0.5f;
+        var music = new GameObject(e, "BGMusic", go.Transform).AddComponent<AudioSource>();
+        music.Loop = true;
+        music.Volume = 0.35f;
+
+        var sm = go.AddComponent<SoundManager>();
+        sm.AudioSource2 = type;
+        foreach (var f in typeof(SoundManager).GetFields())
+            if (f.FieldType == typeof(AudioClip) && f.Name != nameof(SoundManager.BGMusicClip))
+                f.SetValue(sm, SoundLibrary.Get(f.Name));
+        sm.BGMusicClip = SoundLibrary.Get("BGMusic");
+        go.AddComponent<DontDestroyOnLoad>();
+        return go;
+    }
+}

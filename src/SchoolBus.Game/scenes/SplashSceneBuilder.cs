@@ -1,0 +1,14 @@
+using System.Numerics;
+using SchoolBus.Platform;
+
+namespace SchoolBus.Game;
+
+public static class SplashSceneBuilder
+{
+    public static void Build(GameEngine e)
+    {
+        var canvas = Ui.Canvas(e, "Canvas");
+        TitleScreen.Build(e, canvas.Transform, "Getting the bus ready...", 3f);
+        new GameObject(e, "Splash").AddComponent<SplashScene>();
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace SchoolBus.Platform;
+
+public enum Key
+{
+    None, A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    Up, Down, Left, Right, Space, Escape, Enter, Tab, Backspace, LeftShift, RightShift,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}
+
+public enum PadButton { A, B, X, Y, Start, Back, LeftShoulder, RightShoulder, DpadUp, DpadDown, DpadLeft, DpadRight }
+
+/// <summary>Keys, pointer and gamepad for the frame. The shell (or a test) writes the raw state at any time;
+/// <see cref="Latch"/> fixes it for the frame and works out what went down and up since the last one.</summary>
+public sealed class InputState
+{
+    readonly HashSet<Key> raw = new(), now = new(), before = new();
+    readonly HashSet<Key> tapped = new();
+    readonly HashSet<PadButton> padRaw = new(), padNow = new(), padBefore = new();
+    bool pointerRaw, pointerNow, pointerBefore, pointerTap;
+
+    /// <summary>Pointer position in canvas units (origin at the centre, y up).</summary>
+    public Vector2 PointerPosition { get; set; }
+    public float PadLeftX, PadLeftY, PadLeftTrigger, PadRightTrigger;
+    public bool PadConnected;
+    /// <summary>Whether the game's window has focus (the shell keeps this up to date).</summary>
+    public bool WindowFocused { get; set; } = true;
+
+    public void SetKey(Key k, bool down) { if (down) raw.Add(k); else raw.Remove(k); }
+    /// <summary>Presses a key for exactly one frame (scripted input).</summary>
+    public void Tap(Key k) => tapped.Add(k);
+    public void SetPad(PadButton b, bool down) { if (down) padRaw.Add(b); else padRaw.Remove(b); }
+    public void SetPointer(Vector2 canvasPoint, bool down) { PointerPosition = canvasPoint; pointerRaw = down; }
+    /// <summary>A press and release at a point across the next two frames (scripted clicks).</summary>
+    public void TapPointer(Vector2 canvasPoint) { PointerPosition = canvasPoint; pointerTap = true; }
+
+    internal void Latch()
+    {
+        before.Clear(); before.UnionWith(now);
+        now.Clear(); now.UnionWith(raw); now.UnionWith(tapped);
+        tapped.Clear();
+        padBefore.Clear(); padBefore.UnionWith(padNow);
+        padNow.Clear(); padNow.UnionWith(padRaw);
+        pointerBefore = pointerNow;
+        pointerNow = pointerRaw || pointerTap;
+        pointerTap = false;
+    }
+
+    public bool GetKey(Key k) => now.Contains(k);
+    public bool GetKeyDown(Key k) => now.Contains(k) && !before.Contains(k);
+    public bool GetKeyUp(Key k) => !now.Contains(k) && before.Contains(k);
+    public bool AnyKeyDown => now.Except(before).Any();
+    public bool GetPad(PadButton b) => padNow.Contains(b);
+    public bool GetPadDown(PadButton b) => padNow.Contains(b) && !padBefore.Contains(b);
+
+    public bool PointerHeld => pointerNow;
+    public bool PointerPressed => pointerNow && !pointerBefore;
+    public bool PointerReleased => !pointerNow && pointerBefore;
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace SchoolBus.Platform;
+
+/// <summary>Base of the colliders. Only boxes exist; a trigger reports overlaps, a solid one blocks vehicles.</summary>
+public abstract class Collider : Component
+{
+    bool enabled = true;
+    public bool IsTrigger;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set { if (enabled == value) return; enabled = value; if (!value) Engine.Physics.Forget(this); }
+    }
+
+    /// <summary>Whether the collider takes part in physics now: enabled on an active, living object.</summary>
+    public bool IsLive => enabled && GameObject != null && GameObject.ActiveInHierarchy && !GameObject.IsDestroyed;
+
+    /// <summary>The nearest rigid body on this object or its parents, or null.</summary>
+    public Rigidbody AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody>();
+
+    public abstract OrientedBox WorldBox();
+
+    internal protected override void OnAttached() => Engine.Physics.Register(this);
+    internal protected override void OnHierarchyActiveChanged(bool active) { if (!active) Engine.Physics.Forget(this); }
+    internal protected override void OnComponentDestroyed() { Engine.Physics.Forget(this); Engine.Physics.Unregister(this); }
+}
+
+/// <summary>A box, centred at <see cref="Center"/> in local space, of local dimensions <see cref="Size"/>.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Center;
+    public Vector3 Size = Vector3.One;
+
+    public override OrientedBox WorldBox()
+    {
+        var t = Transform;
+        var scale = t.LossyScale;
+        return new OrientedBox(t.TransformPoint(Center), Vector3.Abs(Size * scale) * 0.5f, t.Rotation);
+    }
+}
+
+/// <summary>An oriented box in world space.</summary>
+public readonly struct OrientedBox
+{
+    public readonly Vector3 Center;
+    public readonly Vector3 HalfExtents;
+    public readonly Quaternion Rotation;
+
+    public OrientedBox(Vector3 center, Vector3 halfExtents, Quaternion rotation)
+    {
+        Center = center; HalfExtents = halfExtents; Rotation = rotation;
+    }
+
+    public Vector3 AxisX => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 AxisY => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 AxisZ => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    /// <summary>Half-size of the world-aligned box that holds this one.</summary>
+    public Vector3 AabbHalf
+    {
+        get
+        {
+            var m = Matrix4x4.CreateFromQuaternion(Rotation);
+            var h = HalfExtents;
+            return new Vector3(
+                MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z,
+                MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z,
+                MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
+        }
+    }
+
+    public bool Contains(Vector3 p)
+    {
+        var d = Vector3.Transform(p - Center, Quaternion.Inverse(Rotation));
+        return MathF.Abs(d.X) <= HalfExtents.X && MathF.Abs(d.Y) <= HalfExtents.Y && MathF.Abs(d.Z) <= HalfExtents.Z;
+    }
+
+    /// <summary>Separating-axis test between two oriented boxes.</summary>
+    public bool Intersects(in OrientedBox o)
+    {
+        Span<Vector3> a = stackalloc Vector3[3] { AxisX, AxisY, AxisZ };
+        Span<Vector3> b = stackalloc Vector3[3] { o.AxisX, o.AxisY, o.AxisZ };
+        var d = o.Center - Center;
+        for (int i = 0; i < 3; i++) if (Separated(a[i], d, a, b, o)) return false;
+        for (int i = 0; i < 3; i++) if (Separated(b[i], d, a, b, o)) return false;
+        for (int i = 0; i < 3; i++)
+            for (int j = 0; j < 3; j++)
+            {
+                var axis = Vector3.Cross(a[i], b[j]);
+                if (axis.LengthSquared() < 1e-8f) continue;
+                if (Separated(Vector3.Normalize(axis), d, a, b, o)) return false;
+            }
+        return true;
+    }
+
+    bool Separated(Vector3 axis, Vector3 d, Span<Vector3> a, Span<Vector3> b, in OrientedBox o)
+    {
+        float ra = HalfExtents.X * MathF.Abs(Vector3.Dot(a[0], axis)) + HalfExtents.Y * MathF.Abs(Vector3.Dot(a[1], axis)) + HalfExtents.Z * MathF.Abs(Vector3.Dot(a[2], axis));
+        float rb = o.HalfExtents.X * MathF.Abs(Vector3.Dot(b[0], axis)) + o.HalfExtents.Y * MathF.Abs(Vector3.Dot(b[1], axis)) + o.HalfExtents.Z * MathF.Abs(Vector3.Dot(b[2], axis));
+        return MathF.Abs(Vector3.Dot(d, axis)) > ra + rb;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+
+namespace SchoolBus.Platform;
+
+/// <summary>Colliders and the trigger contacts between them. A contact exists between a trigger and another
+/// collider when at least one of the two has a rigid body; both objects' behaviours hear of it.</summary>
+public sealed class PhysicsWorld
+{
+    readonly GameEngine engine;
+    readonly List<Collider> colliders = new();
+    HashSet<(Collider, Collider)> contacts = new();
+    HashSet<(Collider, Collider)> next = new();
+
+    internal PhysicsWorld(GameEngine engine) { this.engine = engine; }
+
+    public IReadOnlyList<Collider> Colliders => colliders;
+    public int ContactCount => contacts.Count;
+
+    internal void Register(Collider c) => colliders.Add(c);
+    internal void Unregister(Collider c) => colliders.Remove(c);
+
+    /// <summary>Ends a collider's contacts without exit events (it was disabled, deactivated or destroyed).</summary>
+    internal void Forget(Collider c)
+    {
+        contacts.RemoveWhere(p => p.Item1 == c || p.Item2 == c);
+    }
+
+    internal void ClearContacts() => contacts.Clear();
+
+    /// <summary>Solid (or all) live colliders overlapping the box.</summary>
+    public List<Collider> OverlapBox(in OrientedBox box, bool includeTriggers = false, GameObject ignoreRoot = null)
+    {
+        var result = new List<Collider>();
+        var half = box.AabbHalf;
+        foreach (var c in colliders)
+        {
+            if (!c.IsLive || (c.IsTrigger && !includeTriggers)) continue;
+            if (ignoreRoot != null && IsUnder(c.GameObject, ignoreRoot)) continue;
+            var wb = c.WorldBox();
+            var wh = wb.AabbHalf;
+            var d = Vector3.Abs(wb.Center - box.Center);
+            if (d.X > wh.X + half.X || d.Y > wh.Y + half.Y || d.Z > wh.Z + half.Z) continue;
+            if (wb.Intersects(box)) result.Add(c);
+        }
+        return result;
+    }
+
+    static bool IsUnder(GameObject go, GameObject root)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent) if (t.GameObject == root) return true;
+        return false;
+    }
+
+    internal void Step(float dt)
+    {
+        var live = new List<(Collider C, OrientedBox Box, Vector3 Half, Rigidbody Body)>(colliders.Count);
+        foreach (var c in colliders)
+            if (c.IsLive) { var b = c.WorldBox(); live.Add((c, b, b.AabbHalf, c.AttachedRigidbody)); }
+
+        next.Clear();
+        for (int i = 0; i < live.Count; i++)
+        {
+            var a = live[i];
+            if (!a.C.IsTrigger) continue;
+            for (int j = 0; j < live.Count; j++)
+            {
+                if (i == j) continue;
+                var b = live[j];
+                if (b.C.IsTrigger && j < i) continue; // trigger pairs once
+                if (a.Body == null && b.Body == null) continue;
+                if (a.Body != null && a.Body == b.Body) continue; // parts of one body do not touch themselves
+                var d = Vector3.Abs(a.Box.Center - b.Box.Center);
+                if (d.X > a.Half.X + b.Half.X || d.Y > a.Half.Y + b.Half.Y || d.Z > a.Half.Z + b.Half.Z) continue;
+                if (!a.Box.Intersects(b.Box)) continue;
+                next.Add((a.C, b.C));
+            }
+        }
+
+        var previous = contacts;
+        contacts = next;
+        next = previous;
+
+        foreach (var pair in contacts)
+        {
+            if (!pair.Item1.IsLive || !pair.Item2.IsLive) continue;
+            if (previous.Contains(pair)) Notify(pair, 1); else Notify(pair, 0);
+        }
+        foreach (var pair in previous)
+            if (!contacts.Contains(pair) && pair.Item1.IsLive && pair.Item2.IsLive) Notify(pair, 2);
+    }
+
+    void Notify((Collider A, Collider B) pair, int kind)
+    {
+        Send(pair.A, pair.B, kind);
+        if (pair.A.IsLive && pair.B.IsLive) Send(pair.B, pair.A, kind);
+    }
+
+    void Send(Collider self, Collider other, int kind)
+    {
+        var targets = new List<GameObject> { self.GameObject };
+        var body = self.AttachedRigidbody;
+        if (body != null && body.GameObject != self.GameObject) targets.Add(body.GameObject);
+        foreach (var go in targets)
+            foreach (var comp in go.Components.ToArray())
+            {
+                if (comp is not Behaviour b || !b.IsActiveAndEnabled) continue;
+                if (!self.IsLive || !other.IsLive) return;
+                switch (kind)
+                {
+                    case 0: engine.Call(b, () => b.CallTriggerEnter(other)); break;
+                    case 1: engine.Call(b, () => b.CallTriggerStay(other)); break;
+                    default: engine.Call(b, () => b.CallTriggerExit(other)); break;
+                }
+            }
+    }
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace SchoolBus.Platform;
+
+public enum RigidbodyConstraints { None, FreezeAll }
+
+/// <summary>A body that takes part in trigger contacts. With <see cref="RigidbodyConstraints.FreezeAll"/> nothing
+/// moves it (the vehicle controller respects this); otherwise a non-kinematic body drifts by its velocity.</summary>
+public sealed class Rigidbody : Component
+{
+    public RigidbodyConstraints Constraints = RigidbodyConstraints.None;
+    public bool IsKinematic;
+    public Vector3 Velocity;
+    public float Mass = 1;
+
+    public bool IsFrozen => Constraints == RigidbodyConstraints.FreezeAll;
+}

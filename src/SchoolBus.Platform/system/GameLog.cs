@@ -1,0 +1,31 @@
+namespace SchoolBus.Platform;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>The engine's log. Lines go to every attached sink and are kept in memory so tests can read them.</summary>
+public sealed class GameLog
+{
+    readonly List<(LogLevel Level, string Text)> lines = new();
+    readonly List<Action<LogLevel, string>> sinks = new();
+
+    /// <summary>How many lines are kept in memory; older ones are dropped.</summary>
+    public int MemoryLimit = 20000;
+
+    public IReadOnlyList<(LogLevel Level, string Text)> Lines => lines;
+
+    public void AddSink(Action<LogLevel, string> sink) => sinks.Add(sink);
+
+    public void Info(string text) => Write(LogLevel.Info, text);
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    public void Write(LogLevel level, string text)
+    {
+        if (lines.Count >= MemoryLimit) lines.RemoveRange(0, MemoryLimit / 2);
+        lines.Add((level, text));
+        foreach (var sink in sinks) sink(level, text);
+    }
+
+    public bool Contains(string text) => lines.Exists(l => l.Text == text);
+    public int Count(string text) => lines.Count(l => l.Text == text);
+}

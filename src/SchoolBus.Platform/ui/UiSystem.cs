@@ -1,0 +1,117 @@
+using System.Numerics;
+
+namespace SchoolBus.Platform;
+
+/// <summary>The interface model: what the shell draws, in order, and what the pointer hits.</summary>
+public sealed class UiSystem
+{
+    readonly GameEngine engine;
+    UiButton pressed;
+    IPointerHandler dragging;
+
+    /// <summary>Logical canvas size: the reference size widened or heightened to the window's shape.</summary>
+    public Vector2 CanvasSize { get; private set; } = new(1920, 1080);
+    /// <summary>The button that has keyboard focus (Tab and arrow keys move it; Enter presses it).</summary>
+    public UiButton Focused { get; set; }
+    public event Action<UiButton> Clicked;
+
+    internal UiSystem(GameEngine engine) { this.engine = engine; }
+
+    /// <summary>Sets the window size in pixels; returns the scale from canvas units to pixels.</summary>
+    public float SetScreenSize(int width, int height)
+    {
+        float s = MathF.Min(width / 1920f, height / 1080f);
+        if (s <= 0) s = 1;
+        CanvasSize = new Vector2(width / s, height / s);
+        return s;
+    }
+
+    internal void RaiseClicked(UiButton b) => Clicked?.Invoke(b);
+
+    /// <summary>Every element in draw order: canvases by sort order, then depth-first in hierarchy order.</summary>
+    public List<GameObject> DrawList()
+    {
+        var list = new List<GameObject>();
+        var canvases = engine.Roots.SelectMany(r => r.GetComponentsInChildren<Canvas>()).OrderBy(c => c.SortOrder).ToList();
+        foreach (var c in canvases) Collect(c.GameObject, list);
+        return list;
+    }
+
+    static void Collect(GameObject go, List<GameObject> list)
+    {
+        if (!go.ActiveInHierarchy) return;
+        if (go.GetComponent<UiRect>() != null) list.Add(go);
+        foreach (var child in go.Transform.Children)
+            if (child.GameObject.GetComponent<Canvas>() == null) Collect(child.GameObject, list);
+    }
+
+    /// <summary>The topmost object under the point that catches the pointer, or null.</summary>
+    public GameObject HitTest(Vector2 canvasPoint)
+    {
+        var list = DrawList();
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var go = list[i];
+            var rect = go.GetComponent<UiRect>();
+            bool target = go.GetComponent<UiImage>() is { RaycastTarget: true, Enabled: true }
+                || go.GetComponent<UiText>() is { RaycastTarget: true, Enabled: true }
+                || go.GetComponent<UiRawImage>() != null
+                || go.GetComponent<UiButton>() != null;
+            if (target && rect.Contains(canvasPoint)) return go;
+        }
+        return null;
+    }
+
+    /// <summary>The button the point would press: the hit object's own button or its nearest parent's.</summary>
+    public UiButton ButtonAt(Vector2 canvasPoint) => HitTest(canvasPoint)?.GetComponentInParent<UiButton>();
+
+    internal void ProcessPointer()
+    {
+        var input = engine.Input;
+        var p = input.PointerPosition;
+        if (input.PointerPressed)
+        {
+            var hit = HitTest(p);
+            var handler = hit == null ? null : FindHandler(hit);
+            if (handler != null) { dragging = handler; handler.OnPointerDown(p); }
+            var button = hit?.GetComponentInParent<UiButton>();
+            if (button != null && button.Interactable) { pressed = button; button.RaiseDown(); }
+        }
+        else if (input.PointerHeld && dragging != null) dragging.OnPointerDrag(p);
+
+        if (input.PointerReleased)
+        {
+            dragging?.OnPointerUp(p);
+            dragging = null;
+            if (pressed != null)
+            {
+                var b = pressed;
+                pressed = null;
+                b.RaiseUp();
+                if (ButtonAt(p) == b) b.Click();
+            }
+        }
+        if (pressed != null && (!pressed.GameObject.ActiveInHierarchy || pressed.GameObject.IsDestroyed)) { pressed.RaiseUp(); pressed = null; }
+    }
+
+    static IPointerHandler FindHandler(GameObject go)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+            foreach (var c in t.GameObject.Components)
+                if (c is IPointerHandler h && (c is not Behaviour b || b.IsActiveAndEnabled)) return h;
+        return null;
+    }
+
+    /// <summary>Buttons that can be pressed now (active, interactable, and topmost at their centre), in draw order.</summary>
+    public List<UiButton> PressableButtons()
+    {
+        var result = new List<UiButton>();
+        foreach (var go in DrawList())
+        {
+            var b = go.GetComponent<UiButton>();
+            if (b == null || !b.Interactable) continue;
+            if (ButtonAt(go.GetComponent<UiRect>().CanvasCenter) == b) result.Add(b);
+        }
+        return result;
+    }
+}
