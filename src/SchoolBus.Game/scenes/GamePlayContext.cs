@@ -22,6 +22,13 @@ public sealed class GamePlayContext
     /// <summary>Level roots and spawn markers, element i for level i + 1; roots inactive as built.</summary>
     public readonly List<GameObject> LevelRoots = new();
     public readonly List<GameObject> Spawns = new();
+    /// <summary>The road graph and the named places of the town (on the town object).</summary>
+    public RoadNetwork Roads;
+    public TownPlaces Places;
+    /// <summary>Trigger volumes of the lake and the river; the hazard behaviour is put on them with the level content.</summary>
+    public readonly List<GameObject> WaterVolumes = new();
+    /// <summary>The panel that holds the on-screen driving controls.</summary>
+    public GameObject VehicleControlsPanel;
     /// <summary>The level setup's object, which the level flow hides when a level is complete.</summary>
     public GameObject LevelManagerObject;
 }

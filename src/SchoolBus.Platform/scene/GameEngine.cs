@@ -56,6 +56,20 @@ public sealed class GameEngine
         Audio = new AudioSystem(this);
     }
 
+    readonly Dictionary<Type, object> services = new();
+
+    /// <summary>A per-engine service, made on first use (the vehicle settings, the ad sandbox...).
+    /// Keeping such state here, not in statics, lets games run side by side in tests.</summary>
+    public T Service<T>() where T : class, new()
+    {
+        if (!services.TryGetValue(typeof(T), out var s)) services[typeof(T)] = s = new T();
+        return (T)s;
+    }
+
+    /// <summary>While set, the app is paused as a phone pauses it behind a full-screen ad: game time stands
+    /// still and sound is held, but frames still run so the overlay can count down on unscaled time.</summary>
+    public bool AppPaused;
+
     public IReadOnlyList<GameObject> Roots => roots;
 
     public bool HasOption(string name) => Options.ContainsKey(name);
@@ -78,7 +92,7 @@ public sealed class GameEngine
         Time.UnscaledTime += r;
         Ui.ProcessPointer();
 
-        float dt = r * Time.TimeScale;
+        float dt = AppPaused ? 0 : r * Time.TimeScale;
         fixedAccumulator += dt;
         var frameTime = Time.Time + dt;
         while (fixedAccumulator >= GameClock.FixedDeltaTime - 1e-7)
@@ -99,7 +113,7 @@ public sealed class GameEngine
         Invoker.Tick();
         Tweens.Tick();
         Lifecycle.RunLateUpdate();
-        Audio.Tick(r);
+        Audio.Tick(AppPaused ? 0 : r);
         Scenes.ApplyPending();
     }
 
