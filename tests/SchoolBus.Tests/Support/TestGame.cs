@@ -1,0 +1,81 @@
+using System.Numerics;
+using SchoolBus.Game;
+using SchoolBus.Platform;
+
+// The game's controllers publish themselves in static fields, so games must not run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace SchoolBus.Tests;
+
+/// <summary>A headless game for tests: real scenes, an in-memory store, game time advanced frame by frame,
+/// and buttons clicked by name through the same hit-testing as the mouse.</summary>
+public sealed class TestGame
+{
+    public const double Frame = 1.0 / 60;
+    public readonly GameEngine Engine;
+    public readonly MemoryKeyValueStore Store;
+
+    public TestGame(MemoryKeyValueStore store = null, int seed = 1, params (string Key, string Value)[] options)
+    {
+        Store = store ?? new MemoryKeyValueStore();
+        Engine = new GameEngine(Store, seed) { StrictErrors = true };
+        foreach (var (k, v) in options) Engine.Options[k] = v;
+        GameScenes.Register(Engine);
+    }
+
+    /// <summary>A game that starts in the named scene.</summary>
+    public static TestGame In(string scene, MemoryKeyValueStore store = null, params (string, string)[] options)
+    {
+        var g = new TestGame(store, 1, options);
+        g.Engine.StartScene(scene);
+        return g;
+    }
+
+    public GameClock Time => Engine.Time;
+    public double Now => Engine.Time.Time;
+
+    public void Frames(int n) { for (int i = 0; i < n; i++) Engine.Step(Frame); }
+
+    /// <summary>Advances by whole frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void Advance(double seconds) => Frames((int)Math.Round(seconds / Frame));
+
+    /// <summary>Advances until game time reaches <paramref name="t"/>.</summary>
+    public void AdvanceTo(double t, int maxFrames = 1_000_000)
+    {
+        for (int i = 0; i < maxFrames && Engine.Time.Time < t - 1e-9; i++) Engine.Step(Frame);
+    }
+
+    /// <summary>Steps until the condition holds; fails after the given real seconds.</summary>
+    public void Until(Func<bool> condition, double maxSeconds = 60, string what = "condition")
+    {
+        int frames = (int)(maxSeconds / Frame);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return;
+            Engine.Step(Frame);
+        }
+        if (!condition()) throw new Xunit.Sdk.XunitException("Timed out waiting for " + what + " at t=" + Now);
+    }
+
+    public GameObject Find(string name) => Engine.Find(name);
+
+    /// <summary>Clicks the active button of that name at its centre, through pointer hit-testing, over two frames.
+    /// Fails when the button is missing or something covers it.</summary>
+    public void Click(string buttonName)
+    {
+        var go = Engine.Find(buttonName) ?? throw new Xunit.Sdk.XunitException("No active object named " + buttonName + " in " + Engine.Scenes.ActiveSceneName);
+        var button = go.GetComponent<UiButton>() ?? throw new Xunit.Sdk.XunitException(buttonName + " is not a button");
+        var at = go.GetComponent<UiRect>().CanvasCenter;
+        var hit = Engine.Ui.ButtonAt(at);
+        if (hit != button) throw new Xunit.Sdk.XunitException(buttonName + " is covered by " + (hit?.Name ?? Engine.Ui.HitTest(at)?.Name ?? "nothing"));
+        Engine.Input.SetPointer(at, true);
+        Engine.Step(Frame);
+        Engine.Input.SetPointer(at, false);
+        Engine.Step(Frame);
+    }
+
+    public void TapKey(Key k) { Engine.Input.Tap(k); Engine.Step(Frame); }
+
+    public bool Logged(string line) => Engine.Log.Contains(line);
+    public string Scene => Engine.Scenes.ActiveSceneName;
+}
