@@ -16,6 +16,7 @@ public abstract class Behaviour : Component
     bool enabled = true;
     internal bool Awoken, Started, StartQueued, EnabledActive, Destroyed;
     internal long Serial;
+    internal (int Order, bool Update, bool Late, bool Fixed) TypeInfo;
 
     public bool Enabled
     {

@@ -20,7 +20,7 @@ public sealed class BehaviourLifecycle
 
     internal static int OrderOf(Type t) => Info(t).Order;
 
-    static (int Order, bool Update, bool Late, bool Fixed) Info(Type t)
+    internal static (int Order, bool Update, bool Late, bool Fixed) Info(Type t)
     {
         lock (typeInfo)
         {
@@ -44,6 +44,7 @@ public sealed class BehaviourLifecycle
         {
             b.Awoken = true;
             b.Serial = ++serial;
+            b.TypeInfo = Info(b.GetType());
             live.Add(b);
             orderDirty = true;
             engine.Call(b, b.CallAwake);
@@ -106,7 +107,7 @@ public sealed class BehaviourLifecycle
     {
         if (orderDirty)
         {
-            ordered = live.OrderBy(b => Info(b.GetType()).Order).ThenBy(b => b.Serial).ToArray();
+            ordered = live.OrderBy(b => b.TypeInfo.Order).ThenBy(b => b.Serial).ToArray();
             orderDirty = false;
         }
         return ordered;
@@ -115,18 +116,18 @@ public sealed class BehaviourLifecycle
     internal void RunUpdate()
     {
         foreach (var b in Ordered())
-            if (b.Started && b.EnabledActive && !b.Destroyed && Info(b.GetType()).Update) engine.Call(b, b.CallUpdate);
+            if (b.Started && b.EnabledActive && !b.Destroyed && b.TypeInfo.Update) engine.Call(b, b.CallUpdate);
     }
 
     internal void RunLateUpdate()
     {
         foreach (var b in Ordered())
-            if (b.Started && b.EnabledActive && !b.Destroyed && Info(b.GetType()).Late) engine.Call(b, b.CallLateUpdate);
+            if (b.Started && b.EnabledActive && !b.Destroyed && b.TypeInfo.Late) engine.Call(b, b.CallLateUpdate);
     }
 
     internal void RunFixedUpdate()
     {
         foreach (var b in Ordered())
-            if (b.Started && b.EnabledActive && !b.Destroyed && Info(b.GetType()).Fixed) engine.Call(b, b.CallFixedUpdate);
+            if (b.Started && b.EnabledActive && !b.Destroyed && b.TypeInfo.Fixed) engine.Call(b, b.CallFixedUpdate);
     }
 }
