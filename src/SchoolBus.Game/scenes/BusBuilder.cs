@@ -3,7 +3,8 @@ using SchoolBus.Platform;
 
 namespace SchoolBus.Game;
 
-/// <summary>The five buses under the player object, and the chase camera rig.</summary>
+/// <summary>The five buses under the player object, all inactive (the vehicle manager shows the stored one),
+/// and the chase camera rig.</summary>
 public static class BusBuilder
 {
     public static void Build(GamePlayContext ctx)
@@ -11,21 +12,36 @@ public static class BusBuilder
         var e = ctx.Engine;
         var player = new GameObject(e, "Player");
         ctx.Player = player;
-        string[] colors = { "FFC928", "4FC3F7", "EF5350", "7E57C2", "66BB6A" };
-        for (int i = 0; i < 5; i++)
-        {
-            var bus = new GameObject(e, "Bus" + i, player.Transform, active: false);
-            bus.Tag = "Player";
-            var body = bus.AddComponent<ShapeRenderer>();
-            body.Size = new Vector3(2.5f, 3, 10); body.Offset = new Vector3(0, 1.5f, 0); body.Color = Color.Hex(colors[i]);
-            var col = bus.AddComponent<BoxCollider>(); col.Size = new Vector3(2.5f, 3, 10); col.Center = new Vector3(0, 1.5f, 0);
-            bus.AddComponent<Rigidbody>();
-            ctx.Buses.Add(bus);
-        }
+        for (int i = 0; i < BusCatalogue.Count; i++) ctx.Buses.Add(BuildBus(e, i, player.Transform));
+
         var cam = new GameObject(e, "VehicleCamera", player.Transform);
         cam.AddComponent<Camera>().Depth = 0;
         cam.Transform.LocalPosition = new Vector3(0, 6, -14);
         cam.Transform.LocalEulerAngles = new Vector3(15, 0, 0);
         ctx.VehicleCam = cam;
+    }
+
+    /// <summary>A drivable bus: the model, a solid box round its body, a rigid body and the controller.</summary>
+    public static GameObject BuildBus(GameEngine e, int index, Transform parent)
+    {
+        var info = BusCatalogue.Get(index);
+        var model = BusModelFactory.Build(e, index, parent);
+        var bus = model.GameObject;
+        bus.SetActive(false);
+        bus.Tag = "Player";
+        var size = info.Spec.Size;
+        var col = bus.AddComponent<BoxCollider>();
+        col.Size = size;
+        col.Center = new Vector3(0, size.Y / 2, 0);
+        bus.AddComponent<Rigidbody>();
+        var vc = bus.AddComponent<VehicleController>();
+        vc.Spec = info.Spec.Clone();
+        vc.Wheels.AddRange(model.Wheels);
+        vc.SteeredWheels.AddRange(model.SteeredWheels);
+        vc.EngineNeedle = model.EngineNeedle;
+        vc.SpeedNeedle = model.SpeedNeedle;
+        // Every collider of the bus answers to "Player", so stops and traffic see the bus whichever part they touch.
+        foreach (var c in bus.GetComponentsInChildren<Collider>(true)) c.GameObject.Tag = "Player";
+        return bus;
     }
 }

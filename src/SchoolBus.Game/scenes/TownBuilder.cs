@@ -3,18 +3,62 @@ using SchoolBus.Platform;
 
 namespace SchoolBus.Game;
 
-/// <summary>The shared town of every level.</summary>
+/// <summary>The shared town of every level: ground, sky and sun, roads, blocks, outskirts and water, the road
+/// graph and the named places. Everything but the water triggers is static scenery.</summary>
 public static class TownBuilder
 {
     public static void Build(GamePlayContext ctx)
     {
         var e = ctx.Engine;
         var town = new GameObject(e, "Town");
-        var ground = new GameObject(e, "Ground", town.Transform).AddComponent<ShapeRenderer>();
-        ground.Kind = ShapeKind.Box; ground.Size = new Vector3(400, 0.2f, 400); ground.Color = Color.Hex("6CC24A"); ground.IsStatic = true;
-        ground.Transform.LocalPosition = new Vector3(0, -0.1f, 0);
+        ShapeKit.StaticShapes = 0;
+
+        var ground = ShapeKit.Shape(e, "Ground", town.Transform, ShapeKind.Box, new Vector3(0, -0.1f, 0),
+            new Vector3(TownLayout.GroundHalf * 2, 0.2f, TownLayout.GroundHalf * 2), Color.Hex("6CC24A"), isStatic: true);
+        ground.CastsShadow = false;
+
         var sun = new GameObject(e, "Sun", town.Transform).AddComponent<Light>();
+        sun.Kind = LightKind.Directional;
+        sun.Color = Color.Hex("FFF4E0");
+        sun.Intensity = 1.1f;
         sun.Transform.LocalEulerAngles = new Vector3(50, 30, 0);
+        e.Render.SkyTop = Color.Hex("4FA3F7");
+        e.Render.SkyHorizon = Color.Hex("D6EEFF");
+        e.Render.Ambient = new Color(0.58f, 0.6f, 0.66f);
+        e.Render.Fog = true;
+        e.Render.DrawDistance = 450f;
+
+        var (nodes, edges) = TownLayout.BuildGraph();
+        var roads = town.AddComponent<RoadNetwork>();
+        roads.Nodes.AddRange(nodes);
+        roads.Edges.AddRange(edges);
+        roads.HalfWidth = TownLayout.HalfRoad;
+
+        var places = town.AddComponent<TownPlaces>();
+        foreach (var spec in TownLayout.Places) places.Places[spec.Name] = TownLayout.Resolve(spec);
+
+        TownRoads.Build(e, town.Transform, nodes, edges);
+        TownBlocks.Build(e, town.Transform);
+        TownOutskirts.Build(e, town.Transform, nodes, edges, ctx.WaterVolumes);
+        PaintBays(e, town.Transform, places);
+        e.Render.StaticVersion++;
+
         ctx.Town = town;
+        ctx.Roads = roads;
+        ctx.Places = places;
+    }
+
+    /// <summary>The school's bus bay and level 1's parking bay are painted on their lanes.</summary>
+    static void PaintBays(GameEngine e, Transform town, TownPlaces places)
+    {
+        var g = ShapeKit.Group(e, "Bays", town);
+        foreach (var name in new[] { "SchoolBay", "ParkBay" })
+        {
+            places.TryGet(name, out var pos, out var yaw);
+            var bay = ShapeKit.Group(e, name + "Paint", g.Transform, pos, yaw);
+            ShapeKit.Flat(e, "BayFill", bay.Transform, Vector3.Zero, 3.6f, 14, 0.036f, Color.Hex("FFD54F"));
+            foreach (float s in new[] { -1.9f, 1.9f })
+                ShapeKit.Flat(e, "BayLine", bay.Transform, new Vector3(s, 0, 0), 0.25f, 14, 0.04f, Color.White);
+        }
     }
 }

@@ -31,6 +31,9 @@ public sealed class VehicleSpec
     public float MaxSteerAngle = 35f;     // degrees at a standstill
     public float MinSteerAngle = 8f;      // degrees at top speed
     public Vector3 Size = new(2.5f, 3f, 11f); // width, height, length
+
+    /// <summary>A copy, so tuning one bus never changes another that shares the catalogue's spec.</summary>
+    public VehicleSpec Clone() => (VehicleSpec)MemberwiseClone();
 }
 
 /// <summary>

@@ -1,0 +1,143 @@
+using System.Numerics;
+
+namespace SchoolBus.Game;
+
+/// <summary>What a town block holds; the builder furnishes each kind its own way.</summary>
+public enum BlockKind { School, Homes, Centre, Hospital, Park, Offices }
+
+/// <summary>
+/// The town as data: a 5 x 5 grid of streets 75 m apart (the outer square is the ring road, x = 0 the main
+/// road), three roads leaving it (up into the mountains, east over the river bridge, and the far side), the
+/// blocks between the streets, the water, and every named place. Places sit on the right-hand lane of a road,
+/// facing along it; they are given as a road from one node to another and a fraction along it, so they cannot
+/// drift off the roads when the grid changes.
+/// </summary>
+public static class TownLayout
+{
+    public const float Spacing = 75f;
+    public const float HalfRoad = 5f;
+    public const float Lane = 2.5f;
+    public const float GroundHalf = 360f;
+    public static readonly float[] GridLines = { -150, -75, 0, 75, 150 };
+
+    /// <summary>Bends of the mountain road, from the ring road up to the view point.</summary>
+    public static readonly Vector3[] MountainRoad = { new(-75, 0, 150), new(-75, 0, 195), new(-110, 0, 232), new(-110, 0, 280), new(-62, 0, 318) };
+    /// <summary>The east road from the ring road over the bridge to the far side of town.</summary>
+    public static readonly Vector3[] EastRoad = { new(150, 0, 0), new(300, 0, 0), new(300, 0, -130) };
+
+    /// <summary>The river runs north to south at this x, from the lake to the edge of the map; the east road
+    /// crosses it on the only bridge.</summary>
+    public const float RiverX = 200f, RiverHalfWidth = 8f, BridgeHalfWidth = 6.5f;
+    /// <summary>The lake, north-east outside the ring road: min and max corners on the ground.</summary>
+    public static readonly Vector2 LakeMin = new(170, 170), LakeMax = new(285, 295);
+
+    /// <summary>Blocks by the grid cell of their south-west corner (column and row from the south-west).</summary>
+    public static readonly (int Col, int Row, BlockKind Kind)[] Blocks =
+    {
+        (0, 0, BlockKind.Park),    (1, 0, BlockKind.Offices), (2, 0, BlockKind.Offices), (3, 0, BlockKind.Hospital),
+        (0, 1, BlockKind.Offices), (1, 1, BlockKind.Park),    (2, 1, BlockKind.School),  (3, 1, BlockKind.Offices),
+        (0, 2, BlockKind.Homes),   (1, 2, BlockKind.Homes),   (2, 2, BlockKind.Centre),  (3, 2, BlockKind.Centre),
+        (0, 3, BlockKind.Homes),   (1, 3, BlockKind.Homes),   (2, 3, BlockKind.Centre),  (3, 3, BlockKind.Park),
+    };
+
+    /// <summary>A named place: on the road from <c>From</c> to <c>To</c> (ground points of road nodes), at
+    /// fraction <c>T</c>, on the right-hand lane, heading from <c>From</c> to <c>To</c>.</summary>
+    public readonly record struct PlaceSpec(string Name, Vector2 From, Vector2 To, float T);
+
+    static PlaceSpec P(string name, float ax, float az, float bx, float bz, float t) => new(name, new(ax, az), new(bx, bz), t);
+
+    public static readonly PlaceSpec[] Places =
+    {
+        P("SchoolGate", 0, -75, 75, -75, 0.45f),
+        P("SchoolBay", 0, 0, 0, -75, 0.5f),
+        P("ParkBay", 75, -75, 75, 0, 0.4f),
+        P("HomeStop1", 0, 75, -75, 75, 0.5f),
+        P("HomeStop2", -75, 75, -75, 150, 0.5f),
+        P("HomeStop3", -75, 150, -150, 150, 0.45f),
+        P("ResidentialStop", -75, 75, -75, 0, 0.5f),
+        P("CityStop", 75, 0, 75, 75, 0.5f),
+        P("TownCentre", 75, 75, 0, 75, 0.5f),
+        P("Hospital", 150, -75, 75, -75, 0.5f),
+        P("SafariPark", -150, -150, -150, -75, 0.5f),
+        P("LakeStop", 150, 150, 150, 75, 0.3f),
+        P("MountainView", -110, 280, -62, 318, 0.6f),
+        P("BridgeInfo", 150, 0, 300, 0, 0.55f),
+        P("FarSide", 300, 0, 300, -130, 0.6f),
+        P("Spawn1", 0, -75, 75, -75, 0.12f),
+        P("Spawn2", 0, 0, 0, 75, 0.3f),
+        P("Spawn3", -75, -75, 0, -75, 0.4f),
+        P("Spawn4", -75, 0, -75, 75, 0.4f),
+        P("Spawn5", 0, -150, 0, -75, 0.45f),
+        P("Spawn6", -150, -75, -75, -75, 0.5f),
+        P("Spawn7", 0, 150, -75, 150, 0.4f),
+        P("Spawn8", 150, 0, 75, 0, 0.5f),
+        P("Spawn9", -75, -75, 0, -75, 0.7f),
+        P("Spawn10", 0, -150, 0, -75, 0.25f),
+    };
+
+    /// <summary>Where a place lies and which way it faces (degrees, 0 along +Z, 90 along +X).</summary>
+    public static (Vector3 Position, float Yaw) Resolve(in PlaceSpec p)
+    {
+        var a = new Vector3(p.From.X, 0, p.From.Y);
+        var b = new Vector3(p.To.X, 0, p.To.Y);
+        var dir = Vector3.Normalize(b - a);
+        var right = RightOf(dir);
+        return (Vector3.Lerp(a, b, p.T) + right * Lane, MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI);
+    }
+
+    /// <summary>The right-hand side of a heading: the world is right-handed with Y up, so facing +Z the right is -X.</summary>
+    public static Vector3 RightOf(Vector3 forward) => new(-forward.Z, 0, forward.X);
+
+    /// <summary>The road graph: grid junctions, then the bends of the roads that leave the grid.</summary>
+    public static (List<Vector3> Nodes, List<(int A, int B)> Edges) BuildGraph()
+    {
+        var nodes = new List<Vector3>();
+        var edges = new List<(int, int)>();
+        int n = GridLines.Length;
+        for (int r = 0; r < n; r++)
+            for (int c = 0; c < n; c++) nodes.Add(new Vector3(GridLines[c], 0, GridLines[r]));
+        for (int r = 0; r < n; r++)
+            for (int c = 0; c < n; c++)
+            {
+                if (c + 1 < n) edges.Add((r * n + c, r * n + c + 1));
+                if (r + 1 < n) edges.Add((r * n + c, (r + 1) * n + c));
+            }
+        AddChain(nodes, edges, MountainRoad);
+        AddChain(nodes, edges, EastRoad);
+        return (nodes, edges);
+    }
+
+    static void AddChain(List<Vector3> nodes, List<(int, int)> edges, Vector3[] chain)
+    {
+        int prev = IndexOf(nodes, chain[0]);
+        for (int i = 1; i < chain.Length; i++)
+        {
+            int k = IndexOf(nodes, chain[i]);
+            if (k < 0) { nodes.Add(chain[i]); k = nodes.Count - 1; }
+            edges.Add((prev, k));
+            prev = k;
+        }
+    }
+
+    static int IndexOf(List<Vector3> nodes, Vector3 p)
+    {
+        for (int i = 0; i < nodes.Count; i++) if (Vector3.DistanceSquared(nodes[i], p) < 0.01f) return i;
+        return -1;
+    }
+
+    /// <summary>Distance from a ground point to the nearest road centre line.</summary>
+    public static float DistanceToRoad(List<Vector3> nodes, List<(int A, int B)> edges, Vector3 p)
+    {
+        float best = float.MaxValue;
+        var q = new Vector2(p.X, p.Z);
+        foreach (var (ia, ib) in edges)
+        {
+            var a = new Vector2(nodes[ia].X, nodes[ia].Z);
+            var b = new Vector2(nodes[ib].X, nodes[ib].Z);
+            var ab = b - a;
+            float t = Math.Clamp(Vector2.Dot(q - a, ab) / ab.LengthSquared(), 0, 1);
+            best = MathF.Min(best, Vector2.Distance(q, a + ab * t));
+        }
+        return best;
+    }
+}

@@ -1,0 +1,24 @@
+using SchoolBus.Platform;
+
+namespace SchoolBus.Game;
+
+/// <summary>Shows the current level's mission in the briefing panel, which opens as the level starts.</summary>
+public sealed class MissionUI : Behaviour
+{
+    public UiText txtMission;
+    public GameObject panelMission;
+    public List<string> missions = new();
+
+    protected override void Start()
+    {
+        panelMission?.SetActive(true);
+        int i = Preferences.Instance.Level - 1;
+        // A level without an entry keeps the text the panel was built with.
+        if (txtMission != null && i >= 0 && i < missions.Count) txtMission.Text = missions[i];
+    }
+
+    public void btnOpenBriefing() => panelMission?.SetActive(true);
+    public void btnCloseBriefing() => panelMission?.SetActive(false);
+
+    public bool IsOpen => panelMission != null && panelMission.ActiveInHierarchy;
+}

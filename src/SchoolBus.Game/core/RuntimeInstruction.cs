@@ -1,0 +1,84 @@
+using System.Collections;
+using SchoolBus.Platform;
+
+namespace SchoolBus.Game;
+
+/// <summary>
+/// The instruction banner: types a caption letter by letter with a tick, can show the driver or the teacher
+/// beside it, and clears and hides itself a set time after the last letter.
+/// </summary>
+public sealed class RuntimeInstruction : Behaviour
+{
+    public float letterPause = 0.2f;
+    string message = "";
+    public UiText messagetext;
+    public static RuntimeInstruction Instance;
+    float InstructionresetTime;
+    public GameObject DriverAvater;
+    public GameObject TeacherAvatar;
+
+    Sequence typing;
+
+    /// <summary>The caption being shown (or about to be typed).</summary>
+    public string Message => message;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        if (messagetext != null) messagetext.Text = "";
+    }
+
+    protected override void OnDestroy() { if (Instance == this) Instance = null; }
+
+    /// <summary>Shows <paramref name="Inst"/> in the banner and resets the banner <paramref name="resetTime"/>
+    /// seconds after its last letter.</summary>
+    public void PrintInstruction(string Inst, float resetTime)
+    {
+        // A new caption replaces one still being typed: left running, the old sequence would go on appending
+        // its letters into the new caption's text.
+        StopTyping();
+        CancelInvoke(nameof(LatePrint));
+
+        if (messagetext != null) messagetext.Text = "";
+        message = Inst ?? "";
+        UIController.Instance?.ShowInstructionPanel();
+        InstructionresetTime = resetTime;
+        Invoke(nameof(LatePrint), 0.5f);
+    }
+
+    /// <summary>Clears and hides the banner and both avatars.</summary>
+    public void Reset()
+    {
+        Log.Info("reset");
+        StopTyping();
+        if (messagetext != null) messagetext.Text = "";
+        UIController.Instance?.HideInstructionPanel();
+        DriverAvater?.SetActive(false);
+        TeacherAvatar?.SetActive(false);
+    }
+
+    public void ShowDriverAvatar() => DriverAvater?.SetActive(true);
+    public void ShowTeacherAvatar() => TeacherAvatar?.SetActive(true);
+
+    void LatePrint() => typing = StartCoroutine(Type(message));
+
+    IEnumerator Type(string text)
+    {
+        foreach (char letter in text.ToCharArray())
+        {
+            if (messagetext != null) messagetext.Text += letter;
+            SoundManager.Instance?.TypeSound();
+            yield return null;
+            yield return new WaitForSeconds(letterPause);
+        }
+        typing = null;
+        Log.Info("Now reset");
+        Invoke(nameof(Reset), InstructionresetTime);
+    }
+
+    void StopTyping()
+    {
+        typing?.Stop();
+        typing = null;
+    }
+}

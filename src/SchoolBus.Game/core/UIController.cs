@@ -1,0 +1,29 @@
+using SchoolBus.Platform;
+
+namespace SchoolBus.Game;
+
+/// <summary>Slides the driving controls, the instruction banner and the info panel in and out of view.
+/// The panels stay active; only one axis of their local position moves, and the last call decides where
+/// a panel ends.</summary>
+public sealed class UIController : Behaviour
+{
+    public static UIController Instance;
+
+    public GameObject VehicleControls;
+    public GameObject RuntimeInstructionPanel;
+    public GameObject InfoPanel;
+
+    public const float VehicleControlsHiddenY = -1220;
+    public const float InstructionHiddenY = 1200;
+    public const float InfoPanelHiddenX = -1955;
+
+    protected override void Awake() => Instance = this;
+    protected override void OnDestroy() { if (Instance == this) Instance = null; }
+
+    public void ShowVehicleControls() => VehicleControls?.Transform.TweenLocalMoveY(0, 1f);
+    public void HideVehicleControls() => VehicleControls?.Transform.TweenLocalMoveY(VehicleControlsHiddenY, 1f);
+    public void ShowInstructionPanel() => RuntimeInstructionPanel?.Transform.TweenLocalMoveY(0, 0.5f);
+    public void HideInstructionPanel() => RuntimeInstructionPanel?.Transform.TweenLocalMoveY(InstructionHiddenY, 0.5f);
+    public void ShowInfoPanel() => InfoPanel?.Transform.TweenLocalMoveX(0, 0.5f);
+    public void HideInfoPanel() => InfoPanel?.Transform.TweenLocalMoveX(InfoPanelHiddenX, 0.5f);
+}

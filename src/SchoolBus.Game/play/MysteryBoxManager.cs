@@ -1,0 +1,128 @@
+using System.Numerics;
+using SchoolBus.Platform;
+
+namespace SchoolBus.Game;
+
+/// <summary>
+/// The reward of a completed level: a box that shakes, opens its gates and reveals a coin amount, then offers
+/// to take it or to watch a video for double. Each step of the reveal starts when the previous tween ends.
+/// </summary>
+public sealed class MysteryBoxManager : Behaviour
+{
+    public static MysteryBoxManager Instance;
+
+    /// <summary>Coins per unit of the random factor.</summary>
+    public int RewardAmmount = 100;
+    int reward;
+    public GameObject Panel;
+    public GameObject Box;
+    public GameObject LeftGate;
+    public GameObject RightGate;
+    public UiText BonusText;
+    public GameObject ClaimBtn;
+    public GameObject VideoBtn;
+    public GameObject CoinsParticle;
+
+    public const float GateOpenX = 330;
+
+    // Set once the box has paid; the buttons vanish too, but a second call in the same frame (a key and a
+    // click together) must not pay twice.
+    bool paid;
+
+    public int Reward => reward;
+
+    protected override void Awake() => Instance = this;
+    protected override void OnDestroy() { if (Instance == this) Instance = null; }
+
+    public void GiveReward()
+    {
+        int level = Math.Max(1, Preferences.Instance.Level);
+        int factor = Random.Range(1, level + 1);
+        reward = factor * RewardAmmount;
+        paid = false;
+        SetBonusText();
+        Invoke(nameof(ShowMysteryBox), 1f);
+    }
+
+    void ShowMysteryBox()
+    {
+        SoundManager.Instance?.PlayMysteryBox();
+        Panel?.SetActive(true);
+        if (Box == null) { OpenGates(); return; }
+        Box.Transform.TweenShakeRotation(1f, new Vector3(20), 20, 20, true)
+            .SetLoops(3, LoopType.Incremental)
+            .OnComplete(OpenGates);
+    }
+
+    void OpenGates()
+    {
+        LeftGate?.Transform.TweenLocalMoveX(-GateOpenX, 0.5f);
+        if (RightGate == null) { PulseText(); return; }
+        RightGate.Transform.TweenLocalMoveX(GateOpenX, 0.5f).OnComplete(PulseText);
+    }
+
+    void PulseText()
+    {
+        SoundManager.Instance?.PlayBonusAdd();
+        if (BonusText == null) { OfferButtons(); return; }
+        BonusText.Transform.TweenScale(1.1f, 0.3f).SetLoops(4, LoopType.Yoyo).OnComplete(OfferButtons);
+    }
+
+    void OfferButtons()
+    {
+        if (paid) return;
+        ClaimBtn?.SetActive(true);
+        if (AdsManager.instance?.CheckRewardedVideoIsAvailable() == true) VideoBtn?.SetActive(true);
+    }
+
+    public void Claim()
+    {
+        if (paid) return;
+        paid = true;
+        Preferences.Instance.Coins += reward;
+        Credited();
+    }
+
+    public void WatchVideo()
+    {
+        if (paid) return;
+        AdsManager.instance?.ShowRewardedVideo();
+        OnvideoComplete();
+    }
+
+    void OnvideoComplete()
+    {
+        paid = true;
+        reward *= 2;
+        SetBonusText();
+        Preferences.Instance.Coins += reward;
+        Credited();
+    }
+
+    void Credited()
+    {
+        if (CoinsParticle != null)
+        {
+            CoinsParticle.SetActive(true);
+            CoinsParticle.GetComponent<ParticleEffect>()?.Play();
+        }
+        SoundManager.Instance?.PlayCoins();
+        ClaimBtn?.SetActive(false);
+        VideoBtn?.SetActive(false);
+        Invoke(nameof(closeMysteryBox), 2f);
+    }
+
+    void closeMysteryBox()
+    {
+        Panel?.SetActive(false);
+        LeftGate?.Transform.TweenLocalMoveX(0, 0.1f);
+        RightGate?.Transform.TweenLocalMoveX(0, 0.1f);
+        ClaimBtn?.SetActive(false);
+        VideoBtn?.SetActive(false);
+    }
+
+    void SetBonusText()
+    {
+        if (BonusText != null) BonusText.Text = reward + " Coins";
+    }
+}

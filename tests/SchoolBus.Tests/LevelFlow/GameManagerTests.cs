@@ -1,0 +1,270 @@
+using SchoolBus.Game;
+using SchoolBus.Platform;
+
+namespace SchoolBus.Tests.LevelFlow;
+
+public class GameManagerTests
+{
+    [Fact]
+    public void LevelComplete_ShowsTheResultOneSecondLater_AndHidesTheLevel()
+    {
+        var g = FlowGame.Start();
+        double t0 = g.Now;
+        FlowGame.Gm.LevelComplete(1);
+        Assert.True(g.Logged("Level Complete Fun"));
+        Assert.True(g.Logged("Level Complete"));
+        g.AdvanceTo(t0 + 0.95);
+        Assert.False(g.Active("pnLevelComplete"));
+        Assert.True(g.Active("pnGamePlay"));
+        g.AdvanceTo(t0 + 1.05);
+        Assert.True(g.Active("pnLevelComplete"));
+        Assert.False(g.Active("pnGamePlay"));
+        Assert.False(g.Active("LevelManager"));
+        Assert.NotNull(FlowGame.Gm.Environment);
+        Assert.False(FlowGame.Gm.Environment.ActiveSelf);
+        Assert.True(g.Active("btn_Next"));
+        Assert.Equal(2, Preferences.Instance.LevelUnlock);
+    }
+
+    [Fact]
+    public void LevelComplete_Twice_OneResultOneRewardOneUnlock()
+    {
+        var g = FlowGame.Start();
+        FlowGame.Gm.LevelComplete(1);
+        g.Frames(1);
+        FlowGame.Gm.LevelComplete(1);
+        g.Advance(8);
+        Assert.Equal(1, g.Engine.Log.Lines.Count(l => l.Text == "Level Complete"));
+        Assert.Equal(2, Preferences.Instance.LevelUnlock);
+        g.Click("Claim");
+        Assert.Equal(100, Preferences.Instance.Coins);
+    }
+
+    [Fact]
+    public void GameOver_DuringTheCompletionWait_ShowsNoFailurePanel()
+    {
+        var g = FlowGame.Start();
+        FlowGame.Gm.LevelComplete(1);
+        g.Advance(0.5);
+        FlowGame.Gm.GameOver();
+        Assert.True(g.Logged("Game Over Fun"));
+        Assert.False(g.Active("pnGameOver"));
+        g.Advance(1);
+        Assert.True(g.Active("pnLevelComplete"));
+        Assert.False(g.Active("pnGameOver"));
+    }
+
+    [Fact]
+    public void LevelComplete_AfterGameOver_OnlyLogsItsFirstLine()
+    {
+        var g = FlowGame.Start();
+        FlowGame.Gm.GameOver();
+        Assert.True(g.Active("pnGameOver"));
+        Assert.False(g.Active("pnGamePlay"));
+        FlowGame.Gm.LevelComplete(1);
+        FlowGame.Gm.GameOver();
+        g.Advance(8);
+        Assert.True(g.Logged("Level Complete Fun"));
+        Assert.False(g.Logged("Level Complete"));
+        Assert.Equal(1, g.Engine.Log.Lines.Count(l => l.Text == "Game Over Fun"));
+        Assert.False(g.Active("pnLevelComplete"));
+        Assert.Equal(1, Preferences.Instance.LevelUnlock);
+        Assert.Equal(0, Preferences.Instance.Coins);
+        Assert.Equal(1f, g.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(4, 4, 5, true)]
+    [InlineData(2, 4, 4, true)]
+    [InlineData(9, 9, 10, true)]
+    [InlineData(10, 10, 10, false)]
+    [InlineData(10, 7, 7, false)]
+    public void Completion_UnlocksOnlyFromTheFrontierAndHidesNextOnTheLastLevel(int level, int unlock, int expectedUnlock, bool next)
+    {
+        var g = FlowGame.Start(level, unlock);
+        Assert.Equal(10, FlowGame.Gm.LevelCount);
+        FlowGame.Gm.LevelComplete(1);
+        g.Advance(1.1);
+        Assert.Equal(expectedUnlock, Preferences.Instance.LevelUnlock);
+        Assert.Equal(next, g.Active("btn_Next"));
+    }
+
+    [Theory]
+    [InlineData(3, 4)]
+    [InlineData(9, 10)]
+    [InlineData(10, 10)]
+    public void Next_StoresTheNextLevelAndGoesThroughLoading(int level, int expected)
+    {
+        var g = FlowGame.Start(level, 10);
+        FlowGame.Gm.btn_Next();
+        Assert.Equal(expected, Preferences.Instance.Level);
+        Assert.True(g.Active("pnPleaseWait"));
+        g.Frames(1);
+        Assert.Equal("LoadingScene", g.Scene);
+    }
+
+    [Fact]
+    public void PausingDuringTheCompletionWait_HoldsTheResultBack()
+    {
+        var g = FlowGame.Start();
+        FlowGame.Gm.LevelComplete(1);
+        g.Advance(0.5);
+        g.Click("btn_pause");
+        Assert.Equal(0f, g.Time.TimeScale);
+        g.Advance(5);
+        Assert.False(g.Active("pnLevelComplete"));
+        g.Click("btn_resume");
+        Assert.Equal(1f, g.Time.TimeScale);
+        g.Advance(0.4);
+        Assert.False(g.Active("pnLevelComplete"));
+        g.Advance(0.2);
+        Assert.True(g.Active("pnLevelComplete"));
+        Assert.False(g.Active("pnGamePlay"));
+    }
+
+    [Fact]
+    public void Pause_ShowsTheStoredControlMark_AndSelectingSwitchesModeMarksAndRecord()
+    {
+        var g = FlowGame.Start(controlType: 1);
+        var settings = g.Engine.Service<VehicleSettings>();
+        Assert.Equal(1, settings.ControlMode);
+        g.Click("btn_pause");
+        Assert.True(g.Active("pnPause"));
+        Assert.False(g.Active("pnGamePlay"));
+        Assert.True(g.Active("SteeringSelectBox"));
+        Assert.False(g.Active("ButtonsSelectBox"));
+
+        g.Click("SelectControls0");
+        Assert.Equal(0, settings.ControlMode);
+        Assert.Equal(0, Preferences.Instance.ControlType);
+        Assert.Equal(0, g.Store.GetInt("controlstype", -1));
+        Assert.True(g.Active("ButtonsSelectBox"));
+        Assert.False(g.Active("SteeringSelectBox"));
+        Assert.True(g.Active("pnPause"));
+        Assert.Equal(0f, g.Time.TimeScale);
+    }
+
+    [Fact]
+    public void SelectControls_OutOfRange_KeepsModeAndMarksButStoresTheValue()
+    {
+        var g = FlowGame.Start(controlType: 0);
+        FlowGame.Gm.btn_pause();
+        FlowGame.Gm.SelectControls(5);
+        Assert.Equal(0, g.Engine.Service<VehicleSettings>().ControlMode);
+        Assert.Equal(5, Preferences.Instance.ControlType);
+        Assert.True(g.Active("ButtonsSelectBox"));
+        Assert.False(g.Active("SteeringSelectBox"));
+    }
+
+    public enum PauseInput { Escape, PadStart }
+
+    [Theory]
+    [InlineData(PauseInput.Escape)]
+    [InlineData(PauseInput.PadStart)]
+    public void PauseKey_PausesWhileDrivingAndResumesWhilePaused(PauseInput how)
+    {
+        var g = FlowGame.Start();
+        void Press()
+        {
+            if (how == PauseInput.Escape) { g.TapKey(Key.Escape); g.Frames(1); return; }
+            g.Engine.Input.SetPad(PadButton.Start, true); g.Frames(1);
+            g.Engine.Input.SetPad(PadButton.Start, false); g.Frames(1);
+        }
+        Press();
+        Assert.True(g.Active("pnPause"));
+        Assert.Equal(0f, g.Time.TimeScale);
+        Press();
+        Assert.False(g.Active("pnPause"));
+        Assert.True(g.Active("pnGamePlay"));
+        Assert.Equal(1f, g.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Escape_WithTheBriefingOpen_ClosesTheBriefingFirst()
+    {
+        var g = FlowGame.Start(closeBriefing: false);
+        Assert.True(g.Active("panelMission"));
+        g.TapKey(Key.Escape);
+        Assert.False(g.Active("panelMission"));
+        Assert.False(g.Active("pnPause"));
+        g.Frames(1);
+        g.TapKey(Key.Escape);
+        Assert.True(g.Active("pnPause"));
+    }
+
+    [Fact]
+    public void LosingWindowFocus_PausesWhileDrivingOnly()
+    {
+        var g = FlowGame.Start();
+        g.Engine.Input.WindowFocused = false;
+        g.Frames(1);
+        Assert.True(g.Active("pnPause"));
+        g.Engine.Input.WindowFocused = true;
+        g.Click("btn_resume");
+        Assert.Equal(1f, g.Time.TimeScale);
+
+        FlowGame.Gm.GameOver();
+        g.Engine.Input.WindowFocused = false;
+        g.Frames(3);
+        Assert.False(g.Active("pnPause"));
+        Assert.Equal(1f, g.Time.TimeScale);
+    }
+
+    [Fact]
+    public void MainMenu_FromThePausePanel_RestoresTimeAtOnceAndLeavesHalfASecondLater()
+    {
+        var g = FlowGame.Start();
+        g.Click("btn_pause");
+        g.Click("btn_MainMenu");
+        Assert.Equal(1f, g.Time.TimeScale);
+        Assert.True(g.Active("pnPleaseWait"));
+        Assert.Equal("GamePlay", g.Scene);
+        g.Advance(0.6);
+        Assert.Equal("MainMenu", g.Scene);
+    }
+
+    [Fact]
+    public void Replay_FromTheFailurePanel_ReloadsAFreshAttempt_WithOneSoundManager()
+    {
+        var g = FlowGame.Start();
+        FlowGame.Gm.GameOver();
+        g.Click("btn_Replay");
+        Assert.Equal("GamePlay", g.Scene);
+        g.Frames(2);
+        Assert.False(FlowGame.Gm.IsOver);
+        Assert.True(g.Active("pnGamePlay"));
+        Assert.False(g.Active("pnGameOver"));
+        Assert.False(g.Active("pnPleaseWait"));
+        Assert.Single(g.Engine.FindObjectsOfType<SoundManager>(true));
+    }
+
+    [Fact]
+    public void GameplayStart_RestoresTimeSoundAndScreenSleep()
+    {
+        var g = new TestGame();
+        g.Engine.Time.TimeScale = 0;
+        g.Engine.Audio.ListenerPaused = true;
+        g.Engine.SleepTimeout = 30;
+        g.Engine.StartScene("GamePlay");
+        g.Frames(2);
+        Assert.Equal(1f, g.Time.TimeScale);
+        Assert.False(g.Engine.Audio.ListenerPaused);
+        Assert.Equal(-1, g.Engine.SleepTimeout);
+        Assert.Same(g.Engine.FindObjectOfType<LevelManager>(), FlowGame.Gm.levelManager);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DevKeys_CompleteAndFailOnlyWithTheDevOption(bool dev)
+    {
+        var g = dev ? FlowGame.Start(options: ("dev", "1")) : FlowGame.Start();
+        g.TapKey(Key.F5);
+        g.Advance(1.1);
+        Assert.Equal(dev, g.Active("pnLevelComplete"));
+
+        var h = dev ? FlowGame.Start(options: ("dev", "1")) : FlowGame.Start();
+        h.TapKey(Key.F6);
+        Assert.Equal(dev, h.Active("pnGameOver"));
+    }
+}

@@ -1,0 +1,50 @@
+using SchoolBus.Game;
+using SchoolBus.Platform;
+
+namespace SchoolBus.Tests.LevelFlow;
+
+public class MissionUITests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(10)]
+    public void Briefing_OpensAtTheStartWithTheLevelsMission(int level)
+    {
+        var g = FlowGame.Start(level, level, closeBriefing: false);
+        Assert.True(g.Active("panelMission"));
+        var text = g.Find("txtMission").GetComponent<UiText>().Text;
+        Assert.Equal(TextWrap.Wrap(MissionTexts.Missions[level - 1], 44), text);
+        g.Click("btnCloseBriefing");
+        Assert.False(g.Active("panelMission"));
+        g.Click("btnOpenBriefing");
+        Assert.True(g.Active("panelMission"));
+    }
+
+    [Fact]
+    public void LevelWithoutAnEntry_KeepsTheConfiguredText()
+    {
+        var g = new TestGame();
+        Preferences.Instance.Level = 3;
+        g.Engine.Scenes.Register("Fixture", e =>
+        {
+            var go = new GameObject(e, "Mission");
+            var ui = go.AddComponent<MissionUI>();
+            ui.panelMission = new GameObject(e, "Panel", go.Transform, active: false);
+            ui.txtMission = Ui.Text(e, "Text", go.Transform, "configured", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(100, 50));
+            ui.missions.AddRange(new[] { "one", "two" });
+        });
+        g.Engine.StartScene("Fixture");
+        g.Frames(2);
+        Assert.Equal("configured", g.Find("Text").GetComponent<UiText>().Text);
+        Assert.True(g.Active("Panel"));
+    }
+
+    [Fact]
+    public void Missions_OneReadableEntryPerLevel()
+    {
+        Assert.Equal(LevelContentBuilder.LevelCount, MissionTexts.Missions.Length);
+        foreach (var m in MissionTexts.Missions)
+            Assert.All(TextWrap.Wrap(m, 44).Split('\n'), line => Assert.InRange(line.Length, 1, 44));
+    }
+}

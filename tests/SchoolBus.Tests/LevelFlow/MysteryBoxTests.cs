@@ -1,0 +1,116 @@
+using SchoolBus.Game;
+
+namespace SchoolBus.Tests.LevelFlow;
+
+public class MysteryBoxTests
+{
+    static (TestGame, MysteryBoxManager) Box(int level = 1)
+    {
+        var g = FlowGame.Start(level, level);
+        var box = MysteryBoxManager.Instance;
+        // The box lives on the result panel, which the level flow shows before it asks for the reward.
+        FlowGame.Gm.pnLevelComplete.SetActive(true);
+        Assert.Equal(100, box.RewardAmmount);
+        return (g, box);
+    }
+
+    [Fact]
+    public void Reveal_ShowsTheAmountAtOnceAndTheButtonsAbout57SecondsLater()
+    {
+        var (g, box) = Box();
+        double t0 = g.Now;
+        box.GiveReward();
+        Assert.Equal("100 Coins", box.BonusText.Text);
+        Assert.False(box.Panel.ActiveSelf);
+        g.AdvanceTo(t0 + 0.95);
+        Assert.False(box.Panel.ActiveSelf);
+        g.AdvanceTo(t0 + 1.05);
+        Assert.True(box.Panel.ActiveSelf);
+        g.AdvanceTo(t0 + 3.95);
+        Assert.Equal(0f, box.LeftGate.Transform.LocalPosition.X, 3);
+        g.AdvanceTo(t0 + 4.05);
+        Assert.True(box.LeftGate.Transform.LocalPosition.X < 0, "the gates open after the 3 s shake");
+        g.AdvanceTo(t0 + 4.55);
+        Assert.Equal(-330f, box.LeftGate.Transform.LocalPosition.X, 2);
+        Assert.Equal(330f, box.RightGate.Transform.LocalPosition.X, 2);
+        g.AdvanceTo(t0 + 5.6);
+        Assert.False(box.ClaimBtn.ActiveSelf);
+        g.AdvanceTo(t0 + 5.85);
+        Assert.True(box.ClaimBtn.ActiveSelf);
+        Assert.Equal(1f, box.BonusText.Transform.LocalScale.X, 3);
+        // No rewarded video is ready, so only the claim is offered.
+        Assert.False(box.VideoBtn.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(10)]
+    public void Reward_OnLevelL_IsRewardAmmountTimesOneToL_EachReachable(int level)
+    {
+        var (g, box) = Box(level);
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 400; i++)
+        {
+            box.GiveReward();
+            seen.Add(box.Reward);
+            box.CancelInvoke();
+        }
+        Assert.Equal(Enumerable.Range(1, level).Select(k => k * 100).ToHashSet(), seen);
+        _ = g;
+    }
+
+    [Fact]
+    public void Claim_PaysOnce_HidesTheButtons_AndClosesTheBoxTwoSecondsLater()
+    {
+        var (g, box) = Box();
+        Preferences.Instance.Coins = 40;
+        box.GiveReward();
+        g.Advance(6);
+        g.Click("Claim");
+        Assert.Equal(140, Preferences.Instance.Coins);
+        Assert.Equal(140, g.Store.GetInt("coins", 0));
+        Assert.Equal("100 Coins", box.BonusText.Text);
+        Assert.False(box.ClaimBtn.ActiveSelf);
+        Assert.False(box.VideoBtn.ActiveSelf);
+        Assert.True(box.CoinsParticle.ActiveSelf);
+
+        box.Claim();
+        box.WatchVideo();
+        Assert.Equal(140, Preferences.Instance.Coins);
+
+        g.Advance(1.9);
+        Assert.True(box.Panel.ActiveSelf);
+        g.Advance(0.3);
+        Assert.False(box.Panel.ActiveSelf);
+        Assert.Equal(0f, box.LeftGate.Transform.LocalPosition.X, 3);
+        Assert.Equal(0f, box.RightGate.Transform.LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void WatchVideo_PaysDoubleOnce_AndShowsTheDoubledAmount()
+    {
+        var (g, box) = Box();
+        box.GiveReward();
+        g.Advance(6);
+        box.WatchVideo();
+        Assert.Equal(200, Preferences.Instance.Coins);
+        Assert.Equal("200 Coins", box.BonusText.Text);
+        Assert.False(box.ClaimBtn.ActiveSelf);
+        box.WatchVideo();
+        box.Claim();
+        Assert.Equal(200, Preferences.Instance.Coins);
+    }
+
+    [Fact]
+    public void ClaimBeforeTheRevealEnds_DoesNotBringTheButtonsBack()
+    {
+        var (g, box) = Box();
+        box.GiveReward();
+        g.Advance(2);
+        box.Claim();
+        g.Advance(5);
+        Assert.False(box.ClaimBtn.ActiveSelf);
+        Assert.Equal(100, Preferences.Instance.Coins);
+    }
+}
