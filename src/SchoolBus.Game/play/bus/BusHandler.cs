@@ -78,8 +78,13 @@ public sealed class BusHandler : Behaviour
         PickedPassenger.Add(Passenger);
     }
 
+    bool dropping;
+
     public void DropAllPassengers()
     {
+        // A fresh drop-off starts unfinished: left true from an earlier one, it would report this one done
+        // while its children are still on board.
+        if (!dropping) { dropping = true; AllDroped = false; }
         if (PickedPassenger.Count == 0)
         {
             Invoke(nameof(MakeDropComplete), 4);
@@ -102,6 +107,7 @@ public sealed class BusHandler : Behaviour
     void MakeDropComplete()
     {
         AllDroped = true;
+        dropping = false;
         // Everyone is off and clear of the door: seats and drop-out volumes take the next group (a second
         // pick-up in the same level would otherwise find every seat already switched off).
         foreach (var seat in GameObject.GetComponentsInChildren<SeatTrigger>(true)) seat.Rearm();

@@ -29,6 +29,14 @@ public sealed class VehicleSensor : Behaviour
     protected override void OnTriggerExit(Collider other)
     {
         if (!Halts(other)) return;
+        ObstacleGone();
+    }
+
+    /// <summary>What a tagged body leaving does: the car sets off 2 or 3 s later unless something enters first.
+    /// Also called by volumes that vanish while a car waits for them.</summary>
+    public void ObstacleGone()
+    {
+        if (!IsActiveAndEnabled) return;
         Invoke(nameof(startMove), Random.Range(2, 4));
     }
 
