@@ -34,7 +34,7 @@ public sealed class AutoPlayer : Behaviour
     double nextActionAt;
     string scene;
     double sceneSince, sceneGameSince;
-    bool resultCounted, claimed, restarting, consentMissingLogged;
+    bool resultCounted, claimed, restarting, consentAnswered, consentMissingLogged;
     double resultSince;
 
     /// <summary>Creates the bot, kept alive for the whole run, when the game runs with autoplay; once per run.</summary>
@@ -80,7 +80,7 @@ public sealed class AutoPlayer : Behaviour
         scene = Scenes.ActiveSceneName;
         sceneSince = now;
         sceneGameSince = Time.Time;
-        resultCounted = claimed = restarting = false;
+        resultCounted = claimed = restarting = consentAnswered = false;
         if (scene == "GamePlay") Step("level " + Preferences.Instance.Level + " started; the driving bot has the wheel");
     }
 
@@ -112,11 +112,16 @@ public sealed class AutoPlayer : Behaviour
 
     void AnswerConsent(double now)
     {
+        if (consentAnswered) return;
         foreach (var b in Engine.Ui.PressableButtons())
         {
             var n = b.Name.ToLowerInvariant();
             if (Refusals.Any(n.Contains)) continue;
-            if (Agreements.Any(n.Contains) && Press(b, "answering the consent dialog")) return;
+            if (Agreements.Any(n.Contains) && Press(b, "answering the consent dialog"))
+            {
+                consentAnswered = true;
+                return;
+            }
         }
         if (!consentMissingLogged && now > sceneSince + 10)
         {
