@@ -180,6 +180,9 @@ public sealed class AutoPlayer : Behaviour
         return 0;
     }
 
+    // The reward box's claim button may carry its handler's name or its field's.
+    static readonly string[] ClaimNames = { "btn_Claim", "Claim", "ClaimBtn" };
+
     void GamePlay(double now)
     {
         if (restarting)
@@ -189,7 +192,8 @@ public sealed class AutoPlayer : Behaviour
             return;
         }
         if (Press("btn_resume", "resuming the paused game")) return;
-        if (Press("btn_Claim", "claiming the reward")) { claimed = true; return; }
+        foreach (var name in ClaimNames)
+            if (Press(name, "claiming the reward")) { claimed = true; return; }
 
         bool result = Engine.Find("btn_Next") != null;
         if (result)

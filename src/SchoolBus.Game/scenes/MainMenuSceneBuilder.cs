@@ -29,7 +29,7 @@ public static class MainMenuSceneBuilder
             Ui.Button(e, row[i].Name, canvas, row[i].Label, new Vector2(-585 + i * 390, -140), new Vector2(350, 110), Ui.Yellow, row[i].Click, fontSize: 42);
         Ui.Button(e, "btn_Exit", canvas, "Exit", new Vector2(130, 90), new Vector2(200, 96), Ui.Red, menu.btn_Exit, Ui.BottomLeft, 42);
         Ui.Text(e, "Hint", canvas, "Mouse or keyboard: Tab / arrows to move, Enter to press, Esc to go back",
-            new Vector2(-40, 40), new Vector2(1300, 50), 30, Color.White, TextAlign.Right, Ui.BottomRight);
+            new Vector2(-690, 40), new Vector2(1300, 50), 30, Color.White, TextAlign.Right, Ui.BottomRight);
 
         BuildSettings(e, canvas, menu);
         BuildExit(e, canvas, menu);
@@ -47,7 +47,7 @@ public static class MainMenuSceneBuilder
         Ui.Image(e, "HillFront", canvas, new Vector2(620, 270), new Vector2(1500, 240), Color.Hex("7CC95A"), anchor: Ui.Bottom, radius: 120);
         Ui.Image(e, "Grass", canvas, new Vector2(0, 130), new Vector2(4000, 260), Color.Hex("6CC24A"), anchor: Ui.Bottom);
         Ui.Image(e, "Road", canvas, new Vector2(0, 150), new Vector2(4000, 110), Color.Hex("4A4F57"), anchor: Ui.Bottom);
-        var bus = TitleScreen.BusPicture(e, canvas, "Bus", new Vector2(560, 250), 0.9f, Ui.Yellow);
+        var bus = TitleScreen.BusPicture(e, canvas, "Bus", new Vector2(600, 215), 0.9f, Ui.Yellow);
         bus.GetComponent<UiRect>().Anchor = Ui.Bottom;
     }
 
@@ -89,7 +89,7 @@ public static class MainMenuSceneBuilder
         var card = Ui.Panel(e, "ExitCard", panel.Transform, Vector2.Zero, new Vector2(900, 520)).Transform;
         card.LocalPosition = MainMenuUI.ExitHidden;
         Ui.Text(e, "Heading", card, "Leaving already?", new Vector2(0, 170), new Vector2(800, 100), 68, Ui.Ink, bold: true);
-        Ui.Text(e, "Question", card, "Do you really want to quit the game?", new Vector2(0, 50), new Vector2(800, 80), 44, Ui.Ink);
+        Ui.Text(e, "Question", card, "Do you really want to quit the game?", new Vector2(0, 50), new Vector2(860, 80), 44, Ui.Ink);
         Ui.Button(e, "btn_RejectExit", card, "No, keep playing", new Vector2(-200, -130), new Vector2(380, 120), Ui.Green, menu.btn_RejectExit, fontSize: 40);
         Ui.Button(e, "btn_AcceptExit", card, "Yes, quit", new Vector2(200, -130), new Vector2(320, 120), Ui.Red, menu.btn_AcceptExit, fontSize: 42);
         menu.ExitPanel = panel;

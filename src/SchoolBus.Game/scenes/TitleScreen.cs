@@ -22,27 +22,27 @@ public static class TitleScreen
     {
         Ui.Fill(e, "Sky", canvas, Color.Hex("7EC8F8"));
         Ui.Image(e, "SkyGlow", canvas, new Vector2(0, 300), new Vector2(4000, 600), Color.Hex("B9E2FF80"), anchor: Ui.Bottom);
-        Ui.Image(e, "Sun", canvas, new Vector2(-260, -200), new Vector2(220, 220), Color.Hex("FFE066"), anchor: Ui.TopRight, radius: 110);
-        Cloud(e, canvas, "Cloud1", new Vector2(-620, 330), 1f);
-        Cloud(e, canvas, "Cloud2", new Vector2(520, 380), 0.8f);
-        Cloud(e, canvas, "Cloud3", new Vector2(-80, 430), 0.6f);
-        Ui.Image(e, "HillBack", canvas, new Vector2(-500, 330), new Vector2(1400, 300), Color.Hex("8ED36B"), anchor: Ui.Bottom, radius: 150);
-        Ui.Image(e, "HillFront", canvas, new Vector2(600, 300), new Vector2(1500, 260), Color.Hex("7CC95A"), anchor: Ui.Bottom, radius: 130);
-        Ui.Image(e, "Grass", canvas, new Vector2(0, 150), new Vector2(4000, 300), Color.Hex("6CC24A"), anchor: Ui.Bottom);
-        for (int i = 0; i < 6; i++) Tree(e, canvas, "Tree" + i, new Vector2(-880 + i * 350, 300));
-        Ui.Image(e, "Road", canvas, new Vector2(0, 110), new Vector2(4000, 130), Color.Hex("4A4F57"), anchor: Ui.Bottom);
+        Ui.Image(e, "Sun", canvas, new Vector2(-170, -150), new Vector2(220, 220), Color.Hex("FFE066"), anchor: Ui.TopRight, radius: 110);
+        Cloud(e, canvas, "Cloud1", new Vector2(-720, 450), 1f);
+        Cloud(e, canvas, "Cloud2", new Vector2(420, 470), 0.8f);
+        Cloud(e, canvas, "Cloud3", new Vector2(-60, 480), 0.6f);
+        Ui.Image(e, "HillBack", canvas, new Vector2(-500, 240), new Vector2(1400, 260), Color.Hex("8ED36B"), anchor: Ui.Bottom, radius: 150);
+        Ui.Image(e, "HillFront", canvas, new Vector2(600, 220), new Vector2(1500, 220), Color.Hex("7CC95A"), anchor: Ui.Bottom, radius: 110);
+        Ui.Image(e, "Grass", canvas, new Vector2(0, 110), new Vector2(4000, 220), Color.Hex("6CC24A"), anchor: Ui.Bottom);
+        for (int i = 0; i < 6; i++) Tree(e, canvas, "Tree" + i, new Vector2(-880 + i * 350, 250));
+        Ui.Image(e, "Road", canvas, new Vector2(0, 90), new Vector2(4000, 110), Color.Hex("4A4F57"), anchor: Ui.Bottom);
         for (int i = 0; i < 12; i++)
-            Ui.Image(e, "Dash" + i, canvas, new Vector2(-1100 + i * 200, 110), new Vector2(100, 10), Color.Hex("F4F4F4"), anchor: Ui.Bottom, radius: 5);
+            Ui.Image(e, "Dash" + i, canvas, new Vector2(-1100 + i * 200, 90), new Vector2(100, 10), Color.Hex("F4F4F4"), anchor: Ui.Bottom, radius: 5);
 
-        var bus = BusPicture(e, canvas, "Bus", new Vector2(-700, 215), 1f, Ui.Yellow);
+        var bus = BusPicture(e, canvas, "Bus", new Vector2(-700, 175), 1f, Ui.Yellow);
         bus.GetComponent<UiRect>().Anchor = Ui.Bottom;
         bus.AddComponent<DriveAcross>().Seconds = seconds;
 
-        Ui.Text(e, "TitleShadow", canvas, Title, new Vector2(6, 234), new Vector2(1600, 200), 140, Color.Hex("1E2A3A66"), bold: true);
-        Ui.Text(e, "Title", canvas, Title, new Vector2(0, 240), new Vector2(1600, 200), 140, Color.White, bold: true);
-        Ui.Text(e, "Subtitle", canvas, "Drive the children safely to school", new Vector2(0, 110), new Vector2(1600, 80), 56, Ui.Ink, bold: true);
+        Ui.Text(e, "TitleShadow", canvas, Title, new Vector2(6, 294), new Vector2(1600, 200), 140, Color.Hex("1E2A3A66"), bold: true);
+        Ui.Text(e, "Title", canvas, Title, new Vector2(0, 300), new Vector2(1600, 200), 140, Color.White, bold: true);
+        Ui.Text(e, "Subtitle", canvas, "Drive the children safely to school", new Vector2(0, 170), new Vector2(1600, 80), 56, Ui.Ink, bold: true);
 
-        var barBack = Ui.Image(e, "ProgressBack", canvas, new Vector2(0, -120), new Vector2(900, 48), Color.Hex("1E2A3A55"), radius: 24);
+        var barBack = Ui.Image(e, "ProgressBack", canvas, new Vector2(0, 30), new Vector2(900, 48), Color.Hex("1E2A3A55"), radius: 24);
         var bar = Ui.Image(e, "Progress", barBack.Transform, Vector2.Zero, new Vector2(900, 48), Ui.Orange, radius: 24);
         bar.Fill = FillMethod.Horizontal;
         bar.FillAmount = 0;
@@ -50,9 +50,9 @@ public static class TitleScreen
         var fill = bar.GameObject.AddComponent<ProgressFill>();
         fill.Seconds = seconds;
         fill.Percent = percent;
-        Ui.Text(e, "Caption", canvas, caption, new Vector2(0, -200), new Vector2(1400, 70), 50, Color.White, bold: true);
+        Ui.Text(e, "Caption", canvas, caption, new Vector2(0, -50), new Vector2(1400, 70), 50, Ui.Ink, bold: true);
         if (showTip)
-            Ui.Text(e, "Tip", canvas, Tips[e.Random.Range(0, Tips.Length)], new Vector2(0, -270), new Vector2(1600, 60), 38, Ui.Ink);
+            Ui.Text(e, "Tip", canvas, Tips[e.Random.Range(0, Tips.Length)], new Vector2(0, -125), new Vector2(1600, 60), 38, Ui.Ink);
     }
 
     /// <summary>A side view of a bus built from plain shapes, so it reads without any picture.</summary>
