@@ -87,6 +87,23 @@ public class AutoPlayerTests
         Assert.True(g.Logged("Autoplay: done: 2 level(s) complete; quitting"));
     }
 
+    [Theory]
+    [InlineData("btn_resume", "Autoplay: resuming the paused game (btn_resume)")]
+    [InlineData("btn_Replay", "Autoplay: level 1 failed; replaying (btn_Replay)")]
+    public void InPlay_ResumesAPausedGame_AndReplaysAFailedLevel(string button, string line)
+    {
+        var g = Autoplay(new MemoryKeyValueStore(), 1);
+        PriceTheShop(g);
+        g.Until(() => g.Scene == "GamePlay", 60, "the gameplay scene");
+        var canvas = Ui.Canvas(g.Engine, "TestPanel", 10);
+        int pressed = 0;
+        Ui.Button(g.Engine, button, canvas.Transform, "Panel button", Vector2.Zero).AddListener(() => { pressed++; canvas.Destroy(); });
+        g.Advance(3);
+        Assert.Equal(1, pressed);
+        Assert.True(g.Logged(line));
+        Assert.False(g.Engine.QuitRequested);
+    }
+
     [Fact]
     public void ClosesATestAdBeforeAnythingElse()
     {
