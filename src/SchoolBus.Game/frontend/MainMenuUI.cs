@@ -89,7 +89,8 @@ public sealed class MainMenuUI : Behaviour
 
     public void SetSound(bool status)
     {
-        Engine.Audio.ListenerVolume = status ? 1 : 0;
+        // A run started muted (--mute) stays silent; the player's choice is still stored for later runs.
+        Engine.Audio.ListenerVolume = status && !Engine.HasOption("mute") ? 1 : 0;
         Preferences.Instance.SoundStatus = status ? 1 : 0;
         SetSoundUI();
     }

@@ -80,6 +80,15 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void AMutedRun_StaysSilent_ButStoresTheChoice()
+    {
+        var g = TestGame.In("MainMenu", FrontEndHelpers.StoreWith(("sound", 1)), ("mute", "1"));
+        g.Frames(2);
+        Assert.Equal(0f, g.Engine.Audio.ListenerVolume);
+        Assert.Equal(1, g.Store.GetInt("sound", -1));
+    }
+
+    [Fact]
     public void SettingsDialog_SlidesIn_ChangesSettings_AndHidesOnlyAfterTheSlide()
     {
         var g = Menu(FrontEndHelpers.StoreWith(("sound", 1), ("quality", 1)));
