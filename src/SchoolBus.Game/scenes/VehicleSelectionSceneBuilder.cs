@@ -25,8 +25,8 @@ public static class VehicleSelectionSceneBuilder
         var camera = cam.AddComponent<Camera>();
         camera.Depth = 1;
         camera.FieldOfView = 50;
-        cam.Transform.Position = new Vector3(-10f, 5.5f, -14f);
-        cam.Transform.LookAt(new Vector3(0, 1.4f, 0));
+        cam.Transform.Position = new Vector3(-8.5f, 4.8f, -11.5f);
+        cam.Transform.LookAt(new Vector3(0, 2f, 0));
 
         var sun = new GameObject(e, "Sun", t).AddComponent<Light>();
         sun.Transform.LocalEulerAngles = new Vector3(50, -30, 0);
