@@ -6,6 +6,7 @@ public static class FirstSceneBuilder
 {
     public static void Build(GameEngine e)
     {
+        AutoPlayer.EnsureExists(e);
         var go = new GameObject(e, "Boot");
         go.AddComponent<MoveOnAtStart>();
     }
