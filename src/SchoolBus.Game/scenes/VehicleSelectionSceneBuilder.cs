@@ -53,7 +53,7 @@ public static class VehicleSelectionSceneBuilder
         for (int i = 0; i < count; i++)
         {
             var info = BusCatalogue.Get(i);
-            var bus = BusModelFactory.Build(e, i, spot.Transform);
+            var bus = BusModelFactory.Build(e, i, spot.Transform).GameObject;
             // The showroom model is for looking at: nothing on it may drive or fall.
             foreach (var vc in bus.GetComponentsInChildren<VehicleController>(true)) vc.Enabled = false;
             foreach (var rb in bus.GetComponentsInChildren<Rigidbody>(true)) rb.IsKinematic = true;
