@@ -58,6 +58,9 @@ public sealed class GameManager : Behaviour
 
     protected override void Update()
     {
+        // A full-screen ad owns the keys until it closes; resuming behind it would leave the game running
+        // the moment it goes.
+        if (Engine.AppPaused) return;
         bool pauseKey = Input.GetKeyDown(Key.Escape) || Input.GetPadDown(PadButton.Start);
         if (IsPaused)
         {
@@ -76,7 +79,7 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>The driving screen is up and nothing has ended the attempt's controls.</summary>
-    bool IsDriving => pnGamePlay != null && pnGamePlay.ActiveSelf && !Engine.AppPaused;
+    bool IsDriving => pnGamePlay != null && pnGamePlay.ActiveSelf;
 
     static void Press(UiButton button, Action fallback)
     {

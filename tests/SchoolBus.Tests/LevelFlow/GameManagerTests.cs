@@ -193,6 +193,20 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void PauseKey_IsIgnoredWhileAFullScreenAdIsUp()
+    {
+        var g = FlowGame.Start();
+        FlowGame.Gm.btn_pause();
+        g.Engine.AppPaused = true;
+        g.TapKey(Key.Escape);
+        Assert.True(FlowGame.Gm.IsPaused);
+        g.Engine.AppPaused = false;
+        g.Frames(1);
+        g.TapKey(Key.Escape);
+        Assert.False(FlowGame.Gm.IsPaused);
+    }
+
+    [Fact]
     public void LosingWindowFocus_PausesWhileDrivingOnly()
     {
         var g = FlowGame.Start();
