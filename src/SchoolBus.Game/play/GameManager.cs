@@ -184,11 +184,19 @@ public sealed class GameManager : Behaviour
     {
         pnGameOver?.SetActive(true);
         pnGamePlay?.SetActive(false);
+        TakeInputAway();
         var ads = AdsManager.instance;
         ads?.HideBanner();
         ads?.ShowAdmob_BigRectBanner();
         ads?.ShowTavroAd();
         yield break;
+    }
+
+    // The scene keeps running behind the end panels; the keys must not drive the bus there.
+    static void TakeInputAway()
+    {
+        var controller = VehicleManager.Instance?.CurBus?.GetComponent<VehicleController>();
+        if (controller != null) controller.TakesInput = false;
     }
 
     public void LevelComplete(int wait)
@@ -211,6 +219,7 @@ public sealed class GameManager : Behaviour
 
         pnGamePlay?.SetActive(false);
         pnLevelComplete?.SetActive(true);
+        TakeInputAway();
         levelManager?.GameObject.SetActive(false);
         Environment?.SetActive(false);
         if (prefs.Level >= LevelCount) nextButton?.SetActive(false);
