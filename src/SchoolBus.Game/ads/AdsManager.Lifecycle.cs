@@ -37,6 +37,9 @@ public sealed partial class AdsManager
     // a manager made on first use elsewhere (or an answer given after the player moved on) must not skip a screen.
     bool movesOnFromItsScene = true;
     int homeSceneIndex = -1;
+
+    /// <summary>The number of the scene load during which this manager was made.</summary>
+    internal int HomeSceneLoad { get; private set; }
     bool noAds;
 
     protected override void Awake()
@@ -44,6 +47,7 @@ public sealed partial class AdsManager
         ApplyRunOptions();
         DebugLog("Adsmanager Awaked");
         homeSceneIndex = Scenes.ActiveSceneIndex;
+        HomeSceneLoad = Scenes.LoadCount;
         if (Instance == null || Instance.GameObject.IsDestroyed)
         {
             Instance = this;

@@ -90,6 +90,9 @@ public sealed partial class AdsManager : Behaviour
         }
     }
 
+    /// <summary>The published manager, without making one (and without the access lines).</summary>
+    internal static AdsManager Current => Instance != null && !Instance.GameObject.IsDestroyed ? Instance : null;
+
     /// <summary>Forgets the manager and every shared ad object, for a new game (the program once, tests each time).</summary>
     public static void ResetForNewGame(GameEngine engine)
     {

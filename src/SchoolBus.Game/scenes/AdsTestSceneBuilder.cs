@@ -54,7 +54,7 @@ public static class AdsTestSceneBuilder
         for (int i = 0; i < toggles.Length; i++)
         {
             var b = Ui.Button(e, "btn_" + toggles[i].Name, canvas.Transform, toggles[i].Network, new Vector2(-736 + i * 368, -200), new Vector2(340, 96), Ui.Green, toggles[i].Do, fontSize: 32);
-            labels.Add((b.GetComponentInChildren<UiText>(), b.GetComponent<UiImage>(), toggles[i].Network, toggles[i].On));
+            labels.Add((b.GetComponentInChildren<UiText>(includeInactive: true), b.GetComponent<UiImage>(), toggles[i].Network, toggles[i].On));
         }
 
         var status = Ui.Text(e, "AdStatus", canvas.Transform, "", new Vector2(0, -320), new Vector2(1800, 110), 30, Color.White);

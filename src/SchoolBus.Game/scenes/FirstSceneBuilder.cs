@@ -16,5 +16,6 @@ public static class FirstSceneBuilder
 
         // A manager kept from an earlier visit of this scene stays; the copy built here destroys itself.
         AdsManagerTemplate.Build(e, withConsentDialog: true);
+        new GameObject(e, "FirstSceneRevisit").AddComponent<FirstSceneRevisit>();
     }
 }
