@@ -68,7 +68,11 @@ public static class AdsManagerTemplate
         var choices = Ui.Rect(e, "AdChoices", p, new Vector2(345, 130), new Vector2(50, 50)).AddComponent<UiRawImage>();
         var headline = Ui.Text(e, "AdHeadline", p, "", new Vector2(95, 70), new Vector2(470, 90), 40, Ui.Ink, TextAlign.Left, bold: true);
         var advertiser = Ui.Text(e, "AdAdvertiser", p, "", new Vector2(95, 5), new Vector2(470, 60), 32, Ui.Grey, TextAlign.Left);
-        var cta = Ui.Button(e, "btn_AdCallToAction", p, "", new Vector2(20, -95), new Vector2(300, 90), Ui.Green, fontSize: 38);
+        // The call to action's text sits on the button itself, so the object registered with the ad is the one pressed.
+        var ctaImage = Ui.Image(e, "btn_AdCallToAction", p, new Vector2(20, -95), new Vector2(300, 90), Ui.Green, radius: 27);
+        var cta = ctaImage.GameObject.AddComponent<UiText>();
+        cta.FontSize = 38; cta.Color = Color.White; cta.Bold = true;
+        ctaImage.GameObject.AddComponent<UiButton>();
         var close = Ui.Button(e, "btn_HideNativeAd", p, "Hide", new Vector2(260, -95), new Vector2(150, 90), Ui.Grey, () => m.ShowNativeAd_Admob(false), fontSize: 34);
 
         m.adNativePanel = panel.GameObject;
@@ -76,7 +80,7 @@ public static class AdsManagerTemplate
         m.adChoices = choices;
         m.adHeadline = headline;
         m.adAdvertiser = advertiser;
-        m.adCallToAction = cta.GetComponentInChildren<UiText>(includeInactive: true);
+        m.adCallToAction = cta;
     }
 
     static GameObject BuildConsentDialog(GameEngine e, Transform canvas, AdsManager m)
