@@ -66,6 +66,9 @@ public static class AdsManagerTemplate
 
         var icon = Ui.Rect(e, "AdIcon", p, new Vector2(-255, -10), new Vector2(190, 190)).AddComponent<UiRawImage>();
         var choices = Ui.Rect(e, "AdChoices", p, new Vector2(345, 130), new Vector2(50, 50)).AddComponent<UiRawImage>();
+        // Tints that still read as an icon where the shell has no picture of that name.
+        icon.Color = Color.Hex("FFD54A");
+        choices.Color = Color.Hex("8EC9FF");
         var headline = Ui.Text(e, "AdHeadline", p, "", new Vector2(95, 70), new Vector2(470, 90), 40, Ui.Ink, TextAlign.Left, bold: true);
         var advertiser = Ui.Text(e, "AdAdvertiser", p, "", new Vector2(95, 5), new Vector2(470, 60), 32, Ui.Grey, TextAlign.Left);
         // The call to action's text sits on the button itself, so the object registered with the ad is the one pressed.

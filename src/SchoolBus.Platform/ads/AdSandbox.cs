@@ -29,7 +29,8 @@ public sealed class AdSandbox
     /// <summary>What the networks were asked and what they answered, one line each, for tests and the log.</summary>
     public readonly List<string> History = new();
 
-    /// <summary>Writes each history line to the engine's log as well (off by default: the game's own lines suffice).</summary>
+    /// <summary>Writes each history line to the engine's log as well, marked "[ad sandbox]", as an SDK in test mode
+    /// logs what it does. Off unless the game runs with the option "ads-debug".</summary>
     public bool LogHistory;
 
     public int Seed { get; private set; } = DefaultSeed;
@@ -45,6 +46,7 @@ public sealed class AdSandbox
     void Attach(GameEngine engine)
     {
         Engine = engine;
+        LogHistory = engine.HasOption("ads-debug");
         Overlays = new AdOverlayLayer(this);
         AdMob = new AdMobSandbox(this);
         Tavro = new TavroSandbox(this);
