@@ -56,7 +56,7 @@ public static class AdsManagerTemplate
 
     static void BuildNativePanel(GameEngine e, Transform canvas, AdsManager m)
     {
-        var panel = Ui.Panel(e, "NativeAdPanel", canvas, new Vector2(-40, -60), new Vector2(760, 330), Color.Hex("FFFFFFF8"), active: false);
+        var panel = Ui.Panel(e, "NativeAdPanel", canvas, new Vector2(-40, 60), new Vector2(760, 330), Color.Hex("FFFFFFF8"), active: false);
         var rect = panel.GetComponent<UiRect>();
         rect.Anchor = Ui.BottomRight; rect.Pivot = new Vector2(1, 0);
         var p = panel.Transform;

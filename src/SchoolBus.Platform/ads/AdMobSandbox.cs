@@ -129,7 +129,7 @@ public sealed class AdMobBannerView
             IsLoaded = true;
             if (overlay == null)
             {
-                overlay = net.Box.Overlays.CreateBanner("AdMob", Format == AdFormat.BigRectangle ? "banner" : "banner", new Vector2(Width, Height), AdMobSandbox.Map(Position));
+                overlay = net.Box.Overlays.CreateBanner("AdMob", "banner", new Vector2(Width, Height), AdMobSandbox.Map(Position));
                 overlay.Clicked += Clicked;
             }
             overlay.SetVisible(shown);
