@@ -39,8 +39,13 @@ public sealed class DriveWorld
         Vc.StopNow();
     }
 
-    public void Drive(float throttle, float steer = 0, bool handbrake = false) =>
-        Vc.Input = new DriveInput { Throttle = throttle, Steer = steer, Handbrake = handbrake };
+    /// <summary>Holds the controls as a driving bot would, through the bus's own input behaviour.</summary>
+    public void Drive(float throttle, float steer = 0, bool handbrake = false)
+    {
+        var hub = Game.Engine.Service<DriveInputHub>();
+        hub.BotActive = true;
+        hub.Bot = new DriveInput { Throttle = throttle, Steer = steer, Handbrake = handbrake };
+    }
 
     public float Yaw => MathUtil.YawOf(Bus.Transform.Forward);
     public Vector3 Position => Bus.Transform.Position;
