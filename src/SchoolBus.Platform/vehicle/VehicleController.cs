@@ -5,8 +5,17 @@ namespace SchoolBus.Platform;
 /// <summary>Global settings of the drivable vehicles, one per engine.</summary>
 public sealed class VehicleSettings
 {
-    /// <summary>0 touch-screen buttons (pedals and left/right), 1 steering wheel.</summary>
-    public int ControlMode;
+    int controlMode;
+
+    /// <summary>0 touch-screen buttons (pedals and left/right), 1 steering wheel. Stays in force until set again.</summary>
+    public int ControlMode
+    {
+        get => controlMode;
+        set { controlMode = value; IsSet = true; }
+    }
+
+    /// <summary>Whether anything has chosen a mode in this run yet (if not, the game applies the stored choice).</summary>
+    public bool IsSet { get; private set; }
 }
 
 /// <summary>What drives a vehicle this frame, from every input source together (keys, pad, on-screen controls, bot).</summary>
@@ -47,7 +56,7 @@ public class VehicleController : Behaviour
     /// <summary>Whether the player's input drives the bus.</summary>
     public bool TakesInput = true;
     /// <summary>Input written by the input sources this frame (read in the physics step).</summary>
-    public DriveInput Input;
+    public new DriveInput Input;
     /// <summary>Signed speed along the bus's forward, m/s.</summary>
     public float Speed { get; protected set; }
     /// <summary>Engine speed from 0 (idle) to 1 (red line).</summary>

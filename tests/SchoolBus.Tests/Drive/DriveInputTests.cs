@@ -58,12 +58,13 @@ public class DriveInputTests
     }
 
     /// <summary>A canvas with a panel like the gameplay one, filled by the controls builder.</summary>
-    static (DriveWorld World, DrivingControls Controls) WithControls(int mode)
+    static (DriveWorld World, DrivingControls Controls) WithControls(int? mode, int stored = 0)
     {
         DrivingControls controls = null;
         var w = new DriveWorld(extra: ctx =>
         {
-            ctx.Engine.Service<VehicleSettings>().ControlMode = mode;
+            Preferences.Instance.ControlType = stored;
+            if (mode != null) ctx.Engine.Service<VehicleSettings>().ControlMode = mode.Value;
             ctx.Canvas = Ui.Canvas(ctx.Engine, "GameplayCanvas");
             var panel = Ui.Fill(ctx.Engine, "VehicleControls", ctx.Canvas.Transform, blocksPointer: false);
             controls = DrivingControlsBuilder.Build(ctx.Engine, panel.Transform);
@@ -152,6 +153,19 @@ public class DriveInputTests
         g.Advance(1);
         Assert.Equal(0, wheel.Angle);
         Assert.Equal(0, w.Vc.Input.Steer);
+    }
+
+    [Fact]
+    public void First_controls_of_a_run_apply_the_stored_choice_and_a_later_choice_wins()
+    {
+        var (w, controls) = WithControls(null, stored: 1);
+        Assert.Equal(1, w.Game.Engine.Service<VehicleSettings>().ControlMode);
+        Assert.Equal(1, controls.ShownMode);
+        w.Game.Engine.Service<VehicleSettings>().ControlMode = 0;
+        controls.GameObject.SetActive(false);
+        controls.GameObject.SetActive(true);
+        w.Game.Frames(1);
+        Assert.Equal(0, controls.ShownMode);
     }
 
     [Fact]

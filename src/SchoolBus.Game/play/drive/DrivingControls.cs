@@ -16,7 +16,17 @@ public sealed class DrivingControls : Behaviour
     /// <summary>The mode the controls show now.</summary>
     public int ShownMode => shownMode;
 
-    protected override void OnEnable() => ApplyMode();
+    protected override void OnEnable()
+    {
+        // A fresh run has no mode chosen yet: the player's stored choice applies, not the default.
+        var settings = Engine.Service<VehicleSettings>();
+        if (!settings.IsSet)
+        {
+            int stored = Preferences.Instance.ControlType;
+            if (stored == 0 || stored == 1) settings.ControlMode = stored;
+        }
+        ApplyMode();
+    }
 
     protected override void Update()
     {
