@@ -38,7 +38,8 @@ public static class BusBuilder
         var col = bus.AddComponent<BoxCollider>();
         col.Size = size;
         col.Center = new Vector3(0, size.Y / 2, 0);
-        bus.AddComponent<Rigidbody>();
+        // The controller moves the bus itself; a kinematic body is never pushed about by velocity as well.
+        bus.AddComponent<Rigidbody>().IsKinematic = true;
         var vc = bus.AddComponent<VehicleController>();
         vc.Spec = info.Spec.Clone();
         vc.Wheels.AddRange(model.Wheels);
