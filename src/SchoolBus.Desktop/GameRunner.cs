@@ -45,7 +45,7 @@ public sealed class GameRunner : IDisposable
         if (o.NoAds) Engine.Options["no-ads"] = "1";
         if (o.AdsDebug) Engine.Options["ads-debug"] = "1";
         if (o.Dev) Engine.Options["dev"] = "1";
-        if (o.Mute) Engine.Audio.ListenerVolume = 0;
+        if (o.Mute) { Engine.Options["mute"] = "1"; Engine.Audio.ListenerVolume = 0; }
         Engine.Options["data-dir"] = DataDir;
         GameScenes.Register(Engine);
     }

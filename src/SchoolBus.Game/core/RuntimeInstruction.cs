@@ -19,9 +19,6 @@ public sealed class RuntimeInstruction : Behaviour
 
     Sequence typing;
 
-    /// <summary>The caption being shown (or about to be typed).</summary>
-    public string Message => message;
-
     protected override void Awake()
     {
         Instance = this;

@@ -58,6 +58,9 @@ public sealed class GameManager : Behaviour
 
     protected override void Update()
     {
+        // A full-screen ad owns the keys until it closes; resuming behind it would leave the game running
+        // the moment it goes.
+        if (Engine.AppPaused) return;
         bool pauseKey = Input.GetKeyDown(Key.Escape) || Input.GetPadDown(PadButton.Start);
         if (IsPaused)
         {
@@ -76,7 +79,7 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>The driving screen is up and nothing has ended the attempt's controls.</summary>
-    bool IsDriving => pnGamePlay != null && pnGamePlay.ActiveSelf && !Engine.AppPaused;
+    bool IsDriving => pnGamePlay != null && pnGamePlay.ActiveSelf;
 
     static void Press(UiButton button, Action fallback)
     {
@@ -181,11 +184,19 @@ public sealed class GameManager : Behaviour
     {
         pnGameOver?.SetActive(true);
         pnGamePlay?.SetActive(false);
+        TakeInputAway();
         var ads = AdsManager.instance;
         ads?.HideBanner();
         ads?.ShowAdmob_BigRectBanner();
         ads?.ShowTavroAd();
         yield break;
+    }
+
+    // The scene keeps running behind the end panels; the keys must not drive the bus there.
+    static void TakeInputAway()
+    {
+        var controller = VehicleManager.Instance?.CurBus?.GetComponent<VehicleController>();
+        if (controller != null) controller.TakesInput = false;
     }
 
     public void LevelComplete(int wait)
@@ -208,6 +219,7 @@ public sealed class GameManager : Behaviour
 
         pnGamePlay?.SetActive(false);
         pnLevelComplete?.SetActive(true);
+        TakeInputAway();
         levelManager?.GameObject.SetActive(false);
         Environment?.SetActive(false);
         if (prefs.Level >= LevelCount) nextButton?.SetActive(false);

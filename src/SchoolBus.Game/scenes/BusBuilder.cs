@@ -18,7 +18,12 @@ public static class BusBuilder
         cam.AddComponent<Camera>().Depth = 0;
         cam.Transform.LocalPosition = new Vector3(0, 6, -14);
         cam.Transform.LocalEulerAngles = new Vector3(15, 0, 0);
+        cam.AddComponent<ChaseCamera>();
         ctx.VehicleCam = cam;
+
+        var spawn = player.AddComponent<SpawnOnLane>();
+        spawn.Places = ctx.Places;
+        spawn.Roads = ctx.Roads;
     }
 
     /// <summary>A drivable bus: the model, a solid box round its body, a rigid body and the controller.</summary>
@@ -33,13 +38,20 @@ public static class BusBuilder
         var col = bus.AddComponent<BoxCollider>();
         col.Size = size;
         col.Center = new Vector3(0, size.Y / 2, 0);
-        bus.AddComponent<Rigidbody>();
+        // The controller moves the bus itself; a kinematic body is never pushed about by velocity as well.
+        bus.AddComponent<Rigidbody>().IsKinematic = true;
         var vc = bus.AddComponent<VehicleController>();
         vc.Spec = info.Spec.Clone();
         vc.Wheels.AddRange(model.Wheels);
         vc.SteeredWheels.AddRange(model.SteeredWheels);
         vc.EngineNeedle = model.EngineNeedle;
         vc.SpeedNeedle = model.SpeedNeedle;
+        vc.WheelRadius = info.WheelRadius;
+        bus.AddComponent<PlayerDriveInput>();
+        var engine = bus.AddComponent<AudioSource>();
+        engine.Clip = SoundLibrary.Get("Engine");
+        engine.Loop = true;
+        bus.AddComponent<EngineSound>();
         // Every collider of the bus answers to "Player", so stops and traffic see the bus whichever part they touch.
         foreach (var c in bus.GetComponentsInChildren<Collider>(true)) c.GameObject.Tag = "Player";
         return bus;

@@ -1,18 +1,22 @@
+using System.Numerics;
 using SchoolBus.Platform;
 
 namespace SchoolBus.Game;
 
+/// <summary>Build index 0: the ad manager's object with its listeners and the consent dialog. The manager moves on
+/// to the next scene in build order (the splash) once consent is known.</summary>
 public static class FirstSceneBuilder
 {
     public static void Build(GameEngine e)
     {
-        var go = new GameObject(e, "Boot");
-        go.AddComponent<MoveOnAtStart>();
-    }
-}
+        AutoPlayer.EnsureExists(e);
+        var canvas = Ui.Canvas(e, "Canvas");
+        Ui.Fill(e, "Sky", canvas.Transform, Color.Hex("7EC8F8"));
+        Ui.Image(e, "Road", canvas.Transform, new Vector2(0, 120), new Vector2(4000, 160), Color.Hex("4A4F57"), anchor: Ui.Bottom);
+        Ui.Text(e, "Title", canvas.Transform, "School Bus Driver", new Vector2(0, 380), new Vector2(1600, 180), 120, Color.White, bold: true);
 
-/// <summary>Moves on to the next scene in build order at its first frame.</summary>
-public sealed class MoveOnAtStart : Behaviour
-{
-    protected override void Start() => Scenes.LoadScene(Scenes.ActiveSceneIndex + 1);
+        // A manager kept from an earlier visit of this scene stays; the copy built here destroys itself.
+        AdsManagerTemplate.Build(e, withConsentDialog: true);
+        new GameObject(e, "FirstSceneRevisit").AddComponent<FirstSceneRevisit>();
+    }
 }

@@ -95,9 +95,10 @@ public static class GameplayUiBuilder
         controller.RuntimeInstructionPanel = banner;
         var ri = banner.AddComponent<RuntimeInstruction>();
 
-        var card = Ui.Image(e, "InstructionCard", banner.Transform, new Vector2(80, -120), new Vector2(1300, 170), Ui.Paper, anchor: Ui.Top, radius: 40);
+        // Between the pause button (top left) and the briefing button (top right), the avatar on its left.
+        var card = Ui.Image(e, "InstructionCard", banner.Transform, new Vector2(60, -120), new Vector2(1100, 170), Ui.Paper, anchor: Ui.Top, radius: 40);
         card.RaycastTarget = false;
-        ri.messagetext = Ui.Text(e, "InstructionText", card.Transform, "", Vector2.Zero, new Vector2(1220, 150), 42, Ui.Ink, TextAlign.Left, bold: true);
+        ri.messagetext = Ui.Text(e, "InstructionText", card.Transform, "", Vector2.Zero, new Vector2(1030, 150), 40, Ui.Ink, TextAlign.Left, bold: true);
         ri.DriverAvater = Avatar(e, "DriverAvater", banner.Transform, "Mr. Sandy", Ui.Blue, Color.Hex("F1C27D"), Color.Hex("5B3A1E"));
         ri.TeacherAvatar = Avatar(e, "TeacherAvatar", banner.Transform, "Teacher", Ui.Red, Color.Hex("E0AC69"), Color.Hex("2B1B10"));
     }
@@ -105,7 +106,7 @@ public static class GameplayUiBuilder
     /// <summary>A round portrait beside the banner: a face with hair, eyes and a smile, and a name plate.</summary>
     static GameObject Avatar(GameEngine e, string name, Transform parent, string label, Color frame, Color skin, Color hair)
     {
-        var go = Ui.Rect(e, name, parent, new Vector2(-650, -120), new Vector2(190, 220), Ui.Top, active: false);
+        var go = Ui.Rect(e, name, parent, new Vector2(-600, -120), new Vector2(190, 220), Ui.Top, active: false);
         var t = go.Transform;
         Ui.Image(e, "Frame", t, new Vector2(0, 15), new Vector2(180, 180), frame, radius: 90).RaycastTarget = false;
         Ui.Image(e, "Hair", t, new Vector2(0, 45), new Vector2(130, 90), hair, radius: 45).RaycastTarget = false;
@@ -122,9 +123,9 @@ public static class GameplayUiBuilder
     static void BuildBriefing(GameEngine e, Transform ct, GameObject canvas, Transform gamePlayPanel)
     {
         var mission = canvas.AddComponent<MissionUI>();
-        foreach (var m in MissionTexts.Missions) mission.missions.Add(TextWrap.Wrap(m, 44));
+        mission.missions.AddRange(MissionTexts.Missions);
 
-        var open = Ui.Button(e, "btnOpenBriefing", gamePlayPanel, "Mission", new Vector2(310, -80), new Vector2(260, 120), Ui.Paper, anchor: Ui.TopLeft, fontSize: 44);
+        var open = Ui.Button(e, "btnOpenBriefing", gamePlayPanel, "Mission", new Vector2(-150, -80), new Vector2(260, 120), Ui.Paper, anchor: Ui.TopRight, fontSize: 44);
         Click(open, mission.btnOpenBriefing);
 
         var panel = Ui.Fill(e, "panelMission", ct, Ui.Shade, active: false);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using SchoolBus.Platform;
 
 namespace SchoolBus.Game;
@@ -7,6 +6,7 @@ public static class SplashSceneBuilder
 {
     public static void Build(GameEngine e)
     {
+        AutoPlayer.EnsureExists(e);
         var canvas = Ui.Canvas(e, "Canvas");
         TitleScreen.Build(e, canvas.Transform, "Getting the bus ready...", 3f);
         new GameObject(e, "Splash").AddComponent<SplashScene>();

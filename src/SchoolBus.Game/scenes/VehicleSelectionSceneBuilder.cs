@@ -1,8 +1,154 @@
+using System.Numerics;
 using SchoolBus.Platform;
 
 namespace SchoolBus.Game;
 
+/// <summary>The bus showroom: a turning display spot under a camera, every bus of the shop on it (one shown at
+/// a time, each with its blinking roof light), confetti for a purchase, and the shop interface over the 3D
+/// view: coins, name, price, lock, browse, buy, go, back, and the controls panel.</summary>
 public static class VehicleSelectionSceneBuilder
 {
-    public static void Build(GameEngine e) => PlaceholderScene.Build(e, "Bus Selection", GameScenes.Loading);
+    public static void Build(GameEngine e)
+    {
+        AutoPlayer.EnsureExists(e);
+        var sel = new GameObject(e, "VehicleSelection").AddComponent<VehicleSelection>();
+        BuildShowroom(e, sel);
+        BuildInterface(e, sel);
+    }
+
+    static void BuildShowroom(GameEngine e, VehicleSelection sel)
+    {
+        var room = new GameObject(e, "Showroom");
+        var t = room.Transform;
+
+        var cam = new GameObject(e, "ShowroomCamera", t);
+        var camera = cam.AddComponent<Camera>();
+        camera.Depth = 1;
+        camera.FieldOfView = 50;
+        cam.Transform.Position = new Vector3(-8.5f, 4.8f, -11.5f);
+        cam.Transform.LookAt(new Vector3(0, 2f, 0));
+
+        var sun = new GameObject(e, "Sun", t).AddComponent<Light>();
+        sun.Transform.LocalEulerAngles = new Vector3(50, -30, 0);
+        var fill = new GameObject(e, "FillLight", t).AddComponent<Light>();
+        fill.Kind = LightKind.Point; fill.Range = 30; fill.Intensity = 0.8f; fill.Color = Color.Hex("FFF1D6");
+        fill.Transform.Position = new Vector3(-6, 8, -6);
+
+        Shape(e, t, "Floor", ShapeKind.Box, new Vector3(0, -0.1f, 0), new Vector3(80, 0.2f, 80), Color.Hex("D9DEE5"));
+        Shape(e, t, "BackWall", ShapeKind.Box, new Vector3(0, 6, 22), new Vector3(80, 12, 0.4f), Color.Hex("2F80ED"));
+        Shape(e, t, "SideWall", ShapeKind.Box, new Vector3(24, 6, 0), new Vector3(0.4f, 12, 60), Color.Hex("5A9CF2"));
+        Shape(e, t, "Stripe", ShapeKind.Box, new Vector3(0, 2, 21.7f), new Vector3(80, 0.6f, 0.2f), Ui.Yellow);
+        Shape(e, t, "Platform", ShapeKind.Cylinder, new Vector3(0, 0.12f, 0), new Vector3(15, 0.24f, 15), Color.Hex("4A4F57"));
+        Shape(e, t, "PlatformRim", ShapeKind.Cylinder, new Vector3(0, 0.06f, 0), new Vector3(15.6f, 0.12f, 15.6f), Ui.Yellow);
+
+        var spot = new GameObject(e, "BusPos", t);
+        spot.Transform.Position = new Vector3(0, 0.24f, 0);
+        spot.AddComponent<ShowroomTurntable>();
+        sel.BusPos = spot.Transform;
+
+        int count = BusCatalogue.Count;
+        sel.Bus = new GameObject[count];
+        sel.BusPrices = new int[count];
+        sel.BusNames = new string[count];
+        for (int i = 0; i < count; i++)
+        {
+            var info = BusCatalogue.Get(i);
+            var bus = BusModelFactory.Build(e, i, spot.Transform).GameObject;
+            // The showroom model is for looking at: nothing on it may drive or fall.
+            foreach (var vc in bus.GetComponentsInChildren<VehicleController>(true)) vc.Enabled = false;
+            foreach (var rb in bus.GetComponentsInChildren<Rigidbody>(true)) rb.IsKinematic = true;
+            var lightGo = new GameObject(e, "BlinkLight", bus.Transform);
+            lightGo.Transform.LocalPosition = new Vector3(0, info.Spec.Size.Y + 0.2f, info.Spec.Size.Z * 0.38f);
+            var lamp = lightGo.AddComponent<ShapeRenderer>();
+            lamp.Kind = ShapeKind.Sphere; lamp.Size = new Vector3(0.35f); lamp.Color = Color.Hex("FFB300");
+            var glow = lightGo.AddComponent<Light>();
+            glow.Kind = LightKind.Point; glow.Color = Color.Hex("FFB300"); glow.Range = 6; glow.Intensity = 1.5f;
+            var blink = bus.AddComponent<SelectionBus>();
+            blink.Light = lightGo;
+            blink.on = true;
+            blink.Delay = 0.5f;
+            bus.SetActive(false);
+            sel.Bus[i] = bus;
+            sel.BusPrices[i] = info.Price;
+            sel.BusNames[i] = info.Name;
+        }
+
+        var confetti = new GameObject(e, "Confetti", t).AddComponent<ParticleEffect>();
+        confetti.Transform.Position = new Vector3(0, 5, 0);
+        confetti.Color = Ui.Yellow; confetti.Color2 = Ui.Red; confetti.Count = 160; confetti.Duration = 2f; confetti.Speed = 7; confetti.Size = 0.2f;
+        sel.Confetti = confetti;
+    }
+
+    static void Shape(GameEngine e, Transform parent, string name, ShapeKind kind, Vector3 pos, Vector3 size, Color color)
+    {
+        var s = new GameObject(e, name, parent).AddComponent<ShapeRenderer>();
+        s.Kind = kind; s.Size = size; s.Color = color; s.IsStatic = true;
+        s.Transform.LocalPosition = pos;
+    }
+
+    static void BuildInterface(GameEngine e, VehicleSelection sel)
+    {
+        var canvas = Ui.Canvas(e, "Canvas").Transform;
+        var coins = new GameObject(e, "CoinStore").AddComponent<CoinStore>();
+
+        Ui.Image(e, "TopBar", canvas, new Vector2(0, -80), new Vector2(4000, 160), Color.Hex("1E2A3AB0"), anchor: Ui.Top).RaycastTarget = false;
+        Ui.Text(e, "Heading", canvas, "Choose Your Bus", new Vector2(0, -80), new Vector2(1000, 120), 80, Color.White, anchor: Ui.Top, bold: true);
+        Ui.Button(e, "btn_Back", canvas, "Back", new Vector2(150, -80), new Vector2(220, 100), Ui.Yellow, sel.Back, Ui.TopLeft, 44);
+        var coinBox = Ui.Image(e, "CoinBox", canvas, new Vector2(-220, -80), new Vector2(340, 100), Color.Hex("FFFFFF26"), anchor: Ui.TopRight, radius: 50);
+        Ui.Image(e, "Coin", coinBox.Transform, new Vector2(-120, 0), new Vector2(70, 70), Ui.Yellow, "coin", radius: 35).RaycastTarget = false;
+        coins.CoinsText = Ui.Text(e, "CoinsText", coinBox.Transform, "0 $", new Vector2(30, 0), new Vector2(240, 90), 52, Color.White, bold: true);
+
+        sel.NameText = Ui.Text(e, "BusName", canvas, "", new Vector2(0, -230), new Vector2(1200, 90), 64, Ui.Ink, anchor: Ui.Top, bold: true);
+
+        var lockBadge = Ui.Image(e, "Lock", canvas, new Vector2(0, 180), new Vector2(300, 110), Color.Hex("1E2A3AD0"), "lock", radius: 40);
+        lockBadge.RaycastTarget = false;
+        Ui.Text(e, "Label", lockBadge.Transform, "LOCKED", Vector2.Zero, new Vector2(280, 100), 56, Color.White, bold: true);
+        sel.Lock = lockBadge.GameObject;
+
+        sel.PrevBtn = Ui.Button(e, "btn_Previous", canvas, "<", new Vector2(140, 0), new Vector2(160, 160), Ui.Yellow, sel.Previous, Ui.Left, 90).GameObject;
+        sel.NextBtn = Ui.Button(e, "btn_Next", canvas, ">", new Vector2(-140, 0), new Vector2(160, 160), Ui.Yellow, sel.Next, Ui.Right, 90).GameObject;
+
+        var priceBox = Ui.Image(e, "PriceBox", canvas, new Vector2(0, 270), new Vector2(420, 90), Color.Hex("FFFFFFE0"), anchor: Ui.Bottom, radius: 45);
+        priceBox.RaycastTarget = false;
+        sel.PriceText = Ui.Text(e, "PriceText", priceBox.Transform, "", Vector2.Zero, new Vector2(400, 80), 52, Ui.Ink, bold: true);
+        sel.BuyBtn = Ui.Button(e, "btn_Buy", canvas, "Buy", new Vector2(0, 130), new Vector2(420, 130), Ui.Orange, sel.Buy, Ui.Bottom, 60).GameObject;
+        sel.GoBtn = Ui.Button(e, "btn_Go", canvas, "Go!", new Vector2(0, 130), new Vector2(420, 130), Ui.Green, sel.Go, Ui.Bottom, 64).GameObject;
+
+        // The panel sits inside its backdrop, so it is hidden (and out of the keyboard's reach) with it.
+        var bg = Ui.Fill(e, "ControlsBG", canvas, Ui.Shade, active: false);
+        sel.ControlsBG = bg;
+        var panel = Ui.Panel(e, "ControlsPanel", bg.Transform, Vector2.Zero, new Vector2(1500, 720));
+        panel.Transform.LocalPosition = new Vector3(VehicleSelection.ControlsHiddenX, 0, 0);
+        sel.ControlsPanel = panel.GameObject;
+        var p = panel.Transform;
+        Ui.Text(e, "Heading", p, "How do you want to drive?", new Vector2(0, 270), new Vector2(1300, 100), 68, Ui.Ink, bold: true);
+        sel.ButtonsSelectBox = Choice(e, p, "btn_SelectButtons", "Buttons", "Pedals and left / right buttons", new Vector2(-340, -40), () => sel.SelectControls(0), ControlsPicture.Buttons);
+        sel.SteeringSelectBox = Choice(e, p, "btn_SelectSteering", "Steering Wheel", "Drag the wheel to steer", new Vector2(340, -40), () => sel.SelectControls(1), ControlsPicture.Wheel);
+    }
+
+    enum ControlsPicture { Buttons, Wheel }
+
+    /// <summary>One control choice: a highlight frame drawn behind a big button with a picture and a line.</summary>
+    static GameObject Choice(GameEngine e, Transform panel, string name, string label, string line, Vector2 pos, Action click, ControlsPicture picture)
+    {
+        var frame = Ui.Image(e, name.Replace("btn_Select", "") + "SelectBox", panel, pos, new Vector2(600, 480), Ui.Orange, radius: 60);
+        frame.RaycastTarget = false;
+        var b = Ui.Button(e, name, panel, null, pos, new Vector2(560, 440), Ui.Yellow, click);
+        var t = b.Transform;
+        if (picture == ControlsPicture.Buttons)
+        {
+            Ui.Image(e, "Left", t, new Vector2(-170, 60), new Vector2(110, 110), Ui.Ink, "arrow_left", radius: 20).RaycastTarget = false;
+            Ui.Image(e, "Right", t, new Vector2(-40, 60), new Vector2(110, 110), Ui.Ink, "arrow_right", radius: 20).RaycastTarget = false;
+            Ui.Image(e, "Brake", t, new Vector2(110, 50), new Vector2(80, 130), Ui.Red, "pedal_brake", radius: 16).RaycastTarget = false;
+            Ui.Image(e, "Gas", t, new Vector2(200, 50), new Vector2(80, 150), Ui.Green, "pedal_gas", radius: 16).RaycastTarget = false;
+        }
+        else
+        {
+            Ui.Image(e, "Wheel", t, new Vector2(0, 60), new Vector2(190, 190), Ui.Ink, "steering_wheel", radius: 95).RaycastTarget = false;
+            Ui.Image(e, "Hub", t, new Vector2(0, 60), new Vector2(110, 110), Ui.Yellow, radius: 55).RaycastTarget = false;
+        }
+        Ui.Text(e, "Label", t, label, new Vector2(0, -110), new Vector2(520, 80), 56, Ui.Ink, bold: true);
+        Ui.Text(e, "Line", t, line, new Vector2(0, -175), new Vector2(520, 50), 32, Ui.Ink);
+        return frame.GameObject;
+    }
 }

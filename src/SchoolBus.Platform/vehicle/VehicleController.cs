@@ -5,8 +5,17 @@ namespace SchoolBus.Platform;
 /// <summary>Global settings of the drivable vehicles, one per engine.</summary>
 public sealed class VehicleSettings
 {
-    /// <summary>0 touch-screen buttons (pedals and left/right), 1 steering wheel.</summary>
-    public int ControlMode;
+    int controlMode;
+
+    /// <summary>0 touch-screen buttons (pedals and left/right), 1 steering wheel. Stays in force until set again.</summary>
+    public int ControlMode
+    {
+        get => controlMode;
+        set { controlMode = value; IsSet = true; }
+    }
+
+    /// <summary>Whether anything has chosen a mode in this run yet (if not, the game applies the stored choice).</summary>
+    public bool IsSet { get; private set; }
 }
 
 /// <summary>What drives a vehicle this frame, from every input source together (keys, pad, on-screen controls, bot).</summary>
@@ -47,7 +56,7 @@ public class VehicleController : Behaviour
     /// <summary>Whether the player's input drives the bus.</summary>
     public bool TakesInput = true;
     /// <summary>Input written by the input sources this frame (read in the physics step).</summary>
-    public DriveInput Input;
+    public new DriveInput Input;
     /// <summary>Signed speed along the bus's forward, m/s.</summary>
     public float Speed { get; protected set; }
     /// <summary>Engine speed from 0 (idle) to 1 (red line).</summary>
@@ -58,4 +67,179 @@ public class VehicleController : Behaviour
     public Transform EngineNeedle, SpeedNeedle;
     public readonly List<Transform> Wheels = new();
     public readonly List<Transform> SteeredWheels = new();
+
+    /// <summary>Radius of the wheels, for how fast they spin.</summary>
+    public float WheelRadius = 0.5f;
+    /// <summary>How fast the front wheels turn towards the asked angle, degrees per second.</summary>
+    public float SteerRate = 140f;
+    /// <summary>Longest move between two collision tests, so even the fastest bus cannot skip a thin wall.</summary>
+    public float MaxStepLength = 0.2f;
+    /// <summary>Road speed at the end of the speedometer, m/s.</summary>
+    public float SpeedDialMax = 25f;
+    /// <summary>Needle angles at zero and at full scale, degrees about the dial's axis.</summary>
+    public float NeedleZero = 120f, NeedleFull = -120f;
+    /// <summary>Whether the last physics step was stopped by something solid.</summary>
+    public bool Blocked { get; private set; }
+    /// <summary>How many physics steps in a row something solid has stopped the bus.</summary>
+    public int BlockedSteps { get; private set; }
+
+    Rigidbody body;
+    BoxCollider hull;
+    float wheelSpin;
+
+    protected override void Awake()
+    {
+        body = GetComponent<Rigidbody>();
+        hull = GetComponent<BoxCollider>();
+    }
+
+    protected override void OnDisable()
+    {
+        // A bus put away stands still when it comes back.
+        Speed = 0;
+        if (body != null) body.Velocity = default;
+    }
+
+    /// <summary>Stops the bus where it is (a stop parks it, a level moves it to its spawn).</summary>
+    public void StopNow()
+    {
+        Speed = 0;
+        if (body != null) body.Velocity = default;
+    }
+
+    protected override void FixedUpdate()
+    {
+        float dt = Time.DeltaTime;
+        if (dt <= 0) return;
+        body ??= GetComponent<Rigidbody>();
+        hull ??= GetComponent<BoxCollider>();
+        var input = TakesInput ? Input : default;
+        input.Throttle = Math.Clamp(float.IsNaN(input.Throttle) ? 0 : input.Throttle, -1, 1);
+        input.Steer = Math.Clamp(float.IsNaN(input.Steer) ? 0 : input.Steer, -1, 1);
+
+        if (body != null && body.IsFrozen)
+        {
+            // Held by a stop: nothing moves it, and it starts again from rest.
+            Speed = 0;
+            body.Velocity = default;
+            Blocked = false; BlockedSteps = 0;
+            UpdateEngine(input, dt);
+            Animate(dt);
+            return;
+        }
+
+        Speed = NextSpeed(Speed, input, dt);
+        float speed01 = MathUtil.Clamp01(MathF.Abs(Speed) / MathF.Max(0.1f, Spec.TopSpeed));
+        float maxAngle = MathUtil.Lerp(Spec.MaxSteerAngle, Spec.MinSteerAngle, speed01);
+        SteerAngle = MathUtil.MoveTowards(SteerAngle, input.Steer * maxAngle, SteerRate * dt);
+
+        Move(dt);
+        if (body != null) body.Velocity = Transform.Forward * Speed;
+        UpdateEngine(input, dt);
+        Animate(dt);
+    }
+
+    /// <summary>Throttle drives towards top speed, braking stops the bus and then reverses it, the handbrake
+    /// and rolling resistance bring it to rest.</summary>
+    float NextSpeed(float v, DriveInput input, float dt)
+    {
+        float t = input.Throttle;
+        if (input.Handbrake) return MathUtil.MoveTowards(v, 0, Spec.BrakeDeceleration * dt);
+        if (t > 0.01f)
+        {
+            if (v < -0.05f) return MathUtil.MoveTowards(v, 0, Spec.BrakeDeceleration * t * dt);
+            float target = Spec.TopSpeed * t;
+            if (v > target) return MathF.Max(target, v - Spec.RollingResistance * dt);
+            // Pull fades a little near the top, as a heavy bus does.
+            float pull = Spec.Acceleration * t * (1f - 0.5f * MathF.Pow(v / MathF.Max(0.1f, Spec.TopSpeed), 2));
+            return MathF.Min(target, v + pull * dt);
+        }
+        if (t < -0.01f)
+        {
+            float a = -t;
+            if (v > 0.05f) return MathUtil.MoveTowards(v, 0, Spec.BrakeDeceleration * a * dt);
+            float target = -Spec.ReverseSpeed * a;
+            if (v < target) return MathF.Min(target, v + Spec.RollingResistance * dt);
+            return MathF.Max(target, v - Spec.Acceleration * a * dt);
+        }
+        return MathUtil.MoveTowards(v, 0, Spec.RollingResistance * dt);
+    }
+
+    /// <summary>Moves along the arc the front wheels give, in short steps, each tested against solid colliders.
+    /// A step into something solid is not taken and the bus stops; a bus already caught in something may still
+    /// move in any way that takes it further out, so it never stays stuck.</summary>
+    void Move(float dt)
+    {
+        Blocked = false;
+        float distance = Speed * dt;
+        float yawRate = MathF.Abs(Spec.Wheelbase) < 0.01f ? 0 : MathF.Tan(SteerAngle * MathF.PI / 180f) / Spec.Wheelbase;
+        // Positive yaw turns left; a right-hand steer (positive) turns right.
+        float totalYaw = -distance * yawRate * 180f / MathF.PI;
+        int steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(distance) / MathF.Max(0.01f, MaxStepLength)));
+        steps = Math.Max(steps, (int)MathF.Ceiling(MathF.Abs(totalYaw) / 2f));
+        if (MathF.Abs(distance) < 1e-6f) { BlockedSteps = 0; return; }
+
+        var pos = Transform.Position;
+        var rot = Transform.Rotation;
+        float stepDist = distance / steps, stepYaw = totalYaw / steps;
+        for (int i = 0; i < steps; i++)
+        {
+            var nextRot = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, stepYaw * MathF.PI / 180f) * rot);
+            var fwd = Vector3.Transform(Vector3.UnitZ, Quaternion.Slerp(rot, nextRot, 0.5f));
+            var nextPos = pos + new Vector3(fwd.X, 0, fwd.Z) * stepDist;
+            if (!Clear(pos, rot, nextPos, nextRot))
+            {
+                Blocked = true;
+                break;
+            }
+            pos = nextPos; rot = nextRot;
+        }
+        Transform.Position = pos;
+        Transform.Rotation = rot;
+        if (Blocked) { Speed = 0; BlockedSteps++; }
+        else BlockedSteps = 0;
+    }
+
+    bool Clear(Vector3 pos, Quaternion rot, Vector3 nextPos, Quaternion nextRot)
+    {
+        if (hull == null || !hull.Enabled) return true;
+        var hits = Engine.Physics.OverlapBox(HullAt(nextPos, nextRot), false, GameObject);
+        if (hits.Count == 0) return true;
+        // Already inside something (placed there, or it moved into the bus): let the bus back out of it.
+        var now = Engine.Physics.OverlapBox(HullAt(pos, rot), false, GameObject);
+        if (now.Count == 0) return false;
+        foreach (var h in hits)
+        {
+            if (!now.Contains(h)) return false;
+            var c = h.WorldBox().Center;
+            var a = new Vector2(pos.X - c.X, pos.Z - c.Z);
+            var b = new Vector2(nextPos.X - c.X, nextPos.Z - c.Z);
+            if (b.LengthSquared() <= a.LengthSquared()) return false;
+        }
+        return true;
+    }
+
+    OrientedBox HullAt(Vector3 pos, Quaternion rot)
+    {
+        var scale = Transform.LossyScale;
+        var centre = pos + Vector3.Transform(hull.Center * scale, rot);
+        return new OrientedBox(centre, Vector3.Abs(hull.Size * scale) * 0.5f, rot);
+    }
+
+    void UpdateEngine(DriveInput input, float dt)
+    {
+        float road = MathUtil.Clamp01(MathF.Abs(Speed) / MathF.Max(0.1f, Spec.TopSpeed));
+        float load = TakesInput ? MathF.Abs(input.Throttle) : 0;
+        float target = MathUtil.Clamp01(0.12f + 0.6f * road + 0.28f * load);
+        EngineSpeed01 = MathUtil.MoveTowards(EngineSpeed01, target, 1.5f * dt);
+    }
+
+    void Animate(float dt)
+    {
+        wheelSpin = (wheelSpin + Speed * dt / MathF.Max(0.05f, WheelRadius) * 180f / MathF.PI) % 360f;
+        foreach (var w in Wheels) if (w != null) w.LocalEulerAngles = new Vector3(wheelSpin, 0, 0);
+        foreach (var w in SteeredWheels) if (w != null) w.LocalEulerAngles = new Vector3(0, -SteerAngle, 0);
+        if (EngineNeedle != null) EngineNeedle.LocalEulerAngles = new Vector3(0, 0, MathUtil.Lerp(NeedleZero, NeedleFull, EngineSpeed01));
+        if (SpeedNeedle != null) SpeedNeedle.LocalEulerAngles = new Vector3(0, 0, MathUtil.Lerp(NeedleZero, NeedleFull, MathUtil.Clamp01(MathF.Abs(Speed) / SpeedDialMax)));
+    }
 }

@@ -192,6 +192,35 @@ public class GameManagerTests
         Assert.True(g.Active("pnPause"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EndPanels_TakeTheBusAwayFromTheKeys(bool completed)
+    {
+        var g = FlowGame.Start();
+        var bus = VehicleManager.Instance.CurBus.GetComponent<VehicleController>() ?? VehicleManager.Instance.CurBus.AddComponent<VehicleController>();
+        bus.TakesInput = true;
+        if (completed) FlowGame.Gm.LevelComplete(1); else FlowGame.Gm.GameOver();
+        g.Advance(0.5);
+        Assert.Equal(completed, bus.TakesInput);
+        g.Advance(0.6);
+        Assert.False(bus.TakesInput);
+    }
+
+    [Fact]
+    public void PauseKey_IsIgnoredWhileAFullScreenAdIsUp()
+    {
+        var g = FlowGame.Start();
+        FlowGame.Gm.btn_pause();
+        g.Engine.AppPaused = true;
+        g.TapKey(Key.Escape);
+        Assert.True(FlowGame.Gm.IsPaused);
+        g.Engine.AppPaused = false;
+        g.Frames(1);
+        g.TapKey(Key.Escape);
+        Assert.False(FlowGame.Gm.IsPaused);
+    }
+
     [Fact]
     public void LosingWindowFocus_PausesWhileDrivingOnly()
     {

@@ -58,12 +58,22 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void Walking_the_placeholder_flow_reaches_gameplay()
+    public void Clicking_through_the_menus_reaches_gameplay_with_the_chosen_bus_and_controls()
     {
         var g = TestGame.In(GameScenes.Splash);
-        g.Until(() => g.Scene == GameScenes.MainMenu, 5);
-        g.Frames(1);
-        while (g.Scene != GameScenes.Loading && g.Find("btn_Continue") != null) { g.Click("btn_Continue"); g.Frames(1); }
-        g.Until(() => g.Scene == GameScenes.GamePlay, 5);
+        g.Until(() => g.Scene == GameScenes.MainMenu, 5, "main menu");
+        g.Frames(2);
+        g.Click("btn_Play");
+        g.Until(() => g.Scene == GameScenes.LevelSelection, 5, "level selection");
+        g.Frames(2);
+        g.Click("btnSelectLevel1");
+        g.Until(() => g.Scene == GameScenes.VehicleSelection, 5, "bus selection");
+        g.Advance(1);
+        g.Click("btn_Go");
+        g.Advance(1);
+        g.Click("btn_SelectSteering");
+        g.Until(() => g.Scene == GameScenes.GamePlay, 10, "gameplay");
+        Assert.Equal(1, Preferences.Instance.ControlType);
+        Assert.Equal(1, Preferences.Instance.Level);
     }
 }

@@ -163,7 +163,7 @@ public static class BusModelFactory
         // The driver's place on the left, facing the dashboard.
         Box(e, inside, "DriverSeat", new Vector3(hw - 0.7f, floorY + 0.3f, hl - 1.5f), new Vector3(0.7f, 0.6f, 0.6f), Color.Hex("212121"));
         Box(e, inside, "Dashboard", new Vector3(0, sill - 0.2f, hl - 0.45f), new Vector3(hw * 2 - 0.2f, 0.5f, 0.6f), Dash);
-        var wheel = Shape(e, inside, "SteeringWheel", ShapeKind.Cylinder, new Vector3(hw - 0.7f, sill + 0.05f, hl - 0.9f), new Vector3(0.5f, 0.05f, 0.5f), Color.Hex("212121"));
+        var wheel = Shape(e, inside, "DashWheel", ShapeKind.Cylinder, new Vector3(hw - 0.7f, sill + 0.05f, hl - 0.9f), new Vector3(0.5f, 0.05f, 0.5f), Color.Hex("212121"));
         wheel.Transform.LocalEulerAngles = new Vector3(60, 0, 0);
         m.EngineNeedle = Dial(e, inside, "EngineDial", new Vector3(hw - 0.45f, sill + 0.08f, hl - 0.76f));
         m.SpeedNeedle = Dial(e, inside, "SpeedDial", new Vector3(hw - 0.95f, sill + 0.08f, hl - 0.76f));

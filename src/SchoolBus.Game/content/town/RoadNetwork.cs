@@ -46,4 +46,30 @@ public sealed class RoadNetwork : Component
         result.Add(to);
         return result;
     }
+
+    /// <summary>Whether a ground point lies on a right-hand lane (within <paramref name="tolerance"/> metres of
+    /// its middle) with a heading along that lane (within <paramref name="maxAngle"/> degrees); yaw in degrees,
+    /// 0 along +Z, 90 along +X.</summary>
+    public bool IsOnLane(Vector3 p, float yaw, float tolerance = 1.5f, float maxAngle = 25f)
+    {
+        var q = new Vector2(p.X, p.Z);
+        foreach (var (ia, ib) in Edges)
+            for (int dir = 0; dir < 2; dir++)
+            {
+                var a3 = dir == 0 ? Nodes[ia] : Nodes[ib];
+                var b3 = dir == 0 ? Nodes[ib] : Nodes[ia];
+                var a = new Vector2(a3.X, a3.Z); var b = new Vector2(b3.X, b3.Z);
+                var ab = b - a;
+                float len = ab.Length();
+                if (len < 0.01f) continue;
+                var f = ab / len;
+                // Facing +Z the right-hand side is -X (right-handed world, Y up).
+                var offset = new Vector2(-f.Y, f.X) * (HalfWidth / 2);
+                float t = Math.Clamp(Vector2.Dot(q - a - offset, f), 0, len);
+                if (Vector2.Distance(q, a + offset + f * t) > tolerance) continue;
+                float laneYaw = MathF.Atan2(f.X, f.Y) * 180f / MathF.PI;
+                if (MathF.Abs(MathUtil.DeltaAngle(laneYaw, yaw)) <= maxAngle) return true;
+            }
+        return false;
+    }
 }

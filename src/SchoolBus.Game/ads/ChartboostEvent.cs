@@ -1,0 +1,16 @@
+using SchoolBus.Platform;
+
+namespace SchoolBus.Game;
+
+/// <summary>A place for Chartboost's events; it publishes itself and handles none of them.</summary>
+public sealed class ChartboostEvent : Behaviour
+{
+    public static ChartboostEvent instance;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+}

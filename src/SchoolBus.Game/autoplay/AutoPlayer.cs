@@ -1,0 +1,232 @@
+using System.Numerics;
+using SchoolBus.Platform;
+
+namespace SchoolBus.Game;
+
+/// <summary>
+/// The autoplay bot of the menus (--autoplay): it walks the game as a player would, pressing buttons through
+/// the same hit-testing as the mouse (pointer down one frame, up the next), and leaves the driving to the
+/// gameplay bot. Consent, play, the highest unlocked level, keep or buy a bus, the control type, the reward
+/// and next, closing the test ads it meets, until the asked number of levels is complete; then it quits.
+/// It counts on unscaled time, because full-screen ads and the pause panel stop game time.
+/// </summary>
+public sealed class AutoPlayer : Behaviour
+{
+    public const string ObjectName = "AutoPlayer";
+
+    /// <summary>Levels to complete before quitting; 0 plays until the last level is complete.</summary>
+    public int LevelsToPlay;
+    /// <summary>Unscaled seconds between two presses, so someone watching can follow.</summary>
+    public float StepPause = 0.5f;
+    /// <summary>Unscaled seconds a screen is shown before the bot acts on it.</summary>
+    public float LookTime = 0.8f;
+    /// <summary>How long to wait for the reward box's claim button before moving on without it.</summary>
+    public float ClaimWait = 20f;
+    /// <summary>Game seconds in one level after which the bot assumes it is stuck and replays.</summary>
+    public float StuckAfter = 900f;
+    /// <summary>The control type the bot picks: 0 buttons, 1 steering wheel.</summary>
+    public int ControlChoice;
+
+    public int Completed { get; private set; }
+
+    UiButton pressing;
+    Vector2 pressAt;
+    double nextActionAt;
+    string scene;
+    double sceneSince, sceneGameSince;
+    bool resultCounted, claimed, restarting, consentAnswered, consentMissingLogged;
+    double resultSince;
+
+    /// <summary>Creates the bot, kept alive for the whole run, when the game runs with autoplay; once per run.</summary>
+    public static void EnsureExists(GameEngine e)
+    {
+        if (!e.HasOption("autoplay")) return;
+        if (e.FindObjectOfType<AutoPlayer>(true) != null) return;
+        var go = new GameObject(e, ObjectName);
+        var bot = go.AddComponent<AutoPlayer>();
+        if (e.Options.TryGetValue("levels", out var n) && int.TryParse(n, out var levels) && levels > 0) bot.LevelsToPlay = levels;
+        e.Scenes.KeepAlive(go);
+    }
+
+    protected override void Start() =>
+        Step("started" + (LevelsToPlay > 0 ? ", " + LevelsToPlay + " level(s) to play" : ", playing to the last level"));
+
+    protected override void Update()
+    {
+        double now = Time.UnscaledTime;
+        if (pressing != null)
+        {
+            Input.SetPointer(pressAt, false);
+            pressing = null;
+            nextActionAt = now + StepPause;
+            return;
+        }
+        if (Scenes.ActiveSceneName != scene) EnterScene(now);
+        if (now < nextActionAt || now < sceneSince + LookTime) return;
+
+        if (Press("btn_CloseAd", "closing the test ad")) return;
+        switch (scene)
+        {
+            case "FirstScene": AnswerConsent(now); break;
+            case "MainMenu": MainMenu(); break;
+            case "LevelSelection": ChooseLevel(); break;
+            case "VehicleSelection": ChooseBus(); break;
+            case "GamePlay": GamePlay(now); break;
+        }
+    }
+
+    void EnterScene(double now)
+    {
+        scene = Scenes.ActiveSceneName;
+        sceneSince = now;
+        sceneGameSince = Time.Time;
+        resultCounted = claimed = restarting = consentAnswered = false;
+        if (scene == "GamePlay") Step("level " + Preferences.Instance.Level + " started; the driving bot has the wheel");
+    }
+
+    void Step(string what) => Log.Info("Autoplay: " + what);
+
+    /// <summary>Presses the named button if it is shown, can be pressed and nothing covers its centre.</summary>
+    bool Press(string name, string what)
+    {
+        var go = Engine.Find(name);
+        var button = go?.GetComponent<UiButton>();
+        return button != null && Press(button, what);
+    }
+
+    bool Press(UiButton button, string what)
+    {
+        var rect = button.GetComponent<UiRect>();
+        if (rect == null || !button.Interactable || !button.GameObject.ActiveInHierarchy) return false;
+        var at = rect.CanvasCenter;
+        if (Engine.Ui.ButtonAt(at) != button) return false;
+        Input.SetPointer(at, true);
+        pressing = button;
+        pressAt = at;
+        Step(what + " (" + button.Name + ")");
+        return true;
+    }
+
+    static readonly string[] Refusals = { "disagree", "reject", "decline", "refuse", "deny", "false", "notagree", "dont", "no_" };
+    static readonly string[] Agreements = { "agree", "accept", "true", "yes", "allow", "consent", "ok" };
+
+    void AnswerConsent(double now)
+    {
+        if (consentAnswered) return;
+        foreach (var b in Engine.Ui.PressableButtons())
+        {
+            var n = b.Name.ToLowerInvariant();
+            if (Refusals.Any(n.Contains)) continue;
+            if (Agreements.Any(n.Contains) && Press(b, "answering the consent dialog"))
+            {
+                consentAnswered = true;
+                return;
+            }
+        }
+        if (!consentMissingLogged && now > sceneSince + 10)
+        {
+            consentMissingLogged = true;
+            Step("no consent button to press; waiting for the first scene to move on");
+        }
+    }
+
+    void MainMenu()
+    {
+        if (Press("btn_RejectExit", "closing the exit dialog")) return;
+        if (Press("btn_SettingsClose", "closing the settings")) return;
+        Press("btn_Play", "pressing play");
+    }
+
+    void ChooseLevel()
+    {
+        for (int level = LevelSelectionSceneBuilder.LevelCount; level >= 1; level--)
+        {
+            var button = Engine.Find("btnSelectLevel" + level)?.GetComponent<UiButton>();
+            if (button == null || !button.Interactable) continue;
+            if (Press(button, "choosing level " + level + ", the highest unlocked")) return;
+        }
+    }
+
+    void ChooseBus()
+    {
+        var shop = Engine.FindObjectOfType<VehicleSelection>();
+        if (shop == null) return;
+        var bg = shop.ControlsBG;
+        if (bg != null && bg.ActiveInHierarchy)
+        {
+            // Wait for the panel to finish sliding in, as a player would.
+            if (shop.ControlsPanel != null && MathF.Abs(shop.ControlsPanel.Transform.LocalPosition.X) > 1f) return;
+            Press(ControlChoice == 1 ? "btn_SelectSteering" : "btn_SelectButtons",
+                ControlChoice == 1 ? "choosing the steering wheel" : "choosing the driving buttons");
+            return;
+        }
+        int target = TargetBus(shop);
+        if (shop.CurID < target) { Press("btn_Next", "looking at the next bus"); return; }
+        if (shop.CurID > target) { Press("btn_Previous", "looking at the previous bus"); return; }
+        if (!shop.IsOwned(shop.CurID))
+        {
+            Press("btn_Buy", "buying bus " + shop.CurID + " for " + shop.PriceOf(shop.CurID) + " coins");
+            return;
+        }
+        Press("btn_Go", "going with bus " + shop.CurID);
+    }
+
+    /// <summary>The best bus the player has or can pay for: the last of the shop's list that is owned or affordable.</summary>
+    static int TargetBus(VehicleSelection shop)
+    {
+        int coins = Preferences.Instance.Coins;
+        for (int i = shop.Bus.Length - 1; i > 0; i--)
+            if (shop.IsOwned(i) || shop.PriceOf(i) <= coins) return i;
+        return 0;
+    }
+
+    // The reward box's claim button may carry its handler's name or its field's.
+    static readonly string[] ClaimNames = { "btn_Claim", "Claim", "ClaimBtn" };
+
+    void GamePlay(double now)
+    {
+        if (restarting)
+        {
+            if (Press("btn_Replay", "replaying the level")) return;
+            Press("btn_pause", "pausing to replay");
+            return;
+        }
+        if (Press("btn_resume", "resuming the paused game")) return;
+        foreach (var name in ClaimNames)
+            if (Press(name, "claiming the reward")) { claimed = true; return; }
+
+        bool result = Engine.Find("btn_Next") != null;
+        if (result)
+        {
+            if (!resultCounted)
+            {
+                resultCounted = true;
+                resultSince = now;
+                Completed++;
+                Step("level " + Preferences.Instance.Level + " complete (" + Completed + (LevelsToPlay > 0 ? " of " + LevelsToPlay : "") + ")");
+            }
+            if (!claimed && now < resultSince + ClaimWait) return;
+            bool lastLevel = Preferences.Instance.Level >= LevelSelectionSceneBuilder.LevelCount;
+            if (LevelsToPlay > 0 ? Completed >= LevelsToPlay : lastLevel)
+            {
+                Step("done: " + Completed + " level(s) complete; quitting");
+                Enabled = false;
+                Engine.Quit();
+                return;
+            }
+            Press("btn_Next", "going on to the next level");
+            return;
+        }
+        if (Engine.Find("btn_Replay") != null)
+        {
+            Press("btn_Replay", "level " + Preferences.Instance.Level + " failed; replaying");
+            return;
+        }
+        if (Time.Time - sceneGameSince > StuckAfter)
+        {
+            Step("level " + Preferences.Instance.Level + " has not ended after " + (int)StuckAfter + " s; replaying it");
+            restarting = true;
+            sceneGameSince = Time.Time;
+        }
+    }
+}

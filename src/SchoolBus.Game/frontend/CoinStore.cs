@@ -1,0 +1,24 @@
+using SchoolBus.Platform;
+
+namespace SchoolBus.Game;
+
+/// <summary>The coin balance label of the bus shop.</summary>
+public sealed class CoinStore : Behaviour
+{
+    public static CoinStore Instance;
+    public UiText CoinsText;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start() => ShowCoins();
+
+    public void ShowCoins()
+    {
+        if (CoinsText != null) CoinsText.Text = Preferences.Instance.Coins + " $";
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+}

@@ -1,0 +1,228 @@
+using SchoolBus.Platform;
+
+namespace SchoolBus.Game;
+
+/// <summary>The bus showroom and shop: browse the buses one at a time, buy locked ones with coins, pick an
+/// owned one and the driving controls, then go on to the loading screen.</summary>
+public sealed class VehicleSelection : Behaviour
+{
+    public GameObject[] Bus = Array.Empty<GameObject>();
+    public int[] BusPrices = Array.Empty<int>();
+    public Transform BusPos;
+    public int CurID;
+    public ParticleEffect Confetti;
+    public GameObject NextBtn, PrevBtn;
+    public GameObject GoBtn;
+    public GameObject BuyBtn;
+    public UiText PriceText;
+    public GameObject Lock;
+    public GameObject ControlsBG;
+    public GameObject ControlsPanel;
+    public GameObject SteeringSelectBox;
+    public GameObject ButtonsSelectBox;
+    /// <summary>Optional label with the shown bus's name; names by bus index.</summary>
+    public UiText NameText;
+    public string[] BusNames = Array.Empty<string>();
+
+    /// <summary>Where the controls panel waits off screen.</summary>
+    public const float ControlsHiddenX = -1975;
+    public const float ControlsSlideSeconds = 1;
+
+    public static string OwnershipKey(int index) => "Bus" + index + "Unlocked";
+
+    protected override void Awake() => SoundManager.EnsureExists(Engine);
+
+    protected override void Start()
+    {
+        Engine.Service<VehicleSettings>().ControlMode = 0;
+        Preferences.Instance.ControlType = 0;
+        RegisterBusesInPrefs();
+        CurID = 0;
+        ShowBus(0);
+        CheckForBtn();
+        Engine.Store.SetInt(OwnershipKey(0), 1);
+        CheckBusStatus();
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape)) Scenes.LoadScene("LevelSelection");
+    }
+
+    public void Next()
+    {
+        if (CurID < Bus.Length - 1)
+        {
+            CurID += 1;
+            ShowBus(CurID);
+            CheckForBtn();
+            CheckBusStatus();
+        }
+        PlaySound();
+    }
+
+    public void Previous()
+    {
+        if (CurID - 1 >= 0)
+        {
+            CurID -= 1;
+            ShowBus(CurID);
+            CheckForBtn();
+            CheckBusStatus();
+        }
+        PlaySound();
+    }
+
+    public void Buy()
+    {
+        int price = PriceOf(CurID);
+        var prefs = Preferences.Instance;
+        if (price <= prefs.Coins && !IsOwned(CurID))
+        {
+            prefs.Coins -= price;
+            CoinStore.Instance?.ShowCoins();
+            Engine.Store.SetInt(OwnershipKey(CurID), 1);
+            CheckBusStatus();
+            prefs.UnlockBusAmmount += 1;
+            Confetti?.Play();
+            SoundManager.Instance?.PlayBonusAdd();
+        }
+        PlaySound();
+    }
+
+    public void Go()
+    {
+        PlaySound();
+        ShowControlsPanel();
+    }
+
+    public void SelectControls(int id)
+    {
+        if (id == 1) Engine.Service<VehicleSettings>().ControlMode = 1;
+        else if (id == 0) Engine.Service<VehicleSettings>().ControlMode = 0;
+        Preferences.Instance.ControlType = id;
+        HideControlsPanel();
+    }
+
+    public void Back()
+    {
+        PlaySound();
+        Scenes.LoadScene("LevelSelection");
+    }
+
+    public bool IsOwned(int id) => Engine.Store.GetInt(OwnershipKey(id), 0) != 0;
+
+    public int PriceOf(int id) => BusPrices != null && id >= 0 && id < BusPrices.Length ? BusPrices[id] : 0;
+
+    void RegisterBusesInPrefs()
+    {
+        for (int i = 0; i < Bus.Length; i++)
+            if (!Engine.Store.HasKey(OwnershipKey(i))) Engine.Store.SetInt(OwnershipKey(i), 0);
+    }
+
+    void ShowBus(int id)
+    {
+        for (int i = 0; i < Bus.Length; i++)
+        {
+            var bus = Bus[i];
+            if (bus == null) continue;
+            if (i == id)
+            {
+                if (BusPos != null)
+                {
+                    bus.Transform.Position = BusPos.Position;
+                    bus.Transform.Rotation = BusPos.Rotation;
+                }
+                bus.SetActive(true);
+            }
+            else bus.SetActive(false);
+        }
+        Preferences.Instance.BusId = id;
+        if (NameText != null) NameText.Text = id < BusNames.Length ? BusNames[id] : "";
+    }
+
+    void CheckForBtn()
+    {
+        if (CurID == 0)
+        {
+            PrevBtn?.SetActive(false);
+            NextBtn?.SetActive(true);
+        }
+        else
+        {
+            PrevBtn?.SetActive(true);
+            NextBtn?.SetActive(CurID != Bus.Length - 1);
+        }
+    }
+
+    void CheckBusStatus()
+    {
+        bool owned = IsOwned(CurID);
+        if (owned) ShowLUnockedProperties();
+        else ShowLockedProperties();
+        ShowPrice(CurID, owned);
+    }
+
+    void ShowLockedProperties()
+    {
+        BuyBtn?.SetActive(true);
+        GoBtn?.SetActive(false);
+        Lock?.SetActive(true);
+    }
+
+    void ShowLUnockedProperties()
+    {
+        BuyBtn?.SetActive(false);
+        GoBtn?.SetActive(true);
+        Lock?.SetActive(false);
+    }
+
+    void ShowPrice(int id, bool Purchased)
+    {
+        if (PriceText == null) return;
+        int price = PriceOf(id);
+        if (price == 0) PriceText.Text = "Free";
+        else if (Purchased) PriceText.Text = "Purchased";
+        else PriceText.Text = price + " $";
+    }
+
+    void ShowControlsPanel()
+    {
+        MarkChoice(Preferences.Instance.ControlType);
+        ControlsBG?.SetActive(true);
+        if (ControlsPanel == null) return;
+        ControlsPanel.Transform.KillTweens();
+        ControlsPanel.Transform.TweenLocalMoveX(0, ControlsSlideSeconds);
+    }
+
+    // A second choice while the panel slides out restarts the slide, so the scene still loads only once.
+    void HideControlsPanel()
+    {
+        MarkChoice(Preferences.Instance.ControlType);
+        if (ControlsPanel == null) { Leave(); return; }
+        ControlsPanel.Transform.KillTweens();
+        ControlsPanel.Transform.TweenLocalMoveX(ControlsHiddenX, ControlsSlideSeconds).OnComplete(Leave);
+    }
+
+    void Leave()
+    {
+        ControlsBG?.SetActive(false);
+        Scenes.LoadScene("LoadingScene");
+    }
+
+    void MarkChoice(int type)
+    {
+        if (type == 0)
+        {
+            SteeringSelectBox?.SetActive(false);
+            ButtonsSelectBox?.SetActive(true);
+        }
+        else if (type == 1)
+        {
+            SteeringSelectBox?.SetActive(true);
+            ButtonsSelectBox?.SetActive(false);
+        }
+    }
+
+    void PlaySound() => SoundManager.Instance?.ClickSound();
+}

@@ -1,0 +1,58 @@
+using SchoolBus.Platform;
+
+namespace SchoolBus.Game;
+
+/// <summary>The on-screen driving controls: shows the left/right buttons (mode 0) or the steering wheel
+/// (mode 1) as the global control mode says, the pedals in both, and hands what they hold to the
+/// <see cref="DriveInputHub"/> every frame.</summary>
+public sealed class DrivingControls : Behaviour
+{
+    public UiButton Gas, Brake, Left, Right;
+    public SteeringWheelControl Wheel;
+    public GameObject ButtonsGroup, WheelGroup;
+
+    int shownMode = -1;
+
+    /// <summary>The mode the controls show now.</summary>
+    public int ShownMode => shownMode;
+
+    protected override void OnEnable()
+    {
+        // A fresh run has no mode chosen yet: the player's stored choice applies, not the default.
+        var settings = Engine.Service<VehicleSettings>();
+        if (!settings.IsSet)
+        {
+            int stored = Preferences.Instance.ControlType;
+            if (stored == 0 || stored == 1) settings.ControlMode = stored;
+        }
+        ApplyMode();
+    }
+
+    protected override void Update()
+    {
+        ApplyMode();
+        var hub = Engine.Service<DriveInputHub>();
+        float throttle = (Held(Gas) ? 1 : 0) - (Held(Brake) ? 1 : 0);
+        float steer = shownMode == 1
+            ? (Wheel != null ? Wheel.Steer : 0)
+            : (Held(Right) ? 1 : 0) - (Held(Left) ? 1 : 0);
+        hub.OnScreen = new DriveInput { Throttle = throttle, Steer = steer };
+    }
+
+    protected override void OnDisable()
+    {
+        // Hidden or gone controls must not leave a pedal pressed.
+        Engine.Service<DriveInputHub>().OnScreen = default;
+    }
+
+    static bool Held(UiButton b) => b != null && b.IsHeld && b.GameObject.ActiveInHierarchy;
+
+    void ApplyMode()
+    {
+        int mode = Engine.Service<VehicleSettings>().ControlMode == 1 ? 1 : 0;
+        if (mode == shownMode) return;
+        shownMode = mode;
+        ButtonsGroup?.SetActive(mode == 0);
+        WheelGroup?.SetActive(mode == 1);
+    }
+}

@@ -1,0 +1,53 @@
+using SchoolBus.Platform;
+
+namespace SchoolBus.Game;
+
+/// <summary>Writes the bus's driving input every frame from every source at once: W/S or Up/Down to drive,
+/// A/D or Left/Right to steer, Space for the brake, a gamepad's stick and triggers, the on-screen controls and
+/// a driving bot. Sources add up and the sum is clamped, so a player may mix them freely.</summary>
+public sealed class PlayerDriveInput : Behaviour
+{
+    /// <summary>Stick travel ignored round the centre, so a worn pad does not steer by itself.</summary>
+    public float PadDeadZone = 0.15f;
+
+    VehicleController vehicle;
+
+    protected override void Awake() => vehicle = GetComponent<VehicleController>();
+
+    protected override void Update()
+    {
+        vehicle ??= GetComponent<VehicleController>();
+        if (vehicle == null) return;
+        vehicle.Input = Read(Input, Engine.Service<DriveInputHub>(), PadDeadZone);
+    }
+
+    protected override void OnDisable()
+    {
+        if (vehicle != null) vehicle.Input = default;
+    }
+
+    /// <summary>The combined input of the keys, the pad and the hub's sources.</summary>
+    public static DriveInput Read(InputState input, DriveInputHub hub, float deadZone = 0.15f)
+    {
+        float throttle = 0, steer = 0;
+        bool brake = false;
+        if (input.GetKey(Key.W) || input.GetKey(Key.Up)) throttle += 1;
+        if (input.GetKey(Key.S) || input.GetKey(Key.Down)) throttle -= 1;
+        if (input.GetKey(Key.D) || input.GetKey(Key.Right)) steer += 1;
+        if (input.GetKey(Key.A) || input.GetKey(Key.Left)) steer -= 1;
+        if (input.GetKey(Key.Space)) brake = true;
+
+        float stick = Finite(input.PadLeftX);
+        if (MathF.Abs(stick) > deadZone) steer += MathF.Sign(stick) * (MathF.Abs(stick) - deadZone) / (1 - deadZone);
+        throttle += Math.Clamp(Finite(input.PadRightTrigger), 0, 1) - Math.Clamp(Finite(input.PadLeftTrigger), 0, 1);
+
+        if (hub != null)
+        {
+            throttle += Finite(hub.OnScreen.Throttle); steer += Finite(hub.OnScreen.Steer); brake |= hub.OnScreen.Handbrake;
+            if (hub.BotActive) { throttle += Finite(hub.Bot.Throttle); steer += Finite(hub.Bot.Steer); brake |= hub.Bot.Handbrake; }
+        }
+        return new DriveInput { Throttle = Math.Clamp(throttle, -1, 1), Steer = Math.Clamp(steer, -1, 1), Handbrake = brake };
+    }
+
+    static float Finite(float v) => float.IsFinite(v) ? v : 0;
+}

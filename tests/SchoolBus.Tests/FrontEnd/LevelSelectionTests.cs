@@ -1,0 +1,100 @@
+using SchoolBus.Game;
+using SchoolBus.Platform;
+
+namespace SchoolBus.Tests.FrontEnd;
+
+public class LevelSelectionTests
+{
+    static TestGame Selection(MemoryKeyValueStore store = null)
+    {
+        var g = TestGame.In("LevelSelection", store);
+        g.Frames(1);
+        return g;
+    }
+
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData(3, 3)]
+    [InlineData(10, 10)]
+    [InlineData(14, 10)]
+    public void OnlyUnlockedLevelsArePlayable_AndOnlyLockedOnesShowTheirBadge(int? unlock, int playable)
+    {
+        var store = unlock is int u ? FrontEndHelpers.StoreWith(("levelUnlock", u)) : null;
+        var g = Selection(store);
+        for (int level = 1; level <= 10; level++)
+        {
+            var button = g.Engine.FindAny("btnSelectLevel" + level);
+            bool open = level <= playable;
+            Assert.Equal(open, button.GetComponent<UiButton>().Interactable);
+            var badge = button.Transform.Find("lock").GameObject;
+            Assert.Equal(!open, badge.ActiveSelf);
+            if (!open) Assert.Equal("lock", badge.GetComponent<UiImage>().Sprite);
+        }
+        Assert.Equal(playable, g.Pressable().Count(n => n.StartsWith("btnSelectLevel")));
+    }
+
+    [Fact]
+    public void MultipleLocks_UseTheirOwnPicture_AndAShortListFallsBackToTheCommonOne()
+    {
+        var g = TestGame.In("LevelSelection");
+        var sel = g.Engine.FindObjectOfType<LevelSelection>();
+        sel.multipleLocks = true;
+        sel.multipleLockSprite = new[] { "l0", "l1", "l2", "l3", "l4" };
+        g.Frames(1);
+        Assert.Equal("l4", g.Engine.FindAny("btnSelectLevel5").Transform.Find("lock").GameObject.GetComponent<UiImage>().Sprite);
+        Assert.Equal("lock", g.Engine.FindAny("btnSelectLevel9").Transform.Find("lock").GameObject.GetComponent<UiImage>().Sprite);
+    }
+
+    [Fact]
+    public void ChoosingALevel_StoresIt_ShowsTheCover_ThenOpensTheBusSelection()
+    {
+        var g = Selection(FrontEndHelpers.StoreWith(("levelUnlock", 3)));
+        g.Engine.FindObjectOfType<LevelSelection>().btnSelectLevel(3);
+        Assert.Equal(3, g.Store.GetInt("level", 0));
+        Assert.True(g.Shown("FakeLoading"));
+        g.Frames(3);
+        Assert.Equal("VehicleSelection", g.Scene);
+
+        var clicked = Selection(FrontEndHelpers.StoreWith(("levelUnlock", 3)));
+        clicked.Click("btnSelectLevel2");
+        clicked.Frames(2);
+        Assert.Equal(2, clicked.Store.GetInt("level", 0));
+        Assert.Equal("VehicleSelection", clicked.Scene);
+    }
+
+    [Fact]
+    public void ALockedLevel_IgnoresTheMouse()
+    {
+        var g = Selection();
+        g.Click("btnSelectLevel4");
+        g.Frames(3);
+        Assert.Equal("LevelSelection", g.Scene);
+        Assert.False(g.Store.HasKey("level") && g.Store.GetInt("level", 0) == 4);
+    }
+
+    [Fact]
+    public void BackButtonAndBackKey_ReturnToTheMenu_OnlyTheButtonClicks()
+    {
+        var g = Selection();
+        int clicks = g.Clicks();
+        g.Click("btn_back");
+        Assert.Equal("MainMenu", g.Scene);
+        Assert.Equal(clicks + 1, g.Clicks());
+
+        var k = Selection();
+        clicks = k.Clicks();
+        k.TapKey(Key.Escape);
+        Assert.Equal("MainMenu", k.Scene);
+        Assert.Equal(clicks, k.Clicks());
+    }
+
+    [Fact]
+    public void Entering_SetsTheTimeScaleBackToOne()
+    {
+        var g = new TestGame();
+        g.Engine.Time.TimeScale = 0;
+        g.Engine.StartScene("LevelSelection");
+        g.Frames(1);
+        Assert.Equal(1, g.Engine.Time.TimeScale);
+    }
+}
