@@ -20,6 +20,7 @@ public static class LevelContentBuilder
         BuildStaffBarrier(ctx);
         var info = BuildInfoPanel(ctx);
 
+        DrivingBot.EnsureFor(ctx);
         var levels = new GameObject(e, "Levels");
         var mechanism = new GameObject(e, "LevelStartMechanism").AddComponent<LevelStartMechanism>();
         var placeNames = ctx.Places != null ? (ICollection<string>)ctx.Places.Places.Keys.ToHashSet() : null;

@@ -1,0 +1,47 @@
+using SchoolBus.Game;
+using SchoolBus.Platform;
+using Xunit.Abstractions;
+
+namespace SchoolBus.Tests.Stops;
+
+/// <summary>The driving bot alone plays levels 1 to 3 from the start to the result panel.</summary>
+public class BotEndToEndTests
+{
+    readonly ITestOutputHelper output;
+    public BotEndToEndTests(ITestOutputHelper output) { this.output = output; }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Bot_DrivesTheLevelToTheResultPanel(int level)
+    {
+        var g = new TestGame(null, 1, ("autoplay", "1"));
+        Preferences.Instance.Level = level;
+        Preferences.Instance.LevelUnlock = level;
+        g.Engine.StartScene("GamePlay");
+        var bus = () => VehicleManager.Instance?.CurBus?.Transform;
+        double lastLog = 0;
+        try
+        {
+            g.Until(() =>
+            {
+                if (g.Now - lastLog > 10 && bus() != null)
+                {
+                    lastLog = g.Now;
+                    var p = bus().Position;
+                    output.WriteLine($"t={g.Now:0} bus=({p.X:0.0},{p.Z:0.0}) v={bus().GameObject.GetComponent<VehicleController>().Speed:0.0}");
+                }
+                return g.Logged("Level Complete") && Engine(g).Find("btn_Next") != null;
+            }, 600, "the result panel of level " + level);
+        }
+        finally
+        {
+            foreach (var line in g.Engine.Log.Lines.Where(l => l.Text.Contains("Driving bot") || l.Text.Contains("Level") || l.Text.Contains("rror"))) output.WriteLine(line.Text);
+        }
+        output.WriteLine("Level " + level + " complete at game time " + g.Now.ToString("0.0") + " s");
+        Assert.True(g.Logged("Level Complete"));
+    }
+
+    static GameEngine Engine(TestGame g) => g.Engine;
+}
