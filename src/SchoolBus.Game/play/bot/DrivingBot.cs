@@ -14,7 +14,7 @@ namespace SchoolBus.Game;
 public sealed class DrivingBot : Behaviour
 {
     public float CruiseSpeed = 9f;
-    public float TurnSpeed = 3.2f;
+    public float TurnSpeed = 3f;
     public float ArriveSpeed = 2.2f;
     public float Deceleration = 2.2f;
     public float LaneOffset = TownLayout.Lane;
@@ -96,14 +96,18 @@ public sealed class DrivingBot : Behaviour
         // Reversing out of a jam: straight back for a moment.
         if (Time.Time < reverseUntil) { Apply(-0.6f, 0, false); return; }
 
-        float look = 6f + MathF.Max(0, v) * 0.9f;
+        // A bus needs about ten metres to turn: look far enough ahead to begin the turn in time.
+        float look = 9f + MathF.Max(0, v) * 0.5f;
         var aim = PointAhead(pos, look);
         var local = bus.InverseTransformPoint(new Vector3(aim.X, bus.Position.Y, aim.Z));
         float angle = MathF.Atan2(-local.X, MathF.Max(0.5f, local.Z)) * MathUtil.Rad2Deg;
         float maxSteer = MathUtil.Lerp(vc.Spec.MaxSteerAngle, vc.Spec.MinSteerAngle, Math.Clamp(MathF.Abs(v) / vc.Spec.TopSpeed, 0, 1));
-        float steer = Math.Clamp(angle / MathF.Max(5f, maxSteer), -1, 1);
+        // Pursuit alone drifts back to the lane slowly after a wide turn; the lane error pulls it back sooner.
+        float steer = Math.Clamp(angle / MathF.Max(5f, maxSteer) - 0.06f * LaneError(pos), -1, 1);
 
         float vTarget = SpeedAllowed(pos);
+        // Still turning, or off the lane: no speeding up until the bus lines up again.
+        if (MathF.Abs(angle) > 12f || MathF.Abs(LaneError(pos)) > 2.5f) vTarget = MathF.Min(vTarget, TurnSpeed + 1f);
         if (CarAhead(bus, vc, v)) vTarget = 0;
         float throttle;
         bool brake = false;
@@ -177,6 +181,17 @@ public sealed class DrivingBot : Behaviour
             if (t >= 1f || Vector3.Distance(pos, b) < 3f) segment++;
             else break;
         }
+    }
+
+    /// <summary>How far right of the lane line the bus is (negative: left of it).</summary>
+    public float LaneError(Vector3 pos)
+    {
+        if (line.Count < 2) return 0;
+        var a = line[segment]; var b = line[Math.Min(segment + 1, line.Count - 1)];
+        var d = b - a;
+        if (d.LengthSquared() < 1e-6f) return 0;
+        d = Vector3.Normalize(d);
+        return Vector3.Dot(new Vector3(pos.X, 0, pos.Z) - a, RoutePlanner.RightOf(d));
     }
 
     float DistanceToLine(Vector3 pos)
