@@ -4,7 +4,8 @@ using Xunit.Abstractions;
 
 namespace SchoolBus.Tests.Stops;
 
-/// <summary>The driving bot alone plays levels 1 to 3 from the start to the result panel.</summary>
+/// <summary>The driving bot alone plays each level from the start to the result panel: levels 1 to 3 with
+/// their stops, children and traffic, and the later levels to show their stops can be reached by road.</summary>
 public class BotEndToEndTests
 {
     readonly ITestOutputHelper output;
@@ -14,6 +15,13 @@ public class BotEndToEndTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
     public void Bot_DrivesTheLevelToTheResultPanel(int level)
     {
         var g = new TestGame(null, 1, ("autoplay", "1"));
@@ -42,7 +50,7 @@ public class BotEndToEndTests
                     var p = bus().Position;
                     output.WriteLine($"t={g.Now:0.0} bus=({p.X:0.0},{p.Z:0.0}) yaw={bus().EulerAngles.Y:0} v={bus().GameObject.GetComponent<VehicleController>().Speed:0.0} err={bot?.LaneError(p):0.0} steer={bot?.Steer:0.00} thr={bot?.Throttle:0.00}");
                 }
-                return g.Logged("Level Complete") && Engine(g).Find("btn_Next") != null;
+                return g.Logged("Level Complete") && GameManager.Instance.pnLevelComplete.ActiveInHierarchy;
             }, 600, "the result panel of level " + level);
         }
         finally
@@ -53,6 +61,4 @@ public class BotEndToEndTests
         output.WriteLine("Level " + level + " complete at game time " + g.Now.ToString("0.0") + " s");
         Assert.True(g.Logged("Level Complete"));
     }
-
-    static GameEngine Engine(TestGame g) => g.Engine;
 }

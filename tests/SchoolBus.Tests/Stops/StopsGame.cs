@@ -25,8 +25,9 @@ static class StopsGame
     public static BusHandler Handler => Bus.GetComponent<BusHandler>();
     public static VehicleController Controller => Bus.GetComponent<VehicleController>();
 
+    /// <summary>A stop of the level being played, by its id in the level file.</summary>
     public static PickDropTrigger Stop(this TestGame g, string id) =>
-        g.Engine.FindAny("Stop_" + id).GetComponent<PickDropTrigger>();
+        g.Engine.FindAny("Level" + Preferences.Instance.Level).Transform.FindDeep("Stop_" + id).GameObject.GetComponent<PickDropTrigger>();
 
     /// <summary>Places the bus 2 m short of the stop's park position, facing along the road, and runs one frame:
     /// its front is in the stop's volume. Returns the game time of that frame.</summary>

@@ -70,6 +70,12 @@ public sealed class BusHandler : Behaviour
     {
         // A stop with more children than this bus has paths would index past them; the extra child stays put.
         if (Passenger == null || id < 0 || id >= Paths.Length) return;
+        // Children boarding walk past where the last group got off: those volumes are for leaving only.
+        if (DropOutTriggers != null && DropOutTriggers.ActiveSelf)
+        {
+            DropOutTriggers.SetActive(false);
+            foreach (var drop in DropOutTriggers.GetComponentsInChildren<BoxCollider>(true)) drop.Enabled = true;
+        }
         Passenger.SetPath(Paths[id]);
         Passenger.StartMove();
         var anim = Passenger.GetComponent<Animator>();
@@ -108,14 +114,9 @@ public sealed class BusHandler : Behaviour
     {
         AllDroped = true;
         dropping = false;
-        // Everyone is off and clear of the door: seats and drop-out volumes take the next group (a second
-        // pick-up in the same level would otherwise find every seat already switched off).
+        // Everyone has left the seats: they take the next group (a second pick-up in the same level would
+        // otherwise find every seat already switched off).
         foreach (var seat in GameObject.GetComponentsInChildren<SeatTrigger>(true)) seat.Rearm();
-        if (DropOutTriggers != null)
-        {
-            foreach (var drop in DropOutTriggers.GetComponentsInChildren<BoxCollider>(true)) drop.Enabled = true;
-            DropOutTriggers.SetActive(false);
-        }
     }
 
     public void SetTarget(Transform Tar)
