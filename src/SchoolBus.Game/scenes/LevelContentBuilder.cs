@@ -21,6 +21,8 @@ public static class LevelContentBuilder
         var info = BuildInfoPanel(ctx);
 
         DrivingBot.EnsureFor(ctx);
+        // The game-speed keys are a developer's tool: a player pressing 7 would see the game freeze unexplained.
+        if (e.HasOption("dev")) new GameObject(e, "GameSpeedKeys").AddComponent<KeyPressPaused>();
         var levels = new GameObject(e, "Levels");
         var mechanism = new GameObject(e, "LevelStartMechanism").AddComponent<LevelStartMechanism>();
         var placeNames = ctx.Places != null ? (ICollection<string>)ctx.Places.Places.Keys.ToHashSet() : null;
