@@ -66,7 +66,7 @@ public static class ShapeGeometry
         return s.Mesh.Normals == null || s.Mesh.Normals.Length != s.Mesh.Positions.Length ? s.Mesh.Indices.Length * 2 : s.Mesh.Positions.Length;
     }
 
-    static bool AppendMesh(GeometryBuffer buf, MeshData mesh, Matrix4x4 m, Color tint)
+    public static bool AppendMesh(GeometryBuffer buf, MeshData mesh, Matrix4x4 m, Color tint)
     {
         if (mesh == null || mesh.Positions.Length == 0 || mesh.Indices.Length < 3) return true;
         var p = mesh.Positions;
