@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace SchoolBus.Desktop;
 
 /// <summary>The one shader of the 3D scene: vertex colours lit per vertex by the sun and the ambient light,
-/// faded into the horizon colour by distance. No textures, so a software renderer keeps up.</summary>
+/// faded per pixel into the horizon colour by distance. No textures, so a software renderer keeps up.</summary>
 public sealed unsafe class LitShader : IDisposable
 {
     const string Vertex = """
@@ -19,11 +19,9 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
-        uniform vec3 viewPos;
-        uniform vec2 fogRange;
         uniform float unlit;
         out vec4 fragColor;
-        out float fogAmount;
+        out vec3 worldPos;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -32,8 +30,7 @@ public sealed unsafe class LitShader : IDisposable
             vec3 light = mix(ambient + lightColor * ndl, vec3(1.0), unlit);
             vec4 base = vertexColor * colDiffuse;
             fragColor = vec4(min(base.rgb * light, vec3(1.0)), base.a);
-            float d = distance(world.xyz, viewPos);
-            fogAmount = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            worldPos = world.xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -41,11 +38,16 @@ public sealed unsafe class LitShader : IDisposable
     const string Fragment = """
         #version 330
         in vec4 fragColor;
-        in float fogAmount;
+        in vec3 worldPos;
         uniform vec3 fogColor;
+        uniform vec3 viewPos;
+        uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
+            // Fog per pixel: the ground is a few huge triangles whose corners all lie far away.
+            float d = distance(worldPos, viewPos);
+            float fogAmount = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(fragColor.rgb, fogColor, fogAmount), fragColor.a);
         }
         """;
