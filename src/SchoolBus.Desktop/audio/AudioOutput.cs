@@ -1,5 +1,6 @@
 using Raylib_cs;
 using SchoolBus.Platform;
+using Wave = Raylib_cs.Wave;
 
 namespace SchoolBus.Desktop;
 
