@@ -63,4 +63,26 @@ public class BusTests
         }
         Assert.NotNull(ctx.VehicleCam.GetComponent<Camera>());
     }
+
+    [Fact]
+    public void Every_part_of_every_bus_lies_inside_its_solid_box()
+    {
+        var g = new TestGame();
+        var ctx = new GamePlayContext(g.Engine);
+        BusBuilder.Build(ctx);
+        foreach (var bus in ctx.Buses)
+        {
+            var col = bus.GetComponent<BoxCollider>();
+            var min = col.Center - col.Size / 2 - new Vector3(0.12f);
+            var max = col.Center + col.Size / 2 + new Vector3(0.12f);
+            foreach (var shape in bus.GetComponentsInChildren<ShapeRenderer>(true))
+                for (int k = 0; k < 8; k++)
+                {
+                    var corner = shape.Offset + shape.Size / 2 * new Vector3((k & 1) == 0 ? -1 : 1, (k & 2) == 0 ? -1 : 1, (k & 4) == 0 ? -1 : 1);
+                    var p = bus.Transform.InverseTransformPoint(shape.Transform.TransformPoint(corner));
+                    Assert.True(p.X >= min.X && p.Y >= min.Y && p.Z >= min.Z && p.X <= max.X && p.Y <= max.Y && p.Z <= max.Z,
+                        bus.Name + "/" + shape.GameObject.Name + " pokes out at " + p);
+                }
+        }
+    }
 }

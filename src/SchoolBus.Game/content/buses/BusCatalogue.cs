@@ -18,6 +18,8 @@ public sealed class BusInfo
     public float WheelRadius = 0.5f;
     /// <summary>Axles in use: the coach has a second rear axle.</summary>
     public int RearAxles = 1;
+    /// <summary>Length of the bonnet in front of the windscreen (0 for a flat front), metres.</summary>
+    public float Nose;
 }
 
 /// <summary>The buses in shop order. Bus 0 is owned from the start; the prices rise so the last bus takes
@@ -26,9 +28,9 @@ public static class BusCatalogue
 {
     static readonly BusInfo[] buses =
     {
-        new() { Name = "Classic School Bus", Price = 0, BodyColor = Color.Hex("FFC928"), TrimColor = Color.Hex("212121"), Seats = 8, SlidingDoor = true, StopArm = true,
-            Spec = new VehicleSpec { TopSpeed = 16, ReverseSpeed = 5, Acceleration = 3.6f, BrakeDeceleration = 9, RollingResistance = 1.2f, Wheelbase = 6.4f, MaxSteerAngle = 36, MinSteerAngle = 8, Size = new Vector3(2.5f, 3.0f, 11f) } },
-        new() { Name = "Mini Bus", Price = 1500, BodyColor = Color.Hex("4FC3F7"), TrimColor = Color.Hex("FFFFFF"), Seats = 6, WheelRadius = 0.42f,
+        new() { Name = "Classic School Bus", Price = 0, BodyColor = Color.Hex("FFC928"), TrimColor = Color.Hex("212121"), Seats = 8, SlidingDoor = true, StopArm = true, Nose = 1.2f,
+            Spec = new VehicleSpec { TopSpeed = 16, ReverseSpeed = 5, Acceleration = 3.6f, BrakeDeceleration = 9, RollingResistance = 1.2f, Wheelbase = 7.0f, MaxSteerAngle = 36, MinSteerAngle = 8, Size = new Vector3(2.5f, 3.0f, 11f) } },
+        new() { Name = "Mini Bus", Price = 1500, BodyColor = Color.Hex("4FC3F7"), TrimColor = Color.Hex("FFFFFF"), Seats = 6, WheelRadius = 0.42f, Nose = 0.9f,
             Spec = new VehicleSpec { TopSpeed = 19, ReverseSpeed = 6, Acceleration = 5.0f, BrakeDeceleration = 10, RollingResistance = 1.3f, Wheelbase = 4.2f, MaxSteerAngle = 40, MinSteerAngle = 10, Size = new Vector3(2.2f, 2.6f, 7f) } },
         new() { Name = "City Bus", Price = 3500, BodyColor = Color.Hex("EF5350"), TrimColor = Color.Hex("ECEFF1"), Seats = 8, TwoLeafDoor = true,
             Spec = new VehicleSpec { TopSpeed = 15, ReverseSpeed = 5, Acceleration = 3.3f, BrakeDeceleration = 9, RollingResistance = 1.2f, Wheelbase = 6.8f, MaxSteerAngle = 38, MinSteerAngle = 8, Size = new Vector3(2.55f, 3.1f, 12f) } },
