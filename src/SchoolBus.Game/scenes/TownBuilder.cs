@@ -35,7 +35,7 @@ public static class TownBuilder
         roads.HalfWidth = TownLayout.HalfRoad;
 
         var places = town.AddComponent<TownPlaces>();
-        foreach (var spec in TownLayout.Places) places.Places[spec.Name] = TownLayout.Resolve(spec);
+        foreach (var place in TownLayout.Places) places.Places[place.Name] = TownLayout.Resolve(place);
 
         TownRoads.Build(e, town.Transform, nodes, edges);
         TownBlocks.Build(e, town.Transform);

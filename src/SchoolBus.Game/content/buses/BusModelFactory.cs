@@ -27,7 +27,7 @@ public static class BusModelFactory
         m.SlidingDoor = info.SlidingDoor;
 
         var size = info.Spec.Size;
-        // The spec's length is bumper to bumper: the passenger box, the bonnet in front of it and both bumpers.
+        // A bus's driving size is bumper to bumper: the passenger box, the bonnet in front of it and both bumpers.
         // Parts are built round the box's own centre, on a child shifted so the whole bus is centred on the root.
         float nose = info.Nose;
         float w = size.X, h = size.Y, l = size.Z - nose - 0.4f, hw = w / 2, hl = l / 2;
