@@ -13,7 +13,10 @@ public class BusTests
         Assert.Equal(5, BusCatalogue.Count);
         Assert.Equal(new[] { "Classic School Bus", "Mini Bus", "City Bus", "Coach", "Electric Bus" }, Enumerable.Range(0, 5).Select(i => BusCatalogue.Get(i).Name));
         Assert.Equal(new[] { 0, 1500, 3500, 6500, 12000 }, Enumerable.Range(0, 5).Select(i => BusCatalogue.Get(i).Price));
-        Assert.Throws<ArgumentOutOfRangeException>(() => BusCatalogue.Get(5));
+        // A stale save's bus number never crashes a screen: it gives the nearest bus of the shop.
+        Assert.Same(BusCatalogue.Get(4), BusCatalogue.Get(5));
+        Assert.Same(BusCatalogue.Get(0), BusCatalogue.Get(-1));
+        Assert.False(BusCatalogue.IsValid(5));
     }
 
     [Fact]

@@ -23,10 +23,9 @@ public static class BusCatalogue
 
     public static int Count => buses.Length;
 
-    /// <summary>The bus at a shop index; an index outside the shop is an error of the caller.</summary>
-    public static BusInfo Get(int index)
-    {
-        if (index < 0 || index >= buses.Length) throw new ArgumentOutOfRangeException(nameof(index), index, "There are " + buses.Length + " buses");
-        return buses[index];
-    }
+    /// <summary>The bus at a shop index. An index outside the shop (a stale or hand-edited save) gives the
+    /// nearest bus of the shop rather than crashing the scene that asked.</summary>
+    public static BusInfo Get(int index) => buses[Math.Clamp(index, 0, buses.Length - 1)];
+
+    public static bool IsValid(int index) => index >= 0 && index < buses.Length;
 }
