@@ -60,7 +60,12 @@ public sealed class GameRunner : IDisposable
                     string.Join(", ", Enumerable.Range(0, Engine.Scenes.SceneCount).Select(Engine.Scenes.NameOf)));
             Engine.StartScene(Options.Scene);
         }
-        else if (Options.Level != null) Engine.StartScene(GameScenes.GamePlay);
+        else if (Options.Level is int level)
+        {
+            // As the level selection would: the level is stored, so next, replay and the menus follow it.
+            Preferences.Instance.Level = level;
+            Engine.StartScene(GameScenes.GamePlay);
+        }
         else Engine.StartScene(0);
     }
 

@@ -99,6 +99,10 @@ public sealed class Options
         }
         if (o.ScreenshotAt != null && o.Screenshot == null) throw new OptionError("option --at needs --screenshot FILE");
         if (o.Screenshot != null && o.Headless) throw new OptionError("option --screenshot needs a window; leave out --headless");
+        if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new OptionError("option --screenshot needs a file name ending in .png, not '" + o.Screenshot + "'");
+        if (o.BenchFrames != null && o.Headless) throw new OptionError("option --bench-frames needs a window; leave out --headless");
+        if (o.BenchFrames != null && o.Screenshot != null) throw new OptionError("options --bench-frames and --screenshot cannot be used together");
         return o;
     }
 

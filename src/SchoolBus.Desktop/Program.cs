@@ -7,7 +7,10 @@ public static class Program
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>Exit codes: 0 done, 2 a bad option, 3 no display for a window, 1 an unexpected failure.</summary>
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) => Run(args, stdout, stderr, WindowHost.DisplayAvailable);
+
+    /// <param name="displayAvailable">Whether a window can be opened here (tests pass their own answer).</param>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<bool> displayAvailable)
     {
         Options o;
         try { o = Options.Parse(args); }
@@ -24,12 +27,18 @@ public static class Program
             return 0;
         }
 
-        if (!o.Headless && !WindowHost.DisplayAvailable())
+        if (!o.Headless && !displayAvailable())
         {
             stderr.WriteLine("error: no display found; a window needs a display (set DISPLAY), or run with --headless");
             return 3;
         }
 
+        if (o.BenchFrames != null)
+        {
+            // The benchmark always measures the same thing: a level of the town, from its gameplay scene.
+            o.Level ??= 1;
+            o.Scene = null;
+        }
         using var runner = new GameRunner(o, stdout, stderr);
         try { runner.Start(); }
         catch (Options.OptionError e) { stderr.WriteLine("error: " + e.Message); return 2; }

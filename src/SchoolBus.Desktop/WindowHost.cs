@@ -1,19 +1,161 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using SchoolBus.Game;
+using SchoolBus.Platform;
+
 namespace SchoolBus.Desktop;
 
-/// <summary>The window: draws the scene through raylib, feeds it input and plays its sound.</summary>
+/// <summary>The window: each frame it feeds the game the keyboard, mouse and gamepad, steps it, draws the scene and
+/// the interface, and plays its sound. F11 toggles full screen and F12 saves a screenshot into the data folder.</summary>
 public static class WindowHost
 {
+    public const string Title = "School Bus Driver";
+
     /// <summary>Raylib's window creation ends the process when there is no display, so look first.</summary>
-    public static bool DisplayAvailable()
+    public static bool DisplayAvailable() => DisplayAvailable(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows() || OperatingSystem.IsMacOS());
+
+    public static bool DisplayAvailable(Func<string, string> env, bool desktopOs)
     {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        if (desktopOs) return true;
+        return !string.IsNullOrEmpty(env("DISPLAY")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"));
     }
+
+    /// <summary>High quality is stored as a non-zero "quality" setting.</summary>
+    public static bool StoredHighQuality(IKeyValueStore store) => store.GetInt("quality", 0) != 0;
 
     public static int Run(GameRunner runner)
     {
-        Console.Error.WriteLine("error: the window is not built yet; run with --headless");
-        return 1;
+        var o = runner.Options;
+        var e = runner.Engine;
+        bool bench = o.BenchFrames != null;
+        bool high = bench || StoredHighQuality(e.Store);
+        e.QualityLevel = high ? 2 : 0;
+        e.Headless = false;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (high) flags |= ConfigFlags.Msaa4xHint;
+        if (!bench) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        int w = bench ? 1280 : o.Width, h = bench ? 720 : o.Height;
+        Raylib.InitWindow(w, h, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("error: could not open a window; run with --headless");
+            return 3;
+        }
+        Raylib.SetWindowMinSize(320, 240);
+        // Escape is the game's own back and pause key; it must never close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(bench ? 0 : 60);
+        if (o.Fullscreen && !bench) Raylib.ToggleBorderlessWindowed();
+
+        var scene = new SceneRenderer(e);
+        var ui = new UiRenderer(e);
+        e.Log.Info("Window " + w + "x" + h + (high ? ", high quality" : ", low quality") + (ui.TrueTypeFont ? "" : ", built-in font"));
+        using var audio = new AudioOutput(e, o.Mute || bench, o.Mute ? "--mute" : "benchmark");
+
+        var frameMs = new List<double>(o.BenchFrames ?? 0);
+        BenchRoute route = null;
+        var watch = new Stopwatch();
+        int exit = 0;
+        double screenshotAt = o.ScreenshotAt ?? 3;
+        bool first = true;
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !runner.ShouldQuit)
+            {
+                watch.Restart();
+                int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+                InputMapper.Apply(e.Input, sw, sh);
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+
+                double dt = bench ? 1.0 / 60 : first ? 1.0 / 60 : Raylib.GetFrameTime();
+                first = false;
+                if (bench)
+                {
+                    e.QualityLevel = 2;
+                    route ??= new BenchRoute(e.FindObjectOfType<RoadNetwork>(true));
+                    Drive(e, route, (float)dt);
+                }
+                e.Step(dt);
+                audio.Update();
+
+                sw = Raylib.GetScreenWidth(); sh = Raylib.GetScreenHeight();
+                Raylib.BeginDrawing();
+                scene.Draw(sw, sh);
+                var mouse = Raylib.GetMousePosition();
+                bool inside = Raylib.IsCursorOnScreen();
+                ui.Draw(sw, sh, UiRenderer.ToCanvas(mouse, sw, sh), inside);
+
+                if (Raylib.IsKeyPressed(KeyboardKey.F12))
+                {
+                    var dir = Path.Combine(runner.DataDir, "screenshots");
+                    var file = Path.Combine(dir, "screenshot-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff") + ".png");
+                    e.Log.Info(SaveScreen(file) ? "Screenshot saved to " + file : "Could not save the screenshot " + file);
+                }
+                if (o.Screenshot != null)
+                {
+                    // Time that never comes (a paused game) must not hang a scripted run: give up waiting after a while.
+                    bool due = e.Time.Time >= screenshotAt - 1e-6 || e.Time.UnscaledTime >= screenshotAt + 30;
+                    if (due)
+                    {
+                        if (SaveScreen(o.Screenshot)) Console.WriteLine("Screenshot saved to " + Path.GetFullPath(o.Screenshot) + " at t=" + e.Time.Time.ToString("0.00"));
+                        else { Console.Error.WriteLine("error: could not save the screenshot to " + o.Screenshot); exit = 1; }
+                        Raylib.EndDrawing();
+                        break;
+                    }
+                }
+                Raylib.EndDrawing();
+
+                if (bench)
+                {
+                    frameMs.Add(watch.Elapsed.TotalMilliseconds);
+                    if (frameMs.Count >= o.BenchFrames)
+                    {
+                        Console.WriteLine(FrameStats.Line(frameMs, Process.GetCurrentProcess().PeakWorkingSet64));
+                        break;
+                    }
+                }
+            }
+        }
+        finally
+        {
+            ui.Dispose();
+            scene.Dispose();
+        }
+        audio.Dispose();
+        Raylib.CloseWindow();
+        return exit;
+    }
+
+    static void Drive(GameEngine e, BenchRoute route, float dt)
+    {
+        var bus = VehicleManager.Instance?.CurBus;
+        if (bus == null || !bus.ActiveInHierarchy) return;
+        foreach (var v in bus.GetComponentsInChildren<VehicleController>()) v.TakesInput = false;
+        var (p, yaw) = route.Advance(bus.Transform.Position, dt);
+        bus.Transform.Position = p;
+        bus.Transform.Rotation = MathUtil.FromEuler(0, yaw, 0);
+    }
+
+    /// <summary>Saves what has been drawn so far this frame as a PNG.</summary>
+    public static bool SaveScreen(string file)
+    {
+        try
+        {
+            var full = Path.GetFullPath(file);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            Rlgl.DrawRenderBatchActive();
+            var img = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(img, full);
+            Raylib.UnloadImage(img);
+            return ok && File.Exists(full);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
     }
 }

@@ -25,11 +25,6 @@ public static class GamePlaySceneBuilder
         lm.playerSpawns = ctx.Spawns.ToArray();
         lm.Player = ctx.Player;
         lm.respawnPlayer = ctx.Player != null;
-        if (e.Options.TryGetValue("level", out var forced) && int.TryParse(forced, out var n))
-        {
-            lm.testLevel = true;
-            lm.testLevelNum = n;
-        }
         ctx.LevelManagerObject = lmGo;
         GameplayUiBuilder.Wire(ctx);
     }

@@ -36,9 +36,12 @@ public static class LevelSelectionSceneBuilder
             Ui.Text(e, "Number", b.Transform, level.ToString(), new Vector2(0, 30), new Vector2(280, 170), 140, Ui.Ink, bold: true);
             Ui.Text(e, "Name", b.Transform, Titles[i], new Vector2(0, -95), new Vector2(280, 60), 34, Ui.Ink, bold: true);
             // Every badge starts shown; the selection hides those of the levels already unlocked.
-            var badge = Ui.Image(e, "lock", b.Transform, Vector2.Zero, new Vector2(300, 300), Color.Hex("1E2A3AC8"), sel.lockSprite, radius: 90);
+            // The padlock sits over the number and a dark pill over the title, so a locked card still reads as its level.
+            var badge = Ui.Image(e, "lock", b.Transform, new Vector2(0, 30), new Vector2(150, 150), Ui.Ink, sel.lockSprite);
             badge.RaycastTarget = false;
-            Ui.Text(e, "Label", badge.Transform, "LOCKED", new Vector2(0, -20), new Vector2(280, 70), 48, Color.White, bold: true);
+            var pill = Ui.Image(e, "LockedPill", badge.Transform, new Vector2(0, -125), new Vector2(250, 62), Ui.Ink, radius: 31);
+            pill.RaycastTarget = false;
+            Ui.Text(e, "Label", pill.Transform, "LOCKED", Vector2.Zero, new Vector2(240, 56), 38, Color.White, bold: true);
             sel.levels[i] = b;
         }
 

@@ -35,7 +35,7 @@ public static class TownBuilder
         roads.HalfWidth = TownLayout.HalfRoad;
 
         var places = town.AddComponent<TownPlaces>();
-        foreach (var spec in TownLayout.Places) places.Places[spec.Name] = TownLayout.Resolve(spec);
+        foreach (var place in TownLayout.Places) places.Places[place.Name] = TownLayout.Resolve(place);
 
         TownRoads.Build(e, town.Transform, nodes, edges);
         TownBlocks.Build(e, town.Transform);
@@ -60,5 +60,10 @@ public static class TownBuilder
             foreach (float s in new[] { -1.9f, 1.9f })
                 ShapeKit.Flat(e, "BayLine", bay.Transform, new Vector3(s, 0, 0), 0.25f, 14, 0.04f, Color.White);
         }
+        // A zebra crossing just past the school gate, where the children cross.
+        places.TryGet("SchoolGate", out var gate, out var gateYaw);
+        var zebra = ShapeKit.Group(e, "SchoolCrossing", g.Transform, gate + new Vector3(12, 0, -TownLayout.Lane), gateYaw);
+        for (int i = 0; i < 7; i++)
+            ShapeKit.Flat(e, "ZebraStripe", zebra.Transform, new Vector3(-4.5f + i * 1.5f, 0, 0), 0.8f, 3.5f, 0.038f, Color.White);
     }
 }

@@ -25,8 +25,9 @@ public static class VehicleSelectionSceneBuilder
         var camera = cam.AddComponent<Camera>();
         camera.Depth = 1;
         camera.FieldOfView = 50;
-        cam.Transform.Position = new Vector3(-8.5f, 4.8f, -11.5f);
-        cam.Transform.LookAt(new Vector3(0, 2f, 0));
+        // Far enough back that the longest bus stays whole between the labels as it turns.
+        cam.Transform.Position = new Vector3(-13f, 6.5f, -17f);
+        cam.Transform.LookAt(new Vector3(0, 1.2f, 0));
 
         var sun = new GameObject(e, "Sun", t).AddComponent<Light>();
         sun.Transform.LocalEulerAngles = new Vector3(50, -30, 0);

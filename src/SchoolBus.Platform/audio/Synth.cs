@@ -1,7 +1,5 @@
 namespace SchoolBus.Platform;
 
-public enum Wave { Sine, Square, Triangle, Saw }
-
 /// <summary>Small sound generators that write into a mono buffer: tones with an envelope, noise bursts,
 /// bells and sweeps. Sounds are made in code, so the game ships no sound files.</summary>
 public static class Synth
@@ -11,14 +9,14 @@ public static class Synth
     public static float[] Buffer(float seconds, int rate) => new float[Math.Max(1, (int)(seconds * rate))];
 
     /// <summary>One sample of a waveform at a phase in cycles.</summary>
-    public static float Osc(Wave w, double phase)
+    public static float Osc(SynthWave w, double phase)
     {
         double f = phase - Math.Floor(phase);
         return w switch
         {
-            Wave.Square => f < 0.5 ? 1f : -1f,
-            Wave.Triangle => (float)(f < 0.5 ? 4 * f - 1 : 3 - 4 * f),
-            Wave.Saw => (float)(2 * f - 1),
+            SynthWave.Square => f < 0.5 ? 1f : -1f,
+            SynthWave.Triangle => (float)(f < 0.5 ? 4 * f - 1 : 3 - 4 * f),
+            SynthWave.Saw => (float)(2 * f - 1),
             _ => MathF.Sin((float)(f * Tau)),
         };
     }
@@ -35,7 +33,7 @@ public static class Synth
     }
 
     /// <summary>Adds a note: a waveform sweeping from <paramref name="freq"/> to <paramref name="freqEnd"/>.</summary>
-    public static void Tone(float[] buf, int rate, float start, float length, float freq, float gain, Wave wave = Wave.Sine,
+    public static void Tone(float[] buf, int rate, float start, float length, float freq, float gain, SynthWave wave = SynthWave.Sine,
         float attack = 0.005f, float decay = 0, float freqEnd = -1, float vibratoHz = 0, float vibratoDepth = 0)
     {
         int s0 = Math.Max(0, (int)(start * rate)), n = (int)(length * rate);
@@ -73,7 +71,7 @@ public static class Synth
     public static void Bell(float[] buf, int rate, float start, float length, float freq, float gain)
     {
         (float Ratio, float Gain, float Decay)[] partials = { (1f, 1f, 0.9f), (2.76f, 0.5f, 0.45f), (5.4f, 0.25f, 0.2f), (8.93f, 0.12f, 0.1f) };
-        foreach (var (r, g, d) in partials) Tone(buf, rate, start, length, freq * r, gain * g, Wave.Sine, 0.002f, d * length);
+        foreach (var (r, g, d) in partials) Tone(buf, rate, start, length, freq * r, gain * g, SynthWave.Sine, 0.002f, d * length);
     }
 
     /// <summary>Scales the buffer so its loudest sample is <paramref name="peak"/>.</summary>

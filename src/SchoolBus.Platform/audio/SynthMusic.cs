@@ -19,7 +19,7 @@ public sealed class SynthMusic
     public float Length => buf.Length / (float)Rate;
 
     /// <summary>A note from beat <paramref name="beat"/> lasting <paramref name="beats"/> beats.</summary>
-    public void Note(float beat, float beats, int midi, float gain, Wave wave, float decay = 0)
+    public void Note(float beat, float beats, int midi, float gain, SynthWave wave, float decay = 0)
     {
         float start = beat * BeatSeconds, len = MathF.Min(beats * BeatSeconds, Length - start);
         if (len <= 0) return;
@@ -30,7 +30,7 @@ public sealed class SynthMusic
     {
         float start = beat * BeatSeconds;
         if (snare) Synth.Noise(buf, Rate, start, 0.12f, gain, rng, 0.3f, 0.001f, 0.04f);
-        else Synth.Tone(buf, Rate, start, 0.15f, 110, gain, Wave.Sine, 0.001f, 0.05f, 45);
+        else Synth.Tone(buf, Rate, start, 0.15f, 110, gain, SynthWave.Sine, 0.001f, 0.05f, 45);
     }
 
     public float[] Render(float peak = 0.7f) => Synth.Normalize(buf, peak);

@@ -91,6 +91,7 @@ public sealed class GameEngine
         Time.UnscaledDeltaTime = r;
         Time.UnscaledTime += r;
         Ui.ProcessPointer();
+        FocusNavigator.Step(this);
 
         float dt = AppPaused ? 0 : r * Time.TimeScale;
         fixedAccumulator += dt;

@@ -13,7 +13,10 @@ public class BusTests
         Assert.Equal(5, BusCatalogue.Count);
         Assert.Equal(new[] { "Classic School Bus", "Mini Bus", "City Bus", "Coach", "Electric Bus" }, Enumerable.Range(0, 5).Select(i => BusCatalogue.Get(i).Name));
         Assert.Equal(new[] { 0, 1500, 3500, 6500, 12000 }, Enumerable.Range(0, 5).Select(i => BusCatalogue.Get(i).Price));
-        Assert.Throws<ArgumentOutOfRangeException>(() => BusCatalogue.Get(5));
+        // A stale save's bus number never crashes a screen: it gives the nearest bus of the shop.
+        Assert.Same(BusCatalogue.Get(4), BusCatalogue.Get(5));
+        Assert.Same(BusCatalogue.Get(0), BusCatalogue.Get(-1));
+        Assert.False(BusCatalogue.IsValid(5));
     }
 
     [Fact]
@@ -62,5 +65,27 @@ public class BusTests
             Assert.Equal(m.SeatPositions.Count, m.SeatPositions.Distinct().Count());
         }
         Assert.NotNull(ctx.VehicleCam.GetComponent<Camera>());
+    }
+
+    [Fact]
+    public void Every_part_of_every_bus_lies_inside_its_solid_box()
+    {
+        var g = new TestGame();
+        var ctx = new GamePlayContext(g.Engine);
+        BusBuilder.Build(ctx);
+        foreach (var bus in ctx.Buses)
+        {
+            var col = bus.GetComponent<BoxCollider>();
+            var min = col.Center - col.Size / 2 - new Vector3(0.12f);
+            var max = col.Center + col.Size / 2 + new Vector3(0.12f);
+            foreach (var shape in bus.GetComponentsInChildren<ShapeRenderer>(true))
+                for (int k = 0; k < 8; k++)
+                {
+                    var corner = shape.Offset + shape.Size / 2 * new Vector3((k & 1) == 0 ? -1 : 1, (k & 2) == 0 ? -1 : 1, (k & 4) == 0 ? -1 : 1);
+                    var p = bus.Transform.InverseTransformPoint(shape.Transform.TransformPoint(corner));
+                    Assert.True(p.X >= min.X && p.Y >= min.Y && p.Z >= min.Z && p.X <= max.X && p.Y <= max.Y && p.Z <= max.Z,
+                        bus.Name + "/" + shape.GameObject.Name + " pokes out at " + p);
+                }
+        }
     }
 }

@@ -120,6 +120,36 @@ public class CameraAndSpawnTests
     }
 
     [Fact]
+    public void A_player_already_moved_by_a_story_scene_is_left_alone()
+    {
+        var g = new TestGame();
+        g.Engine.Scenes.Register("SpawnTest", e =>
+        {
+            var ctx = new GamePlayContext(e);
+            TownBuilder.Build(ctx);
+            BusBuilder.Build(ctx);
+            var spawn = new GameObject(e, "Spawn");
+            spawn.Transform.Position = new Vector3(12, 0, 0);
+            var lm = new GameObject(e, "LevelManager").AddComponent<LevelManager>();
+            lm.Levels = new[] { new GameObject(e, "Level1", null, false) };
+            lm.playerSpawns = new[] { spawn };
+            lm.Player = ctx.Player;
+            new GameObject(e, "Story").AddComponent<PlacesPlayerAtStart>().Player = ctx.Player;
+        });
+        g.Engine.StartScene("SpawnTest");
+        g.Frames(2);
+        Assert.False(g.Find("Player").GetComponent<SpawnOnLane>().Moved);
+        Assert.Equal(new Vector3(40, 0, 40), g.Find("Player").Transform.Position);
+    }
+
+    [ExecutionOrder(10)]
+    sealed class PlacesPlayerAtStart : Behaviour
+    {
+        public GameObject Player;
+        protected override void Start() => Player.Transform.Position = new Vector3(40, 0, 40);
+    }
+
+    [Fact]
     public void Road_lane_test_tells_lanes_from_centre_lines_and_wrong_ways()
     {
         var g = new TestGame();

@@ -40,13 +40,23 @@ public class LevelSetupTests
     }
 
     [Fact]
-    public void Forced_level_overrides_the_record_and_is_stored()
+    public void Test_mode_overrides_the_record_and_stores_the_forced_level()
     {
         var store = new MemoryKeyValueStore();
         store.SetInt("level", 2);
-        var g = Play(store, ("level", "4"));
-        Assert.Single(ActiveLevelRoots(g));
-        Assert.Equal("Level4", ActiveLevelRoots(g)[0].Name);
+        var g = new TestGame(store);
+        g.Engine.Scenes.Register("Fixture", e =>
+        {
+            var roots = Enumerable.Range(1, 5).Select(i => new GameObject(e, "Level" + i, active: false)).ToArray();
+            var lm = new GameObject(e, "LevelManager").AddComponent<LevelManager>();
+            lm.Levels = roots;
+            lm.testLevel = true;
+            lm.testLevelNum = 4;
+        });
+        g.Engine.StartScene("Fixture");
+        g.Frames(1);
+        var lm = g.Engine.FindObjectOfType<LevelManager>();
+        Assert.Equal(new[] { "Level4" }, lm.Levels.Where(l => l.ActiveSelf).Select(l => l.Name));
         Assert.True(g.Logged("level 4"));
         Assert.Equal(4, Preferences.Instance.Level);
         Assert.Equal(4, store.GetInt("level"));

@@ -21,6 +21,8 @@ public sealed class TestGame
         Engine = new GameEngine(Store, seed) { StrictErrors = true };
         foreach (var (k, v) in options) Engine.Options[k] = v;
         GameScenes.Register(Engine);
+        // As the program does for --level N: the level is stored before the first scene starts.
+        if (Engine.Options.TryGetValue("level", out var level) && int.TryParse(level, out var n)) Preferences.Instance.Level = n;
     }
 
     /// <summary>A game that starts in the named scene.</summary>

@@ -3,32 +3,15 @@ using SchoolBus.Platform;
 
 namespace SchoolBus.Game;
 
-/// <summary>One bus of the shop: what it is called, what it costs, how it drives and how it looks.</summary>
-public sealed class BusInfo
-{
-    public string Name;
-    public int Price;
-    public VehicleSpec Spec;
-    public Color BodyColor;
-    public Color TrimColor;
-    public int Seats;
-    public bool TwoLeafDoor;
-    public bool SlidingDoor;
-    public bool StopArm;
-    public float WheelRadius = 0.5f;
-    /// <summary>Axles in use: the coach has a second rear axle.</summary>
-    public int RearAxles = 1;
-}
-
 /// <summary>The buses in shop order. Bus 0 is owned from the start; the prices rise so the last bus takes
 /// several full play-throughs of coin rewards.</summary>
 public static class BusCatalogue
 {
     static readonly BusInfo[] buses =
     {
-        new() { Name = "Classic School Bus", Price = 0, BodyColor = Color.Hex("FFC928"), TrimColor = Color.Hex("212121"), Seats = 8, SlidingDoor = true, StopArm = true,
-            Spec = new VehicleSpec { TopSpeed = 16, ReverseSpeed = 5, Acceleration = 3.6f, BrakeDeceleration = 9, RollingResistance = 1.2f, Wheelbase = 6.4f, MaxSteerAngle = 36, MinSteerAngle = 8, Size = new Vector3(2.5f, 3.0f, 11f) } },
-        new() { Name = "Mini Bus", Price = 1500, BodyColor = Color.Hex("4FC3F7"), TrimColor = Color.Hex("FFFFFF"), Seats = 6, WheelRadius = 0.42f,
+        new() { Name = "Classic School Bus", Price = 0, BodyColor = Color.Hex("FFC928"), TrimColor = Color.Hex("212121"), Seats = 8, SlidingDoor = true, StopArm = true, Nose = 1.2f,
+            Spec = new VehicleSpec { TopSpeed = 16, ReverseSpeed = 5, Acceleration = 3.6f, BrakeDeceleration = 9, RollingResistance = 1.2f, Wheelbase = 7.0f, MaxSteerAngle = 36, MinSteerAngle = 8, Size = new Vector3(2.5f, 3.0f, 11f) } },
+        new() { Name = "Mini Bus", Price = 1500, BodyColor = Color.Hex("4FC3F7"), TrimColor = Color.Hex("FFFFFF"), Seats = 6, WheelRadius = 0.42f, Nose = 0.9f,
             Spec = new VehicleSpec { TopSpeed = 19, ReverseSpeed = 6, Acceleration = 5.0f, BrakeDeceleration = 10, RollingResistance = 1.3f, Wheelbase = 4.2f, MaxSteerAngle = 40, MinSteerAngle = 10, Size = new Vector3(2.2f, 2.6f, 7f) } },
         new() { Name = "City Bus", Price = 3500, BodyColor = Color.Hex("EF5350"), TrimColor = Color.Hex("ECEFF1"), Seats = 8, TwoLeafDoor = true,
             Spec = new VehicleSpec { TopSpeed = 15, ReverseSpeed = 5, Acceleration = 3.3f, BrakeDeceleration = 9, RollingResistance = 1.2f, Wheelbase = 6.8f, MaxSteerAngle = 38, MinSteerAngle = 8, Size = new Vector3(2.55f, 3.1f, 12f) } },
@@ -40,10 +23,9 @@ public static class BusCatalogue
 
     public static int Count => buses.Length;
 
-    /// <summary>The bus at a shop index; an index outside the shop is an error of the caller.</summary>
-    public static BusInfo Get(int index)
-    {
-        if (index < 0 || index >= buses.Length) throw new ArgumentOutOfRangeException(nameof(index), index, "There are " + buses.Length + " buses");
-        return buses[index];
-    }
+    /// <summary>The bus at a shop index. An index outside the shop (a stale or hand-edited save) gives the
+    /// nearest bus of the shop rather than crashing the scene that asked.</summary>
+    public static BusInfo Get(int index) => buses[Math.Clamp(index, 0, buses.Length - 1)];
+
+    public static bool IsValid(int index) => index >= 0 && index < buses.Length;
 }

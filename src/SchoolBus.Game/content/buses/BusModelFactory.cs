@@ -27,18 +27,27 @@ public static class BusModelFactory
         m.SlidingDoor = info.SlidingDoor;
 
         var size = info.Spec.Size;
-        float w = size.X, h = size.Y, l = size.Z, hw = w / 2, hl = l / 2;
+        // A bus's driving size is bumper to bumper: the passenger box, the bonnet in front of it and both bumpers.
+        // Parts are built round the box's own centre, on a child shifted so the whole bus is centred on the root.
+        float nose = info.Nose;
+        float w = size.X, h = size.Y, l = size.Z - nose - 0.4f, hw = w / 2, hl = l / 2;
+        float zc = -size.Z / 2 + 0.2f + hl;
+        var frame = new GameObject(e, "Model", root.Transform).Transform;
+        frame.LocalPosition = new Vector3(0, 0, zc);
         float r = info.WheelRadius;
-        float floorY = r + 0.35f, sill = floorY + 0.8f, roofY = h;
+        // Lamps, racks and batteries on the roof stay within the bus's height.
+        float roofKit = index switch { 0 => 0.25f, 1 => 0.2f, 3 => 0.2f, 4 => 0.4f, _ => 0f };
+        float floorY = r + 0.35f, sill = floorY + 0.8f, roofY = h - roofKit;
         m.FloorHeight = floorY;
-        var body = new GameObject(e, "Body", root.Transform).Transform;
+        var body = new GameObject(e, "Body", frame).Transform;
         var col = info.BodyColor;
 
         // Shell: the lower panels stop under the windows so the glass band shows the interior.
         Box(e, body, "Floor", new Vector3(0, floorY - 0.1f, 0), new Vector3(w, 0.2f, l), Floor);
         Box(e, body, "Skirt", new Vector3(0, (r * 0.7f + floorY) / 2, 0), new Vector3(w - 0.1f, floorY - r * 0.7f, l - 0.2f), Color.Hex("424242"));
         Box(e, body, "Roof", new Vector3(0, roofY - 0.1f, 0), new Vector3(w, 0.2f, l), col);
-        float doorZ = hl - 1.6f, doorW = info.TwoLeafDoor ? 1.6f : 1.1f;
+        // The door sits behind the front wheel under a bonnet, ahead of it on a flat-fronted bus.
+        float doorZ = nose > 0 ? hl - 1.7f : hl - 1.1f, doorW = info.TwoLeafDoor ? 1.6f : 1.1f;
         Box(e, body, "SideLeft", new Vector3(hw - 0.04f, (floorY + sill) / 2, 0), new Vector3(0.08f, sill - floorY + 0.2f, l), col);
         float rearLen = (doorZ - doorW / 2) + hl, frontLen = hl - (doorZ + doorW / 2);
         Box(e, body, "SideRightRear", new Vector3(-hw + 0.04f, (floorY + sill) / 2, -hl + rearLen / 2), new Vector3(0.08f, sill - floorY + 0.2f, rearLen), col);
@@ -55,27 +64,29 @@ public static class BusModelFactory
             if (z < doorZ - doorW) Box(e, body, "Pillar", new Vector3(-hw + 0.03f, sill + glassH / 2, z), new Vector3(0.07f, glassH, 0.12f), col);
         }
         Box(e, body, "Stripe", new Vector3(0, sill - 0.1f, 0), new Vector3(w + 0.04f, 0.12f, l + 0.02f), info.TrimColor);
-        Box(e, body, "BumperFront", new Vector3(0, r, hl + 0.1f), new Vector3(w, 0.3f, 0.2f), Color.Hex("212121"));
+        Box(e, body, "BumperFront", new Vector3(0, r, hl + nose + 0.1f), new Vector3(w, 0.3f, 0.2f), Color.Hex("212121"));
         Box(e, body, "BumperBack", new Vector3(0, r, -hl - 0.1f), new Vector3(w, 0.3f, 0.2f), Color.Hex("212121"));
         foreach (float s in new[] { -1f, 1f })
         {
-            Box(e, body, "HeadLight", new Vector3(s * (hw - 0.4f), r + 0.5f, hl + 0.02f), new Vector3(0.45f, 0.25f, 0.06f), Color.Hex("FFF9C4"));
+            Box(e, body, "HeadLight", new Vector3(s * (hw - 0.4f), r + 0.5f, hl + nose + 0.02f), new Vector3(0.45f, 0.25f, 0.06f), Color.Hex("FFF9C4"));
             Box(e, body, "TailLight", new Vector3(s * (hw - 0.35f), r + 0.6f, -hl - 0.02f), new Vector3(0.3f, 0.35f, 0.06f), Color.Hex("E53935"));
         }
         Styling(e, body, info, index, w, h, l, sill, roofY);
 
-        Wheels(e, root.Transform, m, info, hw, hl);
-        Interior(e, root.Transform, m, info, hw, hl, floorY, sill);
-        Door(e, root.Transform, m, info, hw, doorZ, doorW, floorY, roofY);
+        Wheels(e, frame, m, info, hw, -zc);
+        Interior(e, frame, m, info, hw, hl, floorY, sill);
+        Door(e, frame, m, info, hw, doorZ, doorW, floorY, roofY);
 
-        m.DoorOutside = new Vector3(-hw - 0.9f, 0, doorZ);
-        m.DoorInside = new Vector3(-hw + 0.5f, floorY, doorZ);
-        m.AisleFront = new Vector3(0, floorY, doorZ - 1.0f);
-        m.DriverEye = new Vector3(hw - 0.7f, floorY + 1.35f, hl - 1.3f);
+        var shift = new Vector3(0, 0, zc);
+        m.DoorOutside = new Vector3(-hw - 0.9f, 0, doorZ) + shift;
+        m.DoorInside = new Vector3(-hw + 0.5f, floorY, doorZ) + shift;
+        m.AisleFront = new Vector3(0, floorY, doorZ - 1.0f) + shift;
+        m.DriverEye = new Vector3(hw - 0.7f, floorY + 1.35f, hl - 1.3f) + shift;
+        for (int i = 0; i < m.SeatPositions.Count; i++) m.SeatPositions[i] += shift;
 
         if (info.StopArm)
         {
-            var arm = new GameObject(e, "StopArm", root.Transform);
+            var arm = new GameObject(e, "StopArm", frame);
             arm.Transform.LocalPosition = new Vector3(hw + 0.06f, sill - 0.3f, hl - 2.6f);
             var sign = Shape(e, arm.Transform, "StopSign", ShapeKind.Cylinder, new Vector3(0, 0, -0.5f), new Vector3(0.8f, 0.04f, 0.8f), Color.Hex("D32F2F"));
             sign.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
@@ -122,7 +133,8 @@ public static class BusModelFactory
         }
     }
 
-    static void Wheels(GameEngine e, Transform root, BusModel m, BusInfo info, float hw, float hl)
+    /// <summary>Axles sit round the middle of the whole bus, <paramref name="centreZ"/> in the frame's coordinates.</summary>
+    static void Wheels(GameEngine e, Transform root, BusModel m, BusInfo info, float hw, float centreZ)
     {
         float r = info.WheelRadius, wb = info.Spec.Wheelbase;
         var axles = new List<(float Z, bool Steered)> { (wb / 2, true), (-wb / 2, false) };
@@ -131,7 +143,7 @@ public static class BusModelFactory
             foreach (float s in new[] { -1f, 1f })
             {
                 var pivot = new GameObject(e, steered ? "SteerPivot" : "Axle", root);
-                pivot.Transform.LocalPosition = new Vector3(s * (hw - 0.3f), r, z);
+                pivot.Transform.LocalPosition = new Vector3(s * (hw - 0.3f), r, centreZ + z);
                 var spin = new GameObject(e, "Wheel", pivot.Transform);
                 // Tyre and hub are cylinders standing on Y, laid on their side so they roll about X.
                 var tyre = Shape(e, spin.Transform, "Tyre", ShapeKind.Cylinder, Vector3.Zero, new Vector3(r * 2, 0.45f, r * 2), Tyre);

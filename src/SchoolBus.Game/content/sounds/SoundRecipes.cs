@@ -9,7 +9,7 @@ public static class SoundRecipes
     public static float[] Click(int rate)
     {
         var b = Synth.Buffer(0.06f, rate);
-        Synth.Tone(b, rate, 0, 0.05f, 1800, 0.6f, Wave.Sine, 0.001f, 0.012f, 900);
+        Synth.Tone(b, rate, 0, 0.05f, 1800, 0.6f, SynthWave.Sine, 0.001f, 0.012f, 900);
         Synth.Noise(b, rate, 0, 0.02f, 0.3f, new Random(1), 0.2f, 0.0005f, 0.004f);
         return Synth.Normalize(b, 0.6f);
     }
@@ -18,7 +18,7 @@ public static class SoundRecipes
     {
         var b = Synth.Buffer(0.035f, rate);
         Synth.Noise(b, rate, 0, 0.03f, 0.7f, new Random(2), 0.1f, 0.0005f, 0.005f, hiss: true);
-        Synth.Tone(b, rate, 0, 0.02f, 3200, 0.2f, Wave.Sine, 0.0005f, 0.004f);
+        Synth.Tone(b, rate, 0, 0.02f, 3200, 0.2f, SynthWave.Sine, 0.0005f, 0.004f);
         return Synth.Normalize(b, 0.45f);
     }
 
@@ -43,13 +43,13 @@ public static class SoundRecipes
             float len = 0.08f + (float)rng.NextDouble() * 0.18f;
             float f = 260 + (float)rng.NextDouble() * 260;
             float end = f * (0.8f + (float)rng.NextDouble() * 0.5f);
-            Synth.Tone(b, rate, start, len, f, 0.12f, Wave.Triangle, 0.02f, len * 0.6f, end, 6, 0.03f);
-            Synth.Tone(b, rate, start, len, f * 2.01f, 0.05f, Wave.Sine, 0.02f, len * 0.5f, end * 2.01f);
+            Synth.Tone(b, rate, start, len, f, 0.12f, SynthWave.Triangle, 0.02f, len * 0.6f, end, 6, 0.03f);
+            Synth.Tone(b, rate, start, len, f * 2.01f, 0.05f, SynthWave.Sine, 0.02f, len * 0.5f, end * 2.01f);
         }
         for (int k = 0; k < 4; k++)
         {
             float s = 0.4f + k * 0.9f + (float)rng.NextDouble() * 0.3f;
-            for (int j = 0; j < 4; j++) Synth.Tone(b, rate, s + j * 0.11f, 0.08f, 520 - j * 25, 0.1f, Wave.Triangle, 0.01f, 0.05f);
+            for (int j = 0; j < 4; j++) Synth.Tone(b, rate, s + j * 0.11f, 0.08f, 520 - j * 25, 0.1f, SynthWave.Triangle, 0.01f, 0.05f);
         }
         Synth.Noise(b, rate, 0, 4f, 0.03f, rng, 0.8f);
         return Synth.Normalize(b, 0.6f);
@@ -63,7 +63,7 @@ public static class SoundRecipes
         Synth.Noise(b, rate, 0, 0.55f, 0.7f, rng, 0.15f, 0.01f, 0.25f, hiss: true);
         Synth.Noise(b, rate, 0.05f, 0.8f, 0.25f, rng, 0.6f, 0.1f, 0.3f);
         float thump = opening ? 0.8f : 0.7f;
-        Synth.Tone(b, rate, thump, 0.25f, opening ? 95 : 80, opening ? 0.5f : 0.8f, Wave.Sine, 0.002f, 0.06f, 50);
+        Synth.Tone(b, rate, thump, 0.25f, opening ? 95 : 80, opening ? 0.5f : 0.8f, SynthWave.Sine, 0.002f, 0.06f, 50);
         Synth.Noise(b, rate, thump, 0.06f, 0.3f, rng, 0.5f, 0.001f, 0.015f);
         if (!opening) Synth.Noise(b, rate, 0.85f, 0.3f, 0.2f, rng, 0.2f, 0.01f, 0.1f, hiss: true);
         return Synth.Normalize(b, 0.7f);
@@ -77,7 +77,7 @@ public static class SoundRecipes
         for (int i = 0; i < notes.Length; i++)
         {
             Synth.Bell(b, rate, i * 0.11f, 0.9f, Synth.Note(notes[i]), 0.35f);
-            Synth.Tone(b, rate, i * 0.11f, 0.3f, Synth.Note(notes[i]), 0.2f, Wave.Triangle, 0.005f, 0.1f);
+            Synth.Tone(b, rate, i * 0.11f, 0.3f, Synth.Note(notes[i]), 0.2f, SynthWave.Triangle, 0.005f, 0.1f);
         }
         Synth.Bell(b, rate, 0.6f, 0.8f, Synth.Note(96), 0.2f);
         return Synth.Normalize(b, 0.7f);
@@ -86,9 +86,9 @@ public static class SoundRecipes
     public static float[] Chime(int rate)
     {
         var b = Synth.Buffer(0.8f, rate);
-        Synth.Tone(b, rate, 0, 0.7f, Synth.Note(84), 0.5f, Wave.Sine, 0.003f, 0.25f);
-        Synth.Tone(b, rate, 0.09f, 0.7f, Synth.Note(91), 0.5f, Wave.Sine, 0.003f, 0.25f);
-        Synth.Tone(b, rate, 0.09f, 0.5f, Synth.Note(103), 0.12f, Wave.Sine, 0.003f, 0.1f);
+        Synth.Tone(b, rate, 0, 0.7f, Synth.Note(84), 0.5f, SynthWave.Sine, 0.003f, 0.25f);
+        Synth.Tone(b, rate, 0.09f, 0.7f, Synth.Note(91), 0.5f, SynthWave.Sine, 0.003f, 0.25f);
+        Synth.Tone(b, rate, 0.09f, 0.5f, Synth.Note(103), 0.12f, SynthWave.Sine, 0.003f, 0.1f);
         return Synth.Normalize(b, 0.6f);
     }
 
@@ -101,8 +101,8 @@ public static class SoundRecipes
         {
             float s = i * 0.055f + (float)rng.NextDouble() * 0.02f;
             float f = 2200 + (float)rng.NextDouble() * 1800;
-            Synth.Tone(b, rate, s, 0.25f, f, 0.3f, Wave.Sine, 0.001f, 0.05f);
-            Synth.Tone(b, rate, s, 0.2f, f * 1.51f, 0.12f, Wave.Sine, 0.001f, 0.03f);
+            Synth.Tone(b, rate, s, 0.25f, f, 0.3f, SynthWave.Sine, 0.001f, 0.05f);
+            Synth.Tone(b, rate, s, 0.2f, f * 1.51f, 0.12f, SynthWave.Sine, 0.001f, 0.03f);
         }
         return Synth.Normalize(b, 0.6f);
     }
@@ -122,7 +122,7 @@ public static class SoundRecipes
             // "w" - "a" - "w": the upper harmonics swell in the middle.
             float open = MathF.Sin(MathF.PI * u);
             float s = 0;
-            for (int h = 1; h <= 8; h++) s += Synth.Osc(Wave.Sine, phase * h) * (h == 1 ? 1 : open * 0.8f / h * (h <= 3 ? 2 : 1));
+            for (int h = 1; h <= 8; h++) s += Synth.Osc(SynthWave.Sine, phase * h) * (h == 1 ? 1 : open * 0.8f / h * (h <= 3 ? 2 : 1));
             b[i] = s * Synth.Env(t, len, 0.05f, 0) * (0.6f + 0.4f * open);
         }
         return Synth.Normalize(b, 0.6f);
@@ -132,7 +132,7 @@ public static class SoundRecipes
     public static float[] Blip(int rate)
     {
         var b = Synth.Buffer(0.1f, rate);
-        Synth.Tone(b, rate, 0, 0.1f, 660, 0.3f, Wave.Sine, 0.003f, 0.04f);
+        Synth.Tone(b, rate, 0, 0.1f, 660, 0.3f, SynthWave.Sine, 0.003f, 0.04f);
         return b;
     }
 
@@ -145,9 +145,9 @@ public static class SoundRecipes
         {
             double t = i / (double)rate;
             float s = 0;
-            foreach (var (hz, g) in parts) s += g * Synth.Osc(Wave.Sine, hz * t);
+            foreach (var (hz, g) in parts) s += g * Synth.Osc(SynthWave.Sine, hz * t);
             // Firing pulses, four to a cycle, give the note its rumble.
-            s += 0.4f * MathF.Pow(MathF.Max(0, Synth.Osc(Wave.Sine, 100 * t)), 8);
+            s += 0.4f * MathF.Pow(MathF.Max(0, Synth.Osc(SynthWave.Sine, 100 * t)), 8);
             b[i] = s;
         }
         return Synth.Normalize(b, 0.5f);
@@ -164,10 +164,10 @@ public static class SoundRecipes
         {
             var c = chords[bar % 4];
             float b0 = bar * 4;
-            m.Note(b0, 1.5f, c[0] - 24, 0.35f, Wave.Triangle, 0.6f);
-            m.Note(b0 + 2, 1.5f, c[0] - 17, 0.3f, Wave.Triangle, 0.6f);
+            m.Note(b0, 1.5f, c[0] - 24, 0.35f, SynthWave.Triangle, 0.6f);
+            m.Note(b0 + 2, 1.5f, c[0] - 17, 0.3f, SynthWave.Triangle, 0.6f);
             for (int k = 0; k < 4; k++)
-                foreach (var note in c) m.Note(b0 + k + 0.5f, 0.4f, note, 0.045f, Wave.Square, 0.15f);
+                foreach (var note in c) m.Note(b0 + k + 0.5f, 0.4f, note, 0.045f, SynthWave.Square, 0.15f);
             m.Drum(b0, 0.5f, false, rng); m.Drum(b0 + 2, 0.45f, false, rng);
             m.Drum(b0 + 1, 0.18f, true, rng); m.Drum(b0 + 3, 0.18f, true, rng);
         }
@@ -181,8 +181,8 @@ public static class SoundRecipes
         for (int r = 0; r < 3; r++)
             foreach (var (beat, len, note) in tunes[r])
             {
-                m.Note(r * 16 + beat, len * 0.9f, note, 0.22f, Wave.Triangle, 0.5f);
-                m.Note(r * 16 + beat, len * 0.9f, note + 12, 0.04f, Wave.Sine, 0.3f);
+                m.Note(r * 16 + beat, len * 0.9f, note, 0.22f, SynthWave.Triangle, 0.5f);
+                m.Note(r * 16 + beat, len * 0.9f, note + 12, 0.04f, SynthWave.Sine, 0.3f);
             }
         return m.Render(0.7f);
     }

@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace SchoolBus.Game;
 
-/// <summary>What a town block holds; the builder furnishes each kind its own way.</summary>
-public enum BlockKind { School, Homes, Centre, Hospital, Park, Offices }
-
 /// <summary>
 /// The town as data: a 5 x 5 grid of streets 75 m apart (the outer square is the ring road, x = 0 the main
 /// road), three roads leaving it (up into the mountains, east over the river bridge, and the far side), the
@@ -42,11 +39,11 @@ public static class TownLayout
 
     /// <summary>A named place: on the road from <c>From</c> to <c>To</c> (ground points of road nodes), at
     /// fraction <c>T</c>, on the right-hand lane, heading from <c>From</c> to <c>To</c>.</summary>
-    public readonly record struct PlaceSpec(string Name, Vector2 From, Vector2 To, float T);
+    public readonly record struct PlaceDef(string Name, Vector2 From, Vector2 To, float T);
 
-    static PlaceSpec P(string name, float ax, float az, float bx, float bz, float t) => new(name, new(ax, az), new(bx, bz), t);
+    static PlaceDef P(string name, float ax, float az, float bx, float bz, float t) => new(name, new(ax, az), new(bx, bz), t);
 
-    public static readonly PlaceSpec[] Places =
+    public static readonly PlaceDef[] Places =
     {
         P("SchoolGate", 0, -75, 75, -75, 0.45f),
         P("SchoolBay", 0, 0, 0, -75, 0.5f),
@@ -76,7 +73,7 @@ public static class TownLayout
     };
 
     /// <summary>Where a place lies and which way it faces (degrees, 0 along +Z, 90 along +X).</summary>
-    public static (Vector3 Position, float Yaw) Resolve(in PlaceSpec p)
+    public static (Vector3 Position, float Yaw) Resolve(in PlaceDef p)
     {
         var a = new Vector3(p.From.X, 0, p.From.Y);
         var b = new Vector3(p.To.X, 0, p.To.Y);

@@ -61,10 +61,10 @@ public static class TownRoads
 
             // Street lights every 25 m, on alternating sides, off the carriageway.
             if (bridge) continue;
-            for (float s = 12; s < len - 10; s += 25)
+            for (float s = 16; s < len - 14; s += 22)
             {
                 float side = (lightCount++ % 2 == 0) ? 1 : -1;
-                var p = a + dir * s + right * side * (TownLayout.HalfRoad + 1.6f);
+                var p = a + dir * s + right * side * (TownLayout.HalfRoad + 2.4f);
                 StreetLight(e, lights.Transform, p, yaw + (side > 0 ? 90 : -90));
             }
         }

@@ -3,8 +3,6 @@ using SchoolBus.Platform;
 
 namespace SchoolBus.Game;
 
-public enum CameraView { Chase, Cockpit, Top }
-
 /// <summary>The camera rig that follows the current bus: smoothly from behind (chase), from the driver's seat
 /// (cockpit) or from above (top). Key C, or the pad's Y button, cycles the views.</summary>
 public sealed class ChaseCamera : Behaviour

@@ -20,6 +20,10 @@ public sealed class SpawnOnLane : Behaviour
         var lm = FindObjectOfType<LevelManager>();
         if (lm == null || Places == null || Roads == null) return;
         var t = Transform;
+        // Only the level's spawn is corrected: a story scene that has already placed the bus knows best.
+        int level = lm.CurLevel;
+        var marker = level >= 1 && level <= lm.playerSpawns.Length ? lm.playerSpawns[level - 1] : null;
+        if (marker != null && Vector3.DistanceSquared(marker.Transform.Position, t.Position) > 1e-4f) return;
         float yaw = MathUtil.YawOf(t.Forward);
         if (Roads.IsOnLane(t.Position, yaw)) return;
         if (!Places.TryGet("Spawn" + lm.CurLevel, out var pos, out var placeYaw)) return;

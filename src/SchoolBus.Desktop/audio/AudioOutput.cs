@@ -1,0 +1,132 @@
+using Raylib_cs;
+using SchoolBus.Platform;
+using Wave = Raylib_cs.Wave;
+
+namespace SchoolBus.Desktop;
+
+/// <summary>Plays the game's sources through raylib's audio device. Each clip is uploaded once; each source gets
+/// its own voice (an alias of the clip's sound) so two sources can play the same clip at once.
+/// With no device everything here does nothing and the game runs silent.</summary>
+public sealed unsafe class AudioOutput : IDisposable
+{
+    readonly GameEngine engine;
+    readonly Dictionary<AudioClip, Sound> clips = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
+    public bool Enabled { get; }
+    bool paused;
+
+    sealed class Voice { public Sound Sound; public AudioClip Clip; public int PlayCount = -1; public bool Started; }
+
+    public AudioOutput(GameEngine engine, bool silent, string silentReason)
+    {
+        this.engine = engine;
+        if (silent) { engine.Log.Info("Audio: silent (" + silentReason + ")"); return; }
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            engine.Log.Info("Audio: no sound device found; the game runs silent");
+            return;
+        }
+        Enabled = true;
+    }
+
+    Sound? SoundOf(AudioClip clip)
+    {
+        if (clips.TryGetValue(clip, out var s)) return s.FrameCount > 0 ? s : null;
+        s = default;
+        if (clip.Samples is { Length: > 0 } samples && clip.SampleRate > 0)
+        {
+            fixed (float* p = samples)
+            {
+                var wave = new Wave { SampleCount = (uint)samples.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 32, Channels = 1, Data = p };
+                s = Raylib.LoadSoundFromWave(wave); // copies the samples
+            }
+        }
+        else if (clip.FilePath != null)
+        {
+            var path = ResolveFile(clip.FilePath);
+            if (path != null) s = Raylib.LoadSound(path);
+        }
+        clips[clip] = s;
+        return s.FrameCount > 0 ? s : null;
+    }
+
+    /// <summary>A clip's file, relative to the program's folder unless it is absolute.</summary>
+    static string ResolveFile(string file)
+    {
+        if (Path.IsPathRooted(file)) return File.Exists(file) ? file : null;
+        var p = Path.Combine(AppContext.BaseDirectory, file);
+        return File.Exists(p) ? p : null;
+    }
+
+    /// <summary>Brings the device in line with the sources; call once a frame after the game's step.</summary>
+    public void Update()
+    {
+        if (!Enabled) return;
+        bool hold = engine.Audio.ListenerPaused || engine.AppPaused;
+        if (hold != paused)
+        {
+            paused = hold;
+            foreach (var v in voices.Values)
+                if (v.Started) { if (hold) Raylib.PauseSound(v.Sound); else Raylib.ResumeSound(v.Sound); }
+        }
+        if (hold) return;
+
+        var live = new HashSet<AudioSource>(ReferenceEqualityComparer.Instance);
+        foreach (var src in engine.Audio.Sources)
+        {
+            live.Add(src);
+            voices.TryGetValue(src, out var v);
+            if (!src.IsPlaying || src.Clip == null)
+            {
+                if (v is { Started: true }) { Raylib.StopSound(v.Sound); v.Started = false; }
+                if (v != null) v.PlayCount = src.PlayCount;
+                continue;
+            }
+            if (v == null || v.Clip != src.Clip)
+            {
+                if (v != null) Drop(v);
+                var sound = SoundOf(src.Clip);
+                if (sound == null) continue;
+                v = new Voice { Sound = Raylib.LoadSoundAlias(sound.Value), Clip = src.Clip };
+                voices[src] = v;
+            }
+            float volume = Math.Clamp(src.Volume * engine.Audio.ListenerVolume, 0, 1);
+            Raylib.SetSoundVolume(v.Sound, volume);
+            Raylib.SetSoundPitch(v.Sound, Math.Clamp(src.Pitch, 0.1f, 4f));
+            if (v.PlayCount != src.PlayCount)
+            {
+                v.PlayCount = src.PlayCount;
+                Raylib.StopSound(v.Sound);
+                Raylib.PlaySound(v.Sound);
+                v.Started = true;
+            }
+            else if (src.Loop && !Raylib.IsSoundPlaying(v.Sound))
+            {
+                Raylib.PlaySound(v.Sound); // raylib sounds do not loop by themselves
+                v.Started = true;
+            }
+        }
+        foreach (var gone in voices.Keys.Where(s => !live.Contains(s)).ToList())
+        {
+            Drop(voices[gone]);
+            voices.Remove(gone);
+        }
+    }
+
+    static void Drop(Voice v)
+    {
+        if (v.Started) Raylib.StopSound(v.Sound);
+        Raylib.UnloadSoundAlias(v.Sound);
+    }
+
+    public void Dispose()
+    {
+        if (!Enabled) return;
+        foreach (var v in voices.Values) Drop(v);
+        voices.Clear();
+        foreach (var s in clips.Values) if (s.FrameCount > 0) Raylib.UnloadSound(s);
+        clips.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}

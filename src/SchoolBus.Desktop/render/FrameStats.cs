@@ -1,0 +1,26 @@
+namespace SchoolBus.Desktop;
+
+/// <summary>Frame times of a benchmark run and the one line it prints.</summary>
+public static class FrameStats
+{
+    /// <summary>The value below which the given fraction of the samples lie (nearest rank).</summary>
+    public static double Percentile(IReadOnlyList<double> samples, double fraction)
+    {
+        if (samples.Count == 0) return 0;
+        var sorted = samples.OrderBy(x => x).ToArray();
+        int rank = (int)Math.Ceiling(fraction * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+
+    public static double Median(IReadOnlyList<double> samples)
+    {
+        if (samples.Count == 0) return 0;
+        var s = samples.OrderBy(x => x).ToArray();
+        int n = s.Length;
+        return n % 2 == 1 ? s[n / 2] : (s[n / 2 - 1] + s[n / 2]) / 2;
+    }
+
+    public static string Line(IReadOnlyList<double> frameMs, long peakBytes) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"frame_ms median={Median(frameMs):0.00} p99={Percentile(frameMs, 0.99):0.00} peak_mb={peakBytes / (1024.0 * 1024.0):0.0}");
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace SchoolBus.Desktop;
+
+/// <summary>The one shader of the 3D scene: vertex colours lit per vertex by the sun and the ambient light,
+/// faded per pixel into the horizon colour by distance. No textures, so a software renderer keeps up.</summary>
+public sealed unsafe class LitShader : IDisposable
+{
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float unlit;
+        out vec4 fragColor;
+        out vec3 worldPos;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            float ndl = max(dot(n, -lightDir), 0.0);
+            vec3 light = mix(ambient + lightColor * ndl, vec3(1.0), unlit);
+            vec4 base = vertexColor * colDiffuse;
+            fragColor = vec4(min(base.rgb * light, vec3(1.0)), base.a);
+            worldPos = world.xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string Fragment = """
+        #version 330
+        in vec4 fragColor;
+        in vec3 worldPos;
+        uniform vec3 fogColor;
+        uniform vec3 viewPos;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            // Fog per pixel: the ground is a few huge triangles whose corners all lie far away.
+            float d = distance(worldPos, viewPos);
+            float fogAmount = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fogAmount), fragColor.a);
+        }
+        """;
+
+    public readonly Shader Shader;
+    public Material Material;
+    readonly int locLightDir, locLightColor, locAmbient, locViewPos, locFogRange, locFogColor, locUnlit;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        locLightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+        locLightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        locAmbient = Raylib.GetShaderLocation(Shader, "ambient");
+        locViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        locFogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        locFogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        locUnlit = Raylib.GetShaderLocation(Shader, "unlit");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public bool Valid => Shader.Id != 0 && Raylib.IsShaderValid(Shader);
+
+    public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, Vector2 fogRange, Vector3 fogColor)
+    {
+        Set(locLightDir, lightDir); Set(locLightColor, lightColor); Set(locAmbient, ambient);
+        Set(locViewPos, viewPos); Set(locFogColor, fogColor);
+        Raylib.SetShaderValue(Shader, locFogRange, &fogRange, ShaderUniformDataType.Vec2);
+        SetUnlit(false);
+    }
+
+    public void SetUnlit(bool on)
+    {
+        float v = on ? 1 : 0;
+        Raylib.SetShaderValue(Shader, locUnlit, &v, ShaderUniformDataType.Float);
+    }
+
+    void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
+
+    public void SetColor(SchoolBus.Platform.Color c) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = Convert(c);
+
+    public static Raylib_cs.Color Convert(SchoolBus.Platform.Color c) =>
+        new((byte)Math.Clamp((int)(c.R * 255 + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255 + 0.5f), 0, 255),
+            (byte)Math.Clamp((int)(c.B * 255 + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255 + 0.5f), 0, 255));
+
+    public void Draw(GpuMesh mesh, Matrix4x4 numericsWorld) =>
+        // raylib's matrices are column-major maths in the same memory as System.Numerics' row-vector ones: transpose.
+        Raylib.DrawMesh(mesh.Mesh, Material, Matrix4x4.Transpose(numericsWorld));
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

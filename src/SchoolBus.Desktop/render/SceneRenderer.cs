@@ -1,0 +1,289 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using SchoolBus.Platform;
+using PColor = SchoolBus.Platform.Color;
+using Transform = SchoolBus.Platform.Transform;
+
+namespace SchoolBus.Desktop;
+
+/// <summary>Draws the 3D scene: sky, merged static scenery by area, moving shapes one by one, shadows at high
+/// quality, and particles, all from the active camera of highest depth.</summary>
+public sealed class SceneRenderer : IDisposable
+{
+    readonly GameEngine engine;
+    readonly LitShader shader;
+    readonly StaticBatcher batcher = new();
+    readonly Dictionary<ShapeKind, GpuMesh> units = new();
+    readonly ConditionalWeakTable<MeshData, GpuMesh> meshes = new();
+    readonly List<GpuMesh> ownedMeshes = new();
+    readonly List<ShapeRenderer> statics = new(), dynamics = new();
+    readonly List<Camera> cameras = new();
+    readonly List<Light> lights = new();
+    readonly List<ParticleEffect> particles = new();
+    readonly Dictionary<StaticBatcher.Area, (List<GpuMesh> Meshes, GpuMesh Shadow)> uploaded = new();
+    int staticVersion = int.MinValue;
+    string sceneName;
+    Vector3 lastLightDir;
+
+    /// <summary>Counters of the last frame, for the benchmark and tests.</summary>
+    public int DrawCalls, Triangles, CulledAreas;
+
+    public SceneRenderer(GameEngine engine)
+    {
+        this.engine = engine;
+        shader = new LitShader();
+        foreach (ShapeKind k in Enum.GetValues<ShapeKind>())
+        {
+            if (k == ShapeKind.Mesh) continue;
+            var buf = new GeometryBuffer();
+            var u = ShapeGeometry.UnitOf(k);
+            foreach (var (p, i) in u.Positions.Select((p, i) => (p, i))) buf.AddVertex(p, u.Normals[i], PColor.White);
+            for (int i = 0; i < u.Indices.Length; i += 3) buf.AddTriangle(u.Indices[i], u.Indices[i + 1], u.Indices[i + 2]);
+            units[k] = new GpuMesh(buf);
+        }
+        batcher.Released = area =>
+        {
+            if (!uploaded.Remove(area, out var up)) return;
+            foreach (var m in up.Meshes) m.Dispose();
+            up.Shadow?.Dispose();
+        };
+    }
+
+    public float DrawDistance => engine.Render.DrawDistance * (engine.QualityLevel >= 2 ? 1f : engine.QualityLevel == 1 ? 0.75f : 0.55f);
+    public bool Shadows => engine.QualityLevel >= 2;
+
+    void Collect()
+    {
+        statics.Clear(); dynamics.Clear(); cameras.Clear(); lights.Clear(); particles.Clear();
+        foreach (var root in engine.Roots) Walk(root);
+    }
+
+    void Walk(GameObject go)
+    {
+        if (!go.ActiveInHierarchy) return;
+        foreach (var c in go.Components)
+        {
+            switch (c)
+            {
+                case ShapeRenderer s when s.Enabled:
+                    (s.IsStatic ? statics : dynamics).Add(s); break;
+                case Camera cam when cam.Enabled: cameras.Add(cam); break;
+                case Light l when l.Enabled: lights.Add(l); break;
+                case ParticleEffect p when p.IsPlaying && !p.OnCanvas: particles.Add(p); break;
+            }
+        }
+        foreach (var child in go.Transform.Children) Walk(child.GameObject);
+    }
+
+    public List<ParticleEffect> CanvasParticles()
+    {
+        var list = new List<ParticleEffect>();
+        foreach (var p in engine.FindObjectsOfType<ParticleEffect>()) if (p.IsPlaying && p.OnCanvas) list.Add(p);
+        return list;
+    }
+
+    Camera ActiveCamera()
+    {
+        Camera best = null;
+        foreach (var c in cameras) if (best == null || c.Depth > best.Depth) best = c;
+        return best;
+    }
+
+    static Vector3 Rgb(PColor c) => new(c.R, c.G, c.B);
+
+    public void Draw(int width, int height)
+    {
+        var rs = engine.Render;
+        Raylib.ClearBackground(LitShader.Convert(rs.SkyHorizon));
+        Raylib.DrawRectangleGradientV(0, 0, width, (int)(height * 0.62f), LitShader.Convert(rs.SkyTop), LitShader.Convert(rs.SkyHorizon));
+        DrawCalls = Triangles = CulledAreas = 0;
+        Collect();
+        var cam = ActiveCamera();
+
+        // A new scene or rebuilt scenery starts the merge afresh; otherwise only areas whose shapes changed are redone.
+        if (engine.Scenes.ActiveSceneName != sceneName || rs.StaticVersion != staticVersion)
+        {
+            batcher.Clear();
+            sceneName = engine.Scenes.ActiveSceneName;
+            staticVersion = rs.StaticVersion;
+        }
+        var sun = lights.FirstOrDefault(l => l.Kind == LightKind.Directional);
+        var lightDir = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
+        if (Vector3.DistanceSquared(lightDir, lastLightDir) > 1e-4f)
+        {
+            // Shadows are baked with the scenery, so a turning sun means merging again.
+            batcher.Clear();
+            lastLightDir = lightDir;
+        }
+        foreach (var area in batcher.Update(statics)) Upload(area, lightDir);
+        if (cam == null) return;
+
+        var ct = cam.Transform;
+        var pos = ct.Position;
+        var fwd = ct.Forward; var up = ct.Up;
+        float far = MathF.Min(cam.Far, DrawDistance);
+        float near = Math.Clamp(cam.Near, 0.05f, far * 0.5f);
+        float aspect = width / (float)Math.Max(height, 1);
+        var frustum = Frustum.ForCamera(pos, fwd, up, cam.FieldOfView, aspect, near, far);
+
+        Rlgl.SetClipPlanes(near, far);
+        var rc = new Camera3D(pos, pos + fwd, up, cam.FieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(rc);
+        var lightColor = sun != null ? Rgb(sun.Color) * sun.Intensity : new Vector3(0.9f);
+        var fog = rs.Fog ? new Vector2(far * 0.45f, far) : new Vector2(1e6f, 1e7f);
+        shader.SetFrame(Vector3.Normalize(lightDir), lightColor * 0.75f, Rgb(rs.Ambient), pos, fog, Rgb(rs.SkyHorizon));
+
+        // Scenery, merged by area.
+        shader.SetColor(PColor.White);
+        foreach (var (area, up2) in uploaded)
+        {
+            if (Frustum.DistanceToBox(pos, area.BoundsMin, area.BoundsMax) > far || !frustum.Intersects(area.BoundsMin, area.BoundsMax))
+            { CulledAreas++; continue; }
+            foreach (var m in up2.Meshes)
+            {
+                if (!frustum.Intersects(m.BoundsMin, m.BoundsMax)) continue;
+                shader.Draw(m, Matrix4x4.Identity);
+                DrawCalls++; Triangles += m.Triangles;
+            }
+        }
+
+        // Moving shapes, opaque first and see-through last.
+        var shadowBuf = Shadows ? new GeometryBuffer() : null;
+        var shadowGroups = Shadows ? new Dictionary<Transform, (Vector3 Min, Vector3 Max)>() : null;
+        var clear = new List<(ShapeRenderer, Matrix4x4)>();
+        foreach (var s in dynamics)
+        {
+            var m = ShapeGeometry.ShapeMatrix(s, s.Transform.WorldMatrix);
+            var centre = m.Translation;
+            float radius = 0.5f * MathF.Sqrt(new Vector3(m.M11, m.M12, m.M13).LengthSquared() + new Vector3(m.M21, m.M22, m.M23).LengthSquared() + new Vector3(m.M31, m.M32, m.M33).LengthSquared());
+            if (s.Kind == ShapeKind.Mesh) radius = MeshRadius(s.Mesh) * MathF.Max(MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length()), new Vector3(m.M31, m.M32, m.M33).Length());
+            float dist = Vector3.Distance(centre, pos) - radius;
+            if (dist > far || (s.MaxDistance > 0 && dist > s.MaxDistance)) continue;
+            if (!frustum.Intersects(centre - new Vector3(radius), centre + new Vector3(radius))) continue;
+            if (shadowGroups != null && s.CastsShadow && dist < 150)
+            {
+                var key = ShadowOwner(s.Transform);
+                var (bmin, bmax) = s.Kind == ShapeKind.Mesh ? (centre - new Vector3(radius), centre + new Vector3(radius)) : ShadowGeometry.BoundsOf(m);
+                shadowGroups[key] = shadowGroups.TryGetValue(key, out var g) ? (Vector3.Min(g.Min, bmin), Vector3.Max(g.Max, bmax)) : (bmin, bmax);
+            }
+            if (s.Color.A < 0.999f) { clear.Add((s, m)); continue; }
+            DrawShape(s, m);
+        }
+
+        if (shadowGroups != null)
+        {
+            foreach (var (_, b) in shadowGroups)
+                if (b.Max.Y - b.Min.Y > 0.2f && !ShadowGeometry.Append(shadowBuf, b.Min, b.Max, lightDir)) break;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            shader.SetColor(PColor.White);
+            shader.SetUnlit(true);
+            foreach (var (area, up2) in uploaded)
+                if (up2.Shadow != null && Frustum.DistanceToBox(pos, area.BoundsMin, area.BoundsMax) < far * 0.6f && frustum.Intersects(up2.Shadow.BoundsMin, up2.Shadow.BoundsMax))
+                { shader.Draw(up2.Shadow, Matrix4x4.Identity); DrawCalls++; }
+            if (!shadowBuf.IsEmpty)
+            {
+                using var dyn = new GpuMesh(shadowBuf);
+                shader.Draw(dyn, Matrix4x4.Identity);
+                DrawCalls++;
+            }
+            shader.SetUnlit(false);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        clear.Sort((a, b) => Vector3.DistanceSquared(b.Item2.Translation, pos).CompareTo(Vector3.DistanceSquared(a.Item2.Translation, pos)));
+        foreach (var (s, m) in clear) DrawShape(s, m);
+
+        DrawParticles(pos);
+        Raylib.EndMode3D();
+    }
+
+    static float MeshRadius(MeshData mesh)
+    {
+        if (mesh == null) return 0;
+        float r = 0;
+        foreach (var p in mesh.Positions) r = MathF.Max(r, p.Length());
+        return r;
+    }
+
+    /// <summary>The object a shadow belongs to: the nearest ancestor that moves as one (a body or an animated
+    /// figure), so a bus made of twenty boxes casts one shadow, not twenty overlapping ones.</summary>
+    static Transform ShadowOwner(Transform t)
+    {
+        for (var p = t; p != null; p = p.Parent)
+            if (p.GameObject.GetComponent<Rigidbody>() != null || p.GameObject.GetComponent<Animator>() != null) return p;
+        return t.Parent ?? t;
+    }
+
+    void DrawShape(ShapeRenderer s, Matrix4x4 m)
+    {
+        GpuMesh mesh;
+        if (s.Kind == ShapeKind.Mesh)
+        {
+            if (s.Mesh == null) return;
+            if (!meshes.TryGetValue(s.Mesh, out mesh))
+            {
+                var buf = new GeometryBuffer();
+                if (!ShapeGeometry.AppendMesh(buf, s.Mesh, Matrix4x4.Identity, PColor.White) || buf.IsEmpty) return;
+                mesh = new GpuMesh(buf);
+                meshes.Add(s.Mesh, mesh);
+                ownedMeshes.Add(mesh);
+            }
+        }
+        else mesh = units[s.Kind];
+        shader.SetColor(s.Color);
+        shader.Draw(mesh, m);
+        DrawCalls++; Triangles += mesh.Triangles;
+    }
+
+    void Upload(StaticBatcher.Area area, Vector3 lightDir)
+    {
+        var list = area.Buffers.Select(b => new GpuMesh(b)).ToList();
+        GpuMesh shadow = null;
+        var buf = new GeometryBuffer();
+        var groups = new Dictionary<Transform, (Vector3 Min, Vector3 Max)>();
+        foreach (var s in statics)
+        {
+            if (!s.CastsShadow) continue;
+            var m = ShapeGeometry.ShapeMatrix(s, s.Transform.WorldMatrix);
+            if (StaticBatcher.CellOf(m.Translation) != area.Cell) continue;
+            var (min, max) = ShadowGeometry.BoundsOf(m);
+            // Flat things (roads, lawns, the ground) cast nothing worth drawing.
+            if (max.Y - min.Y < 0.4f || max.X - min.X > 150 || max.Z - min.Z > 150) continue;
+            var key = s.Transform;
+            groups[key] = (min, max);
+        }
+        foreach (var (_, b) in groups) if (!ShadowGeometry.Append(buf, b.Min, b.Max, lightDir)) break;
+        if (!buf.IsEmpty) shadow = new GpuMesh(buf);
+        uploaded[area] = (list, shadow);
+    }
+
+    void DrawParticles(Vector3 camPos)
+    {
+        if (particles.Count == 0) return;
+        shader.SetUnlit(true);
+        double now = engine.Time.UnscaledTime;
+        foreach (var p in particles)
+        {
+            var origin = p.Transform.Position;
+            foreach (var q in ParticleMotion.Particles(p, now))
+            {
+                var world = origin + q.Offset;
+                shader.SetColor(q.Color);
+                shader.Draw(units[ShapeKind.Box], Matrix4x4.CreateScale(q.Size) * Matrix4x4.CreateFromYawPitchRoll(q.Spin, q.Spin * 0.7f, 0) * Matrix4x4.CreateTranslation(world));
+                DrawCalls++;
+            }
+        }
+        shader.SetUnlit(false);
+    }
+
+    public void Dispose()
+    {
+        batcher.Clear();
+        foreach (var m in units.Values) m.Dispose();
+        foreach (var m in ownedMeshes) m.Dispose();
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using SchoolBus.Platform;
+
+namespace SchoolBus.Desktop;
+
+/// <summary>Cheap planar shadows: the box around an object is projected along the sun onto the ground under it,
+/// and the outline of that projection is filled with a translucent dark colour.</summary>
+public static class ShadowGeometry
+{
+    public static readonly Color Shade = new(0, 0, 0, 0.28f);
+    /// <summary>Lift above the ground so the shadow never fights the road for depth.</summary>
+    public const float Lift = 0.05f;
+
+    /// <summary>The ground height a box's shadow falls on: the town's ground for things standing on it,
+    /// the box's own base for things on raised ground.</summary>
+    public static float GroundUnder(Vector3 min) => min.Y < 1f ? 0f : min.Y;
+
+    /// <summary>The outline (convex, counter-clockwise seen from above) of the shadow of the box on the plane y = ground.</summary>
+    public static List<Vector2> Outline(Vector3 min, Vector3 max, Vector3 lightDir, float ground)
+    {
+        var l = lightDir.LengthSquared() > 1e-8f ? Vector3.Normalize(lightDir) : -Vector3.UnitY;
+        // A sun near the horizon would stretch shadows across the town; hold them to a sensible length.
+        float down = MathF.Max(-l.Y, 0.35f);
+        var horizontal = new Vector2(l.X, l.Z) / down;
+        float baseY = MathF.Max(min.Y, ground);
+        var pts = new List<Vector2>(8);
+        foreach (var x in new[] { min.X, max.X })
+            foreach (var z in new[] { min.Z, max.Z })
+            {
+                pts.Add(new Vector2(x, z) + horizontal * (baseY - ground));
+                pts.Add(new Vector2(x, z) + horizontal * MathF.Max(max.Y - ground, 0));
+            }
+        return ConvexHull(pts);
+    }
+
+    /// <summary>Appends the filled outline at y = ground + lift. False when the buffer is full.</summary>
+    public static bool Append(GeometryBuffer buf, Vector3 min, Vector3 max, Vector3 lightDir)
+    {
+        float ground = GroundUnder(min);
+        var hull = Outline(min, max, lightDir, ground);
+        if (hull.Count < 3) return true;
+        if (!buf.HasRoomFor(hull.Count)) return false;
+        int first = buf.VertexCount;
+        foreach (var p in hull) buf.AddVertex(new Vector3(p.X, ground + Lift, p.Y), Vector3.UnitY, Shade);
+        // Counter-clockwise from above in x/z is clockwise seen down the y axis: fan it so the face points up.
+        for (int i = 1; i + 1 < hull.Count; i++) buf.AddTriangle(first, first + i + 1, first + i);
+        return true;
+    }
+
+    /// <summary>Andrew's monotone chain; counter-clockwise in the x/z plane.</summary>
+    public static List<Vector2> ConvexHull(List<Vector2> points)
+    {
+        var p = points.Distinct().OrderBy(v => v.X).ThenBy(v => v.Y).ToList();
+        if (p.Count < 3) return p;
+        var hull = new Vector2[p.Count * 2];
+        int k = 0;
+        static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+        for (int i = 0; i < p.Count; i++)
+        {
+            while (k >= 2 && Cross(hull[k - 2], hull[k - 1], p[i]) <= 0) k--;
+            hull[k++] = p[i];
+        }
+        for (int i = p.Count - 2, t = k + 1; i >= 0; i--)
+        {
+            while (k >= t && Cross(hull[k - 2], hull[k - 1], p[i]) <= 0) k--;
+            hull[k++] = p[i];
+        }
+        return hull.Take(k - 1).ToList();
+    }
+
+    /// <summary>World box of a shape from its unit-box corners.</summary>
+    public static (Vector3 Min, Vector3 Max) BoundsOf(Matrix4x4 shapeMatrix)
+    {
+        var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var c = new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
+            var w = Vector3.Transform(c, shapeMatrix);
+            min = Vector3.Min(min, w); max = Vector3.Max(max, w);
+        }
+        return (min, max);
+    }
+}

@@ -1,0 +1,248 @@
+using System.Numerics;
+using SchoolBus.Platform;
+
+namespace SchoolBus.Desktop;
+
+/// <summary>Low-poly unit shapes and their placement in the world. Every unit shape spans -0.5..0.5 on each axis
+/// (a plane lies flat at y = 0 facing up; cylinders and cones stand along y), so a shape's Size scales it and
+/// its Offset moves it in its object's space. Windings are counter-clockwise seen from outside.</summary>
+public static class ShapeGeometry
+{
+    public sealed class Unit
+    {
+        public Vector3[] Positions;
+        public Vector3[] Normals;
+        public Color[] Colors;
+        public int[] Indices;
+    }
+
+    public const int RoundSegments = 12;
+    static readonly Dictionary<ShapeKind, Unit> units = new();
+
+    public static Unit UnitOf(ShapeKind kind)
+    {
+        lock (units)
+        {
+            if (!units.TryGetValue(kind, out var u))
+            {
+                u = kind switch
+                {
+                    ShapeKind.Cylinder => Cylinder(RoundSegments),
+                    ShapeKind.Sphere => Sphere(RoundSegments, 7),
+                    ShapeKind.Cone => Cone(RoundSegments),
+                    ShapeKind.Plane => Plane(),
+                    _ => Box(),
+                };
+                units[kind] = u;
+            }
+            return u;
+        }
+    }
+
+    /// <summary>The matrix from a shape's unit geometry to the world.</summary>
+    public static Matrix4x4 ShapeMatrix(ShapeRenderer s, Matrix4x4 objectToWorld)
+    {
+        var size = s.Size;
+        // A zero axis would flatten the normals into nothing; a hair of thickness keeps lighting sane.
+        if (MathF.Abs(size.X) < 1e-4f) size.X = 1e-4f;
+        if (MathF.Abs(size.Y) < 1e-4f) size.Y = 1e-4f;
+        if (MathF.Abs(size.Z) < 1e-4f) size.Z = 1e-4f;
+        return Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(s.Offset) * objectToWorld;
+    }
+
+    /// <summary>Appends the shape, placed by <paramref name="m"/> and tinted by <paramref name="tint"/>.
+    /// Returns false when the buffer lacks room (nothing is added then).</summary>
+    public static bool Append(GeometryBuffer buf, ShapeRenderer s, Matrix4x4 m, Color tint)
+    {
+        if (s.Kind == ShapeKind.Mesh) return AppendMesh(buf, s.Mesh, m, tint);
+        var u = UnitOf(s.Kind);
+        return AppendUnit(buf, u.Positions, u.Normals, u.Colors, u.Indices, m, tint, false);
+    }
+
+    public static int VertexCountOf(ShapeRenderer s)
+    {
+        if (s.Kind != ShapeKind.Mesh) return UnitOf(s.Kind).Positions.Length;
+        if (s.Mesh == null) return 0;
+        return s.Mesh.Normals == null || s.Mesh.Normals.Length != s.Mesh.Positions.Length ? s.Mesh.Indices.Length * 2 : s.Mesh.Positions.Length;
+    }
+
+    public static bool AppendMesh(GeometryBuffer buf, MeshData mesh, Matrix4x4 m, Color tint)
+    {
+        if (mesh == null || mesh.Positions.Length == 0 || mesh.Indices.Length < 3) return true;
+        var p = mesh.Positions;
+        int triCount = mesh.Indices.Length / 3;
+        for (int i = 0; i < triCount * 3; i++)
+            if ((uint)mesh.Indices[i] >= (uint)p.Length) return true; // a broken mesh draws nothing rather than garbage
+        bool haveNormals = mesh.Normals != null && mesh.Normals.Length == p.Length;
+        bool haveColors = mesh.Colors != null && mesh.Colors.Length == p.Length;
+        if (haveNormals)
+        {
+            // Authored normals tell which side is outside; turn any triangle wound the other way.
+            var idx = new int[triCount * 3];
+            for (int t = 0; t < triCount; t++)
+            {
+                int a = mesh.Indices[3 * t], b = mesh.Indices[3 * t + 1], c = mesh.Indices[3 * t + 2];
+                var face = Vector3.Cross(p[b] - p[a], p[c] - p[a]);
+                var avg = mesh.Normals[a] + mesh.Normals[b] + mesh.Normals[c];
+                if (Vector3.Dot(face, avg) < 0) (b, c) = (c, b);
+                idx[3 * t] = a; idx[3 * t + 1] = b; idx[3 * t + 2] = c;
+            }
+            return AppendUnit(buf, p, mesh.Normals, haveColors ? mesh.Colors : null, idx, m, tint, false);
+        }
+        // Without normals the outside is unknown: flat-shade each triangle and draw it from both sides.
+        if (!buf.HasRoomFor(triCount * 6)) return false;
+        ToWorld(m, out var nm);
+        for (int t = 0; t < triCount; t++)
+        {
+            int ia = mesh.Indices[3 * t], ib = mesh.Indices[3 * t + 1], ic = mesh.Indices[3 * t + 2];
+            var a = Vector3.Transform(p[ia], m); var b = Vector3.Transform(p[ib], m); var c = Vector3.Transform(p[ic], m);
+            var n = Vector3.Cross(b - a, c - a);
+            n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+            Color ca = Tint(haveColors ? mesh.Colors[ia] : Color.White, tint), cb = Tint(haveColors ? mesh.Colors[ib] : Color.White, tint), cc = Tint(haveColors ? mesh.Colors[ic] : Color.White, tint);
+            int v0 = buf.AddVertex(a, n, ca), v1 = buf.AddVertex(b, n, cb), v2 = buf.AddVertex(c, n, cc);
+            buf.AddTriangle(v0, v1, v2);
+            int w0 = buf.AddVertex(a, -n, ca), w1 = buf.AddVertex(b, -n, cb), w2 = buf.AddVertex(c, -n, cc);
+            buf.AddTriangle(w0, w2, w1);
+        }
+        return true;
+    }
+
+    static Color Tint(Color a, Color t) => new(a.R * t.R, a.G * t.G, a.B * t.B, a.A * t.A);
+
+    static void ToWorld(Matrix4x4 m, out Matrix4x4 normalMatrix)
+    {
+        if (!Matrix4x4.Invert(m, out var inv)) inv = Matrix4x4.Identity;
+        normalMatrix = Matrix4x4.Transpose(inv);
+    }
+
+    static bool AppendUnit(GeometryBuffer buf, Vector3[] pos, Vector3[] nrm, Color[] cols, int[] idx, Matrix4x4 m, Color tint, bool _)
+    {
+        if (!buf.HasRoomFor(pos.Length)) return false;
+        ToWorld(m, out var nm);
+        // A mirroring scale turns the triangles inside out; swap their order back.
+        bool mirrored = m.GetDeterminant() < 0;
+        int baseIndex = buf.VertexCount;
+        for (int i = 0; i < pos.Length; i++)
+        {
+            var n = Vector3.TransformNormal(nrm[i], nm);
+            n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+            buf.AddVertex(Vector3.Transform(pos[i], m), n, cols == null ? tint : Tint(cols[i], tint));
+        }
+        for (int i = 0; i + 2 < idx.Length; i += 3)
+        {
+            if (mirrored) buf.AddTriangle(baseIndex + idx[i], baseIndex + idx[i + 2], baseIndex + idx[i + 1]);
+            else buf.AddTriangle(baseIndex + idx[i], baseIndex + idx[i + 1], baseIndex + idx[i + 2]);
+        }
+        return true;
+    }
+
+    // ---- unit shapes ----
+
+    sealed class Builder
+    {
+        public readonly List<Vector3> P = new(), N = new();
+        public readonly List<int> I = new();
+        public int V(Vector3 p, Vector3 n) { P.Add(p); N.Add(n); return P.Count - 1; }
+        /// <summary>A quad a-b-c-d counter-clockwise seen from where its normal points.</summary>
+        public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 n)
+        {
+            int i0 = V(a, n), i1 = V(b, n), i2 = V(c, n), i3 = V(d, n);
+            I.AddRange(new[] { i0, i1, i2, i0, i2, i3 });
+        }
+        public Unit Done() => new() { Positions = P.ToArray(), Normals = N.ToArray(), Indices = I.ToArray() };
+    }
+
+    static Unit Box()
+    {
+        var b = new Builder();
+        const float h = 0.5f;
+        b.Quad(new(h, -h, -h), new(h, h, -h), new(h, h, h), new(h, -h, h), Vector3.UnitX);
+        b.Quad(new(-h, -h, h), new(-h, h, h), new(-h, h, -h), new(-h, -h, -h), -Vector3.UnitX);
+        b.Quad(new(-h, h, -h), new(-h, h, h), new(h, h, h), new(h, h, -h), Vector3.UnitY);
+        b.Quad(new(-h, -h, h), new(-h, -h, -h), new(h, -h, -h), new(h, -h, h), -Vector3.UnitY);
+        b.Quad(new(h, -h, h), new(h, h, h), new(-h, h, h), new(-h, -h, h), Vector3.UnitZ);
+        b.Quad(new(-h, -h, -h), new(-h, h, -h), new(h, h, -h), new(h, -h, -h), -Vector3.UnitZ);
+        return b.Done();
+    }
+
+    static Unit Plane()
+    {
+        var b = new Builder();
+        b.Quad(new(-0.5f, 0, -0.5f), new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f), Vector3.UnitY);
+        return b.Done();
+    }
+
+    static Vector3 Ring(int i, int n, float r, float y)
+    {
+        float a = MathF.Tau * i / n;
+        return new Vector3(MathF.Cos(a) * r, y, MathF.Sin(a) * r);
+    }
+
+    static Unit Cylinder(int n)
+    {
+        var b = new Builder();
+        for (int i = 0; i < n; i++)
+        {
+            var a0 = Ring(i, n, 0.5f, -0.5f); var a1 = Ring(i + 1, n, 0.5f, -0.5f);
+            var n0 = Vector3.Normalize(a0 with { Y = 0 }); var n1 = Vector3.Normalize(a1 with { Y = 0 });
+            int v0 = b.V(a0, n0), v1 = b.V(a1, n1), v2 = b.V(a1 with { Y = 0.5f }, n1), v3 = b.V(a0 with { Y = 0.5f }, n0);
+            b.I.AddRange(new[] { v0, v2, v1, v0, v3, v2 });
+        }
+        Cap(b, n, 0.5f, true);
+        Cap(b, n, -0.5f, false);
+        return b.Done();
+    }
+
+    static void Cap(Builder b, int n, float y, bool up)
+    {
+        var normal = up ? Vector3.UnitY : -Vector3.UnitY;
+        int c = b.V(new Vector3(0, y, 0), normal);
+        int first = b.P.Count;
+        for (int i = 0; i < n; i++) b.V(Ring(i, n, 0.5f, y), normal);
+        for (int i = 0; i < n; i++)
+        {
+            int a = first + i, d = first + (i + 1) % n;
+            if (up) b.I.AddRange(new[] { c, d, a }); else b.I.AddRange(new[] { c, a, d });
+        }
+    }
+
+    static Unit Cone(int n)
+    {
+        var b = new Builder();
+        var apex = new Vector3(0, 0.5f, 0);
+        for (int i = 0; i < n; i++)
+        {
+            var a0 = Ring(i, n, 0.5f, -0.5f); var a1 = Ring(i + 1, n, 0.5f, -0.5f);
+            var mid = Ring(2 * i + 1, 2 * n, 0.5f, -0.5f);
+            // The side leans in: its normal tips up by the slope (radius 0.5 over height 1).
+            static Vector3 Side(Vector3 p) => Vector3.Normalize(new Vector3(p.X, 0.25f, p.Z));
+            int v0 = b.V(a0, Side(a0)), v1 = b.V(a1, Side(a1)), v2 = b.V(apex, Side(mid));
+            b.I.AddRange(new[] { v0, v2, v1 });
+        }
+        Cap(b, n, -0.5f, false);
+        return b.Done();
+    }
+
+    static Unit Sphere(int seg, int rings)
+    {
+        var b = new Builder();
+        for (int r = 0; r <= rings; r++)
+        {
+            float phi = MathF.PI * r / rings;
+            for (int s = 0; s <= seg; s++)
+            {
+                float th = MathF.Tau * s / seg;
+                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(th), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(th));
+                b.V(n * 0.5f, n);
+            }
+        }
+        for (int r = 0; r < rings; r++)
+            for (int s = 0; s < seg; s++)
+            {
+                int a = r * (seg + 1) + s, c = a + seg + 1;
+                if (r != 0) b.I.AddRange(new[] { a, a + 1, c });
+                if (r != rings - 1) b.I.AddRange(new[] { a + 1, c + 1, c });
+            }
+        return b.Done();
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using SchoolBus.Platform;
+
+namespace SchoolBus.Desktop;
+
+/// <summary>Merges the scenery that never moves into a few big meshes per square area of the town, so the
+/// renderer sends a handful of draw calls instead of one per shape. Each area remembers which shapes it holds;
+/// when that set changes (a level shows or hides its props) only that area is merged again.</summary>
+public sealed class StaticBatcher
+{
+    public const float CellSize = 64f;
+
+    public sealed class Area
+    {
+        public (int X, int Z) Cell;
+        public long Signature;
+        public int ShapeCount;
+        public readonly List<GeometryBuffer> Buffers = new();
+        /// <summary>Renderer data per buffer (uploaded meshes), owned by whoever draws.</summary>
+        public readonly List<object> Uploaded = new();
+        public Vector3 BoundsMin = new(float.MaxValue), BoundsMax = new(float.MinValue);
+    }
+
+    readonly Dictionary<(int, int), Area> areas = new();
+    public IReadOnlyCollection<Area> Areas => areas.Values;
+    /// <summary>Called for an area whose meshes are about to be replaced or dropped, so their GPU copies can go.</summary>
+    public Action<Area> Released;
+    public int Rebuilds { get; private set; }
+
+    public static (int, int) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+
+    /// <summary>Brings the areas in line with the given static shapes; returns the areas that were (re)built.</summary>
+    public List<Area> Update(IEnumerable<ShapeRenderer> statics)
+    {
+        var byCell = new Dictionary<(int, int), List<(ShapeRenderer S, Matrix4x4 M)>>();
+        foreach (var s in statics)
+        {
+            var world = s.Transform.WorldMatrix;
+            var m = ShapeGeometry.ShapeMatrix(s, world);
+            var cell = CellOf(Vector3.Transform(Vector3.Zero, m));
+            if (!byCell.TryGetValue(cell, out var list)) byCell[cell] = list = new();
+            list.Add((s, m));
+        }
+        var rebuilt = new List<Area>();
+        foreach (var (cell, list) in byCell)
+        {
+            long sig = SignatureOf(list);
+            if (areas.TryGetValue(cell, out var old) && old.Signature == sig) continue;
+            if (old != null) Released?.Invoke(old);
+            var area = Build(cell, list, sig);
+            areas[cell] = area;
+            rebuilt.Add(area);
+            Rebuilds++;
+        }
+        foreach (var cell in areas.Keys.Where(c => !byCell.ContainsKey(c)).ToList())
+        {
+            Released?.Invoke(areas[cell]);
+            areas.Remove(cell);
+        }
+        return rebuilt;
+    }
+
+    public void Clear()
+    {
+        foreach (var a in areas.Values) Released?.Invoke(a);
+        areas.Clear();
+    }
+
+    static long SignatureOf(List<(ShapeRenderer S, Matrix4x4 M)> list)
+    {
+        // Order-free: the same shapes in another walk order are the same area.
+        long sum = list.Count;
+        foreach (var (s, m) in list)
+        {
+            long h = RuntimeHelpers.GetHashCode(s);
+            h = h * 0x9E3779B1L ^ s.Color.GetHashCode();
+            h ^= (long)m.Translation.GetHashCode() << 17;
+            sum += h * 0x2545F491L;
+        }
+        return sum;
+    }
+
+    static Area Build((int, int) cell, List<(ShapeRenderer S, Matrix4x4 M)> list, long sig)
+    {
+        var area = new Area { Cell = cell, Signature = sig, ShapeCount = list.Count };
+        var buf = new GeometryBuffer();
+        foreach (var (s, m) in list)
+        {
+            if (ShapeGeometry.VertexCountOf(s) > GeometryBuffer.MaxVertices) continue; // too big for any one mesh
+            if (!ShapeGeometry.Append(buf, s, m, s.Color))
+            {
+                area.Buffers.Add(buf);
+                buf = new GeometryBuffer();
+                ShapeGeometry.Append(buf, s, m, s.Color);
+            }
+        }
+        if (!buf.IsEmpty) area.Buffers.Add(buf);
+        foreach (var b in area.Buffers)
+        {
+            area.BoundsMin = Vector3.Min(area.BoundsMin, b.BoundsMin);
+            area.BoundsMax = Vector3.Max(area.BoundsMax, b.BoundsMax);
+        }
+        return area;
+    }
+}

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Raylib_cs;
+using SchoolBus.Platform;
+using PColor = SchoolBus.Platform.Color;
+using RColor = Raylib_cs.Color;
+
+namespace SchoolBus.Desktop;
+
+/// <summary>Draws every canvas in sort order, scaled from the 1920 x 1080 reference to the window without stretching:
+/// images (rounded, filled, rotated), texts, raw images, on-canvas particles, hover and press feedback on the button
+/// under the mouse, and a ring round the button that has keyboard focus.</summary>
+public sealed class UiRenderer : IDisposable
+{
+    readonly GameEngine engine;
+    readonly FontSet fonts;
+    float scale = 1;
+    Vector2 canvas, screen;
+    public static readonly RColor FocusColor = new(255, 255, 255, 255);
+    public static readonly RColor FocusShadow = new(20, 90, 200, 255);
+
+    public UiRenderer(GameEngine engine)
+    {
+        this.engine = engine;
+        fonts = new FontSet();
+    }
+
+    public bool TrueTypeFont => fonts.TrueType;
+
+    /// <summary>Canvas units to window pixels (y down).</summary>
+    public Vector2 ToScreen(Vector2 p) => new((p.X + canvas.X / 2) * scale, (canvas.Y / 2 - p.Y) * scale);
+
+    /// <summary>Window pixels to canvas units, for the mouse.</summary>
+    public static Vector2 ToCanvas(Vector2 pixel, int width, int height)
+    {
+        float s = MathF.Min(width / 1920f, height / 1080f);
+        if (s <= 0) s = 1;
+        var size = new Vector2(width / s, height / s);
+        return new Vector2(pixel.X / s - size.X / 2, size.Y / 2 - pixel.Y / s);
+    }
+
+    public void Draw(int width, int height, Vector2 mouseCanvas, bool mouseInside)
+    {
+        screen = new Vector2(width, height);
+        scale = engine.Ui.SetScreenSize(width, height);
+        canvas = engine.Ui.CanvasSize;
+        var hovered = mouseInside ? engine.Ui.ButtonAt(mouseCanvas) : null;
+        foreach (var go in engine.Ui.DrawList()) DrawElement(go, hovered);
+        DrawCanvasParticles();
+        var f = engine.Ui.Focused;
+        if (f != null && !f.GameObject.IsDestroyed && f.GameObject.ActiveInHierarchy && f.GetComponent<UiRect>() is { } fr)
+        {
+            var (x, y, w, h) = PixelRect(fr);
+            float radius = (f.GetComponent<UiImage>()?.CornerRadius ?? 0) * scale;
+            float pad = 6 * scale;
+            Draw2D.RoundedOutline(x - pad - 2, y - pad - 2, w + 2 * pad + 4, h + 2 * pad + 4, radius + pad + 2, MathF.Max(2, 4 * scale), FocusShadow);
+            Draw2D.RoundedOutline(x - pad, y - pad, w + 2 * pad, h + 2 * pad, radius + pad, MathF.Max(2, 5 * scale), FocusColor);
+        }
+    }
+
+    (float X, float Y, float W, float H) PixelRect(UiRect r)
+    {
+        var (min, size) = r.CanvasRect();
+        var tl = ToScreen(new Vector2(min.X, min.Y + size.Y));
+        return (tl.X, tl.Y, size.X * scale, size.Y * scale);
+    }
+
+    /// <summary>Turn of the element about its pivot, summed up to its canvas (degrees, counter-clockwise).</summary>
+    static float Angle(GameObject go)
+    {
+        float a = 0;
+        for (var t = go.Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() != null) break;
+            a += t.LocalEulerAngles.Z;
+        }
+        return a;
+    }
+
+    static RColor C(PColor c) => LitShader.Convert(c);
+
+    void DrawElement(GameObject go, UiButton hovered)
+    {
+        var rect = go.GetComponent<UiRect>();
+        var (x, y, w, h) = PixelRect(rect);
+        if (x > screen.X || y > screen.Y || x + w < 0 || y + h < 0 || w <= 0 && h <= 0) return;
+        float angle = Angle(go);
+        bool turned = MathF.Abs(angle) > 0.01f;
+        if (turned)
+        {
+            var pivot = new Vector2(x + w * rect.Pivot.X, y + h * (1 - rect.Pivot.Y));
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(pivot.X, pivot.Y, 0);
+            Rlgl.Rotatef(-angle, 0, 0, 1);
+            x -= pivot.X; y -= pivot.Y;
+        }
+        try
+        {
+            var img = go.GetComponent<UiImage>();
+            if (img is { Enabled: true }) DrawImage(img, x, y, w, h);
+            var raw = go.GetComponent<UiRawImage>();
+            if (raw is { Enabled: true })
+            {
+                if (!SpriteLibrary.Draw(raw.Texture, new Rectangle(x, y, w, h), C(raw.Color))) Draw2D.Rect(x, y, w, h, C(raw.Color));
+            }
+            var button = go.GetComponent<UiButton>();
+            if (button != null)
+            {
+                float radius = (img?.CornerRadius ?? 0) * scale;
+                if (!button.Interactable) Draw2D.Rounded(x, y, w, h, radius, new RColor(40, 40, 40, 110));
+                else if (button.IsHeld) Draw2D.Rounded(x, y, w, h, radius, new RColor(0, 0, 0, 60));
+                else if (button == hovered) Draw2D.Rounded(x, y, w, h, radius, new RColor(255, 255, 255, 48));
+            }
+            var text = go.GetComponent<UiText>();
+            if (text is { Enabled: true } && !string.IsNullOrEmpty(text.Text) && text.Color.A > 0.003f) DrawText(text, x, y, w, h);
+        }
+        finally
+        {
+            if (turned) Rlgl.PopMatrix();
+        }
+    }
+
+    void DrawImage(UiImage img, float x, float y, float w, float h)
+    {
+        if (img.Color.A <= 0.003f) return;
+        var col = C(img.Color);
+        float radius = img.CornerRadius * scale;
+        float amount = Math.Clamp(img.FillAmount, 0, 1);
+        switch (img.Fill)
+        {
+            case FillMethod.Horizontal:
+                if (amount <= 0) return;
+                DrawPicture(img, x, y, w, h, radius, col, clip: (x, y, w * amount, h));
+                return;
+            case FillMethod.Vertical:
+                if (amount <= 0) return;
+                DrawPicture(img, x, y, w, h, radius, col, clip: (x, y + h * (1 - amount), w, h * amount));
+                return;
+            case FillMethod.Radial360:
+                if (amount <= 0) return;
+                {
+                    // Clockwise from the top, as a countdown ring empties.
+                    var c = new Vector2(x + w / 2, y + h / 2);
+                    float r = MathF.Min(w, h) / 2;
+                    Raylib.DrawCircleSector(c, r, -90, -90 + 360 * amount, Math.Max(8, (int)(48 * amount)), col);
+                }
+                return;
+            default:
+                DrawPicture(img, x, y, w, h, radius, col, null);
+                return;
+        }
+    }
+
+    void DrawPicture(UiImage img, float x, float y, float w, float h, float radius, RColor col, (float X, float Y, float W, float H)? clip)
+    {
+        if (clip is { } k)
+        {
+            if (!SpriteLibrary.Has(img.Sprite)) { Draw2D.Rounded(k.X, k.Y, k.W, k.H, MathF.Min(radius, MathF.Min(k.W, k.H) / 2), col); return; }
+            Raylib.BeginScissorMode((int)k.X, (int)k.Y, (int)MathF.Ceiling(k.W), (int)MathF.Ceiling(k.H));
+            SpriteLibrary.Draw(img.Sprite, new Rectangle(x, y, w, h), col);
+            Raylib.EndScissorMode();
+            return;
+        }
+        if (!SpriteLibrary.Draw(img.Sprite, new Rectangle(x, y, w, h), col)) Draw2D.Rounded(x, y, w, h, radius, col);
+    }
+
+    void DrawText(UiText t, float x, float y, float w, float h)
+    {
+        var font = t.Bold ? fonts.Bold : fonts.Regular;
+        float size = MathF.Max(1, t.FontSize * scale);
+        float spacing = size * 0.02f;
+        float Measure(string s) => Raylib.MeasureTextEx(font, s, size, spacing).X;
+        var lines = TextLayout.Wrap(t.Text, w, Measure);
+        float lineH = size * 1.15f;
+        float total = lines.Count * lineH;
+        float ty = y + (h - total) / 2 + (lineH - size) / 2;
+        var col = C(t.Color);
+        foreach (var line in lines)
+        {
+            float lw = Measure(line);
+            float tx = t.Align switch { TextAlign.Left => x, TextAlign.Right => x + w - lw, _ => x + (w - lw) / 2 };
+            Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(tx), MathF.Round(ty)), size, spacing, col);
+            ty += lineH;
+        }
+    }
+
+    void DrawCanvasParticles()
+    {
+        double now = engine.Time.UnscaledTime;
+        foreach (var p in engine.FindObjectsOfType<ParticleEffect>())
+        {
+            if (!p.IsPlaying || !p.OnCanvas) continue;
+            Vector2 origin;
+            var r = p.GetComponent<UiRect>() ?? p.Transform.Parent?.GameObject.GetComponent<UiRect>();
+            if (p.GetComponent<UiRect>() != null) origin = r.CanvasCenter;
+            else origin = (r?.CanvasCenter ?? Vector2.Zero) + new Vector2(p.Transform.LocalPosition.X, p.Transform.LocalPosition.Y);
+            const float unitsPerMetre = 120f;
+            foreach (var q in ParticleMotion.Particles(p, now))
+            {
+                var at = ToScreen(origin + new Vector2(q.Offset.X + q.Offset.Z * 0.5f, q.Offset.Y) * unitsPerMetre);
+                float s = MathF.Max(2, q.Size * unitsPerMetre * scale);
+                Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, s, s * 0.6f), new Vector2(s / 2, s * 0.3f), q.Spin * 57.3f, C(q.Color));
+            }
+        }
+    }
+
+    public void Dispose() => fonts.Dispose();
+}

@@ -1,0 +1,4 @@
+namespace SchoolBus.Game;
+
+/// <summary>What a town block holds; the builder furnishes each kind its own way.</summary>
+public enum BlockKind { School, Homes, Centre, Hospital, Park, Offices }

@@ -1,0 +1,4 @@
+namespace SchoolBus.Game;
+
+/// <summary>The views of the chase camera rig, in the order key C cycles them.</summary>
+public enum CameraView { Chase, Cockpit, Top }

@@ -1,0 +1,4 @@
+namespace SchoolBus.Platform;
+
+/// <summary>The oscillator shapes of the sound generators.</summary>
+public enum SynthWave { Sine, Square, Triangle, Saw }

@@ -1,0 +1,95 @@
+using SchoolBus.Desktop;
+
+namespace SchoolBus.Tests.Desktop;
+
+public class CommandLineTests
+{
+    static (int Code, string Out, string Err) Run(Func<bool> display, params string[] args)
+    {
+        var o = new StringWriter(); var e = new StringWriter();
+        int code = Program.Run(args, o, e, display);
+        return (code, o.ToString(), e.ToString());
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--size", "wide")]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "11")]
+    [InlineData("--level", "three")]
+    [InlineData("--seed")]
+    [InlineData("--quit-after", "-1")]
+    [InlineData("--quit-after", "NaN")]
+    [InlineData("--at", "2")]
+    [InlineData("--screenshot", "shot.bmp")]
+    [InlineData("--screenshot", "a.png", "--headless")]
+    [InlineData("--bench-frames", "0")]
+    [InlineData("--bench-frames", "10", "--headless")]
+    [InlineData("--data-dir", "--mute")]
+    public void Bad_option_exits_2_with_one_line(params string[] args)
+    {
+        var (code, _, err) = Run(() => true, args);
+        Assert.Equal(2, code);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("error: ", lines[0]);
+    }
+
+    [Fact]
+    public void Unknown_scene_exits_2_and_names_the_scenes()
+    {
+        using var dir = new TempDir();
+        var (code, _, err) = Run(() => true, "--headless", "--scene", "Nowhere", "--data-dir", dir.Path);
+        Assert.Equal(2, code);
+        Assert.Contains("unknown scene 'Nowhere'", err);
+        Assert.Contains("MainMenu", err);
+    }
+
+    [Fact]
+    public void No_display_exits_3_naming_headless()
+    {
+        using var dir = new TempDir();
+        var (code, _, err) = Run(() => false, "--data-dir", dir.Path);
+        Assert.Equal(3, code);
+        Assert.Contains("--headless", err);
+        Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Theory]
+    [InlineData(null, null, false, false)]
+    [InlineData(":0", null, false, true)]
+    [InlineData(null, "wayland-0", false, true)]
+    [InlineData("", "", false, false)]
+    [InlineData(null, null, true, true)]
+    public void Display_check_reads_the_environment(string display, string wayland, bool desktopOs, bool expected)
+    {
+        var env = new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+        Assert.Equal(expected, WindowHost.DisplayAvailable(k => env.GetValueOrDefault(k), desktopOs));
+    }
+
+    [Fact]
+    public void Dump_prefs_after_a_run_prints_the_store_sorted()
+    {
+        using var dir = new TempDir();
+        var (code, _, _) = Run(() => false, "--headless", "--level", "3", "--quit-after", "1", "--data-dir", dir.Path);
+        Assert.Equal(0, code);
+        var (dumpCode, output, err) = Run(() => false, "--dump-prefs", "--data-dir", dir.Path);
+        Assert.Equal(0, dumpCode);
+        Assert.Equal("", err);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToList();
+        Assert.Contains("level=3", lines);
+        Assert.All(lines, l => Assert.Matches(@"^[A-Za-z0-9_]+=-?\d+$", l));
+        Assert.Equal(lines.OrderBy(l => l.Split('=')[0], StringComparer.Ordinal).ToList(), lines);
+    }
+
+    [Fact]
+    public void Dump_prefs_of_an_empty_folder_prints_nothing_and_creates_nothing()
+    {
+        using var dir = new TempDir();
+        var (code, output, _) = Run(() => false, "--dump-prefs", "--data-dir", dir.Path);
+        Assert.Equal(0, code);
+        Assert.Equal("", output);
+        Assert.False(File.Exists(dir.File("prefs.db")));
+    }
+}

@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Raylib_cs;
+using SchoolBus.Desktop;
+
+namespace SchoolBus.Tests.Desktop;
+
+/// <summary>A test that needs a display; skipped, with the reason, where there is none.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!WindowHost.DisplayAvailable())
+            Skip = "no DISPLAY: window tests need a display (./test.sh runs them under xvfb-run when it is installed)";
+    }
+}
+
+public class WindowTests
+{
+    /// <summary>The program as built beside the tests.</summary>
+    static string ProgramDll()
+    {
+        var local = Path.Combine(AppContext.BaseDirectory, "SchoolBus.dll");
+        if (File.Exists(local) && File.Exists(Path.Combine(AppContext.BaseDirectory, "SchoolBus.runtimeconfig.json"))) return local;
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var bin = Path.Combine(d.FullName, "src", "SchoolBus.Desktop", "bin");
+            if (!Directory.Exists(bin)) continue;
+            var found = Directory.GetFiles(bin, "SchoolBus.dll", SearchOption.AllDirectories).OrderByDescending(File.GetLastWriteTimeUtc).FirstOrDefault();
+            if (found != null) return found;
+        }
+        throw new FileNotFoundException("the built program SchoolBus.dll was not found");
+    }
+
+    static (int Code, string Out, string Err) RunProgram(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(ProgramDll());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("the program did not finish: " + string.Join(' ', args)); }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Distinct colours in a coarse sample of the picture.</summary>
+    static int DistinctColours(string png, out int width, out int height)
+    {
+        var img = Raylib.LoadImage(png);
+        try
+        {
+            width = img.Width; height = img.Height;
+            var seen = new HashSet<uint>();
+            for (int y = 0; y < img.Height; y += 7)
+                for (int x = 0; x < img.Width; x += 7)
+                {
+                    var c = Raylib.GetImageColor(img, x, y);
+                    seen.Add((uint)(c.R | c.G << 8 | c.B << 16));
+                }
+            return seen.Count;
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    [WindowFact]
+    public void Screenshot_of_the_gameplay_scene_is_a_real_picture()
+    {
+        using var dir = new TempDir();
+        var shot = dir.File("play.png");
+        var (code, stdout, stderr) = RunProgram("--scene", "GamePlay", "--screenshot", shot, "--at", "1", "--data-dir", dir.File("data"), "--mute");
+        Assert.True(code == 0, "exit " + code + ": " + stderr);
+        Assert.Contains("Screenshot saved", stdout);
+        Assert.True(DistinctColours(shot, out int w, out int h) > 3, "the picture is nearly uniform");
+        Assert.Equal((1280, 720), (w, h));
+    }
+
+    [WindowFact]
+    public void Screenshot_of_a_menu_honours_the_window_size()
+    {
+        using var dir = new TempDir();
+        var shot = dir.File("menu.png");
+        var (code, _, stderr) = RunProgram("--scene", "MainMenu", "--size", "800x600", "--screenshot", shot, "--at", "0.5", "--data-dir", dir.File("data"), "--mute");
+        Assert.True(code == 0, "exit " + code + ": " + stderr);
+        Assert.True(DistinctColours(shot, out int w, out int h) > 3, "the picture is nearly uniform");
+        Assert.Equal((800, 600), (w, h));
+    }
+
+    [WindowFact]
+    public void Benchmark_prints_one_line_of_frame_times()
+    {
+        using var dir = new TempDir();
+        var (code, stdout, stderr) = RunProgram("--bench-frames", "20", "--data-dir", dir.File("data"));
+        Assert.True(code == 0, "exit " + code + ": " + stderr);
+        var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("frame_ms")).ToList();
+        Assert.Single(lines);
+        Assert.Matches(new Regex(@"^frame_ms median=\d+\.\d\d p99=\d+\.\d\d peak_mb=\d+\.\d$"), lines[0].TrimEnd('\r'));
+    }
+
+    [WindowFact]
+    public void Fixture_scene_draws_scenery_interface_and_focus()
+    {
+        using var dir = new TempDir();
+        var shot = dir.File("fixture.png");
+        var options = Options.Parse(new[] { "--scene", RenderFixture.Scene, "--screenshot", shot, "--at", "0.5", "--data-dir", dir.File("data"), "--mute" });
+        int code;
+        using (var runner = new GameRunner(options, TextWriter.Null, TextWriter.Null))
+        {
+            RenderFixture.Register(runner.Engine);
+            runner.Engine.Store.SetInt("quality", 1); // high: shadows and MSAA
+            runner.Start();
+            code = WindowHost.Run(runner);
+        }
+        Assert.Equal(0, code);
+        Assert.True(DistinctColours(shot, out int w, out int h) > 40, "the fixture should show many colours");
+        var img = Raylib.LoadImage(shot);
+        try
+        {
+            // The magenta marker sits at canvas (-880, -480): 40 px in from the bottom-left corner of a 1920 x 1080 canvas.
+            float s = Math.Min(w / 1920f, h / 1080f);
+            var c = Raylib.GetImageColor(img, (int)((960 - 880) * s), (int)((540 + 480) * s));
+            Assert.True(c.R > 240 && c.G < 20 && c.B > 240, $"marker colour was {c.R},{c.G},{c.B}");
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+}
