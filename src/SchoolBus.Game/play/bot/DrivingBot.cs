@@ -68,8 +68,11 @@ public sealed class DrivingBot : Behaviour
         if (mission == null || !mission.IsOpen) return;
         var go = Engine.Find("btnCloseBriefing");
         var rect = go?.GetComponent<UiRect>();
-        if (rect == null) return;
+        var button = go?.GetComponent<UiButton>();
+        if (rect == null || button == null) return;
         pressAt = rect.CanvasCenter;
+        // Only a press that lands on the button itself: anything drawn over it would take the click instead.
+        if (Engine.Ui.ButtonAt(pressAt) != button) return;
         Input.SetPointer(pressAt, true);
         pressing = true;
         briefingPressed = true;
