@@ -19,6 +19,7 @@ public static class LevelContentBuilder
         foreach (var water in ctx.WaterVolumes) if (water.GetComponent<WaterTrigger>() == null) water.AddComponent<WaterTrigger>();
         BuildStaffBarrier(ctx);
         var info = BuildInfoPanel(ctx);
+        Minimap.Build(ctx);
 
         DrivingBot.EnsureFor(ctx);
         // The game-speed keys are a developer's tool: a player pressing 7 would see the game freeze unexplained.
