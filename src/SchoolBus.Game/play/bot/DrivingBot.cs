@@ -116,7 +116,7 @@ public sealed class DrivingBot : Behaviour
         bool brake = false;
         if (vTarget <= 0.05f)
         {
-            throttle = 0; brake = v > 0.05f || true;
+            throttle = 0; brake = true;
         }
         else
         {
@@ -166,7 +166,10 @@ public sealed class DrivingBot : Behaviour
             var dIn = Vector3.Normalize(line[i] - line[i - 1] + new Vector3(1e-4f, 0, 0));
             var dOut = Vector3.Normalize(line[i + 1] - line[i] + new Vector3(1e-4f, 0, 0));
             float turn = MathF.Acos(Math.Clamp(Vector3.Dot(dIn, dOut), -1, 1)) * MathUtil.Rad2Deg;
-            float vCorner = i == line.Count - 2 ? ArriveSpeed : turn > 25 ? TurnSpeed + (90 - MathF.Min(90, turn)) / 30f : CruiseSpeed;
+            // A right turn from the right-hand lane is the tight one: take it slower than a left.
+            bool right = Vector3.Cross(dIn, dOut).Y < 0;
+            float vTurn = right ? TurnSpeed * 0.8f : TurnSpeed * 1.15f;
+            float vCorner = i == line.Count - 2 ? ArriveSpeed : turn > 25 ? vTurn + (90 - MathF.Min(90, turn)) / 30f : CruiseSpeed;
             allowed = MathF.Min(allowed, MathF.Sqrt(vCorner * vCorner + 2 * Deceleration * MathF.Max(0, along - 4)));
             along += Vector3.Distance(line[i], line[i + 1]);
         }
@@ -228,7 +231,9 @@ public sealed class DrivingBot : Behaviour
         Input.PadLeftX = Math.Clamp(s, -1, 1);
         Input.PadRightTrigger = Math.Max(0, throttle);
         Input.PadLeftTrigger = Math.Max(0, -throttle);
-        Input.SetKey(Key.Space, brake);
+        // The window shell rewrites the held keys from the keyboard before each frame, so a held brake is
+        // pressed afresh every frame; it reaches the bus with the next frame's input, as a key press does.
+        if (brake) Input.Tap(Key.Space);
     }
 
     void Release(bool brake) => Apply(0, 0, brake);
