@@ -20,6 +20,7 @@ public static class LevelContentBuilder
         BuildStaffBarrier(ctx);
         var info = BuildInfoPanel(ctx);
         Minimap.Build(ctx);
+        SceneryBuilder.Build(ctx);
 
         DrivingBot.EnsureFor(ctx);
         // The game-speed keys are a developer's tool: a player pressing 7 would see the game freeze unexplained.
@@ -192,7 +193,8 @@ public static class LevelContentBuilder
         var card = Ui.Panel(e, "InfoCard", panel.Transform, new Vector2(-420, 40), new Vector2(980, 640));
         card.RaycastTarget = false;
         var parts = new InfoPanelParts();
-        parts.Picture = Ui.Image(e, "InfoPicture", card.Transform, new Vector2(0, 110), new Vector2(880, 340), Color.Hex("FFFFFF00"), radius: 24);
+        // Tinted so that a picture the shell cannot draw still shows as a soft card of colour.
+        parts.Picture = Ui.Image(e, "InfoPicture", card.Transform, new Vector2(0, 110), new Vector2(880, 340), Color.Hex("AED9B400"), radius: 24);
         parts.Picture.RaycastTarget = false;
         parts.Line1 = Line(e, card.Transform, "InfoLine1", -110);
         parts.Line2 = Line(e, card.Transform, "InfoLine2", -180);
