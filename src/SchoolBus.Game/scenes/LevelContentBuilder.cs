@@ -25,7 +25,8 @@ public static class LevelContentBuilder
         DrivingBot.EnsureFor(ctx);
         // The game-speed keys are a developer's tool: a player pressing 7 would see the game freeze unexplained.
         if (e.HasOption("dev")) new GameObject(e, "GameSpeedKeys").AddComponent<KeyPressPaused>();
-        var levels = new GameObject(e, "Levels");
+        // The levels belong to the town's environment, so the level flow hides them with it when a level ends.
+        var levels = new GameObject(e, "Levels", ctx.Town?.Transform);
         var mechanism = new GameObject(e, "LevelStartMechanism").AddComponent<LevelStartMechanism>();
         var placeNames = ctx.Places != null ? (ICollection<string>)ctx.Places.Places.Keys.ToHashSet() : null;
         for (int i = 1; i <= LevelCount; i++)

@@ -161,4 +161,16 @@ public class DropOffAndOtherStopTests
         g.Frames(2);
         Assert.Equal(first.Transform, Handler.Arrow.Target);
     }
+
+    [Fact]
+    public void ForcedLevel_StartsByTheMechanismToo()
+    {
+        // The record says level 1; the command line forces level 9, which the mechanism must see.
+        Preferences.Instance.Level = 1;
+        var g = TestGame.In("GamePlay", null, ("level", "9"));
+        g.Frames(2);
+        g.Click("btnCloseBriefing");
+        g.Advance(1.5);
+        Assert.True(g.Engine.FindAny("Level9").Transform.FindDeep("Stop_gate").GameObject.ActiveSelf);
+    }
 }

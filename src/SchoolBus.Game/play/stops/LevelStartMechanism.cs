@@ -4,6 +4,8 @@ namespace SchoolBus.Game;
 
 /// <summary>Starts the levels that open without a story scene (5, 6, 9 and 10): the controls slide in, the
 /// banner asks for the school gate, and the first stop is armed a second later.</summary>
+// After the level setup, which may force the level played (--level) before this reads it.
+[ExecutionOrder(10)]
 public sealed class LevelStartMechanism : Behaviour
 {
     public GameObject Level5PickTrigger;
