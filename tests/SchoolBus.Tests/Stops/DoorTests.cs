@@ -119,4 +119,34 @@ public class DoorTests
         g.Advance(0.05);
         Assert.True(Vector3.Dot(h.Arrow.Transform.Forward, -Vector3.UnitX) < 0.999f, "a destroyed target is no longer followed");
     }
+
+    [Fact]
+    public void SecondDropOff_IsNotReportedFinishedUntilItsOwnChildrenHaveLeft()
+    {
+        var (g, h) = Bus(0);
+        PathFollower Kid(int i)
+        {
+            var kid = CharacterBuilder.Build(g.Engine, "Kid" + i, null, CharacterKind.Child, i);
+            kid.Transform.Position = StopsGame.Bus.Transform.TransformPoint(BusRigging.KerbPoint(StopsGame.Bus.GetComponent<BusModel>(), i));
+            return kid.GetComponent<PathFollower>();
+        }
+        h.PickPassenger(Kid(0), 0);
+        h.PickPassenger(Kid(1), 1);
+        g.Advance(12);
+        double t0 = g.Now;
+        h.DropAllPassengers();
+        g.AdvanceTo(t0 + 7.1);
+        Assert.True(h.AllDroped);
+
+        h.PickPassenger(Kid(2), 0);
+        g.Advance(12);
+        Assert.Equal(PoseState.Sit, h.PickedPassenger[0].GetComponent<CharacterPose>().State);
+        t0 = g.Now;
+        h.DropAllPassengers();
+        Assert.False(h.AllDroped);
+        g.AdvanceTo(t0 + 5.4);
+        Assert.False(h.AllDroped);
+        g.AdvanceTo(t0 + 5.6);
+        Assert.True(h.AllDroped);
+    }
 }
