@@ -24,6 +24,7 @@ public sealed class DrivingBot : Behaviour
     List<Vector3> line = new();
     int segment;
     double stuckSince = -1, reverseUntil = -1, replanAt;
+    float reverseSteer;
     bool briefingPressed;
     Vector2 pressAt;
     bool pressing;
@@ -97,7 +98,8 @@ public sealed class DrivingBot : Behaviour
         if (DistanceToLine(pos) > 14f) Plan(bus, target);
 
         // Reversing out of a jam: straight back for a moment.
-        if (Time.Time < reverseUntil) { Apply(-0.6f, 0, false); return; }
+        // Steering toward the obstacle while backing swings the nose away from it.
+        if (Time.Time < reverseUntil) { Apply(-0.6f, reverseSteer, false); return; }
 
         // A bus needs about ten metres to turn: look far enough ahead to begin the turn in time.
         float look = 9f + MathF.Max(0, v) * 0.5f;
@@ -106,7 +108,7 @@ public sealed class DrivingBot : Behaviour
         float angle = MathF.Atan2(-local.X, MathF.Max(0.5f, local.Z)) * MathUtil.Rad2Deg;
         float maxSteer = MathUtil.Lerp(vc.Spec.MaxSteerAngle, vc.Spec.MinSteerAngle, Math.Clamp(MathF.Abs(v) / vc.Spec.TopSpeed, 0, 1));
         // Pursuit alone drifts back to the lane slowly after a wide turn; the lane error pulls it back sooner.
-        float steer = Math.Clamp(angle / MathF.Max(5f, maxSteer) - 0.06f * LaneError(pos), -1, 1);
+        float steer = Math.Clamp(1.5f * angle / MathF.Max(5f, maxSteer) - 0.06f * LaneError(pos), -1, 1);
 
         float vTarget = SpeedAllowed(pos);
         // Still turning, or off the lane: no speeding up until the bus lines up again.
@@ -133,13 +135,26 @@ public sealed class DrivingBot : Behaviour
             if (stuckSince < 0) stuckSince = Time.Time;
             else if (Time.Time - stuckSince > 3)
             {
-                Log.Info("Driving bot: held up at " + Fmt(pos) + "; backing off");
-                reverseUntil = Time.Time + 1.5;
+                var (what, side) = Obstacle(bus, vc);
+                Log.Info("Driving bot: held up at " + Fmt(pos) + " by " + what + "; backing off");
+                reverseSteer = side;
+                reverseUntil = Time.Time + 2.5;
                 stuckSince = -1;
-                replanAt = Time.Time + 1.6;
+                replanAt = Time.Time + 2.6;
             }
         }
         else stuckSince = -1;
+    }
+
+    /// <summary>The name of what stands just in front of the bus, for the log.</summary>
+    (string Name, float Side) Obstacle(Transform bus, VehicleController vc)
+    {
+        var box = new OrientedBox(bus.TransformPoint(new Vector3(0, 1.5f, 0)), new Vector3(vc.Spec.Size.X / 2 + 0.3f, 1.4f, vc.Spec.Size.Z / 2 + 0.6f), bus.Rotation);
+        var hit = Engine.Physics.OverlapBox(box, false, bus.GameObject).FirstOrDefault();
+        if (hit == null) return ("nothing solid", 0);
+        // Right is local -X: an obstacle there is steered toward (+1) while backing.
+        float side = bus.InverseTransformPoint(hit.WorldBox().Center).X < 0 ? 1 : -1;
+        return (hit.GameObject.Name, side);
     }
 
     static string Fmt(Vector3 p) => "(" + p.X.ToString("0") + ", " + p.Z.ToString("0") + ")";

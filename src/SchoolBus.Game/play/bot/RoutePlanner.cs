@@ -103,7 +103,10 @@ public static class RoutePlanner
             var dOut = Dir(pts[i], pts[i + 1], toHeading);
             var rIn = RightOf(dIn); var rOut = RightOf(dOut);
             float c = Vector3.Dot(rIn, rOut);
-            line.Add(pts[i] + (rIn + rOut) * lane / MathF.Max(0.3f, 1 + c));
+            // A follower cuts corners, and the inside of a right turn is the kerb with its lamp posts: a sharp
+            // right turn is aimed through the middle of the junction, so the bus swings round the kerb.
+            bool sharpRight = Vector3.Cross(dIn, dOut).Y < 0 && Vector3.Dot(dIn, dOut) < 0.6f;
+            line.Add(pts[i] + (rIn + rOut) * lane * (sharpRight ? -0.2f : 1f / MathF.Max(0.3f, 1 + c)));
         }
         var toDir = Vector3.Normalize(Flat(toHeading));
         line.Add(Flat(to));
