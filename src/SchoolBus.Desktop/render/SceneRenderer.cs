@@ -17,7 +17,7 @@ public sealed class SceneRenderer : IDisposable
     readonly Dictionary<ShapeKind, GpuMesh> units = new();
     readonly ConditionalWeakTable<MeshData, GpuMesh> meshes = new();
     readonly List<GpuMesh> ownedMeshes = new();
-    readonly List<ShapeRenderer> statics = new(), dynamics = new();
+    readonly List<ShapeRenderer> statics = new(), dynamics = new(), lastStatics = new();
     readonly List<Camera> cameras = new();
     readonly List<Light> lights = new();
     readonly List<ParticleEffect> particles = new();
@@ -105,6 +105,7 @@ public sealed class SceneRenderer : IDisposable
         if (engine.Scenes.ActiveSceneName != sceneName || rs.StaticVersion != staticVersion)
         {
             batcher.Clear();
+            lastStatics.Clear();
             sceneName = engine.Scenes.ActiveSceneName;
             staticVersion = rs.StaticVersion;
         }
@@ -114,9 +115,16 @@ public sealed class SceneRenderer : IDisposable
         {
             // Shadows are baked with the scenery, so a turning sun means merging again.
             batcher.Clear();
+            lastStatics.Clear();
             lastLightDir = lightDir;
         }
-        foreach (var area in batcher.Update(statics)) Upload(area, lightDir);
+        // Scenery that has not changed since the last frame needs no look at all.
+        if (!SameShapes(statics, lastStatics))
+        {
+            foreach (var area in batcher.Update(statics)) Upload(area, lightDir);
+            lastStatics.Clear();
+            lastStatics.AddRange(statics);
+        }
         if (cam == null) return;
 
         var ct = cam.Transform;
@@ -198,6 +206,13 @@ public sealed class SceneRenderer : IDisposable
 
         DrawParticles(pos);
         Raylib.EndMode3D();
+    }
+
+    static bool SameShapes(List<ShapeRenderer> a, List<ShapeRenderer> b)
+    {
+        if (a.Count != b.Count || a.Count == 0) return a.Count == b.Count && a.Count != 0;
+        for (int i = 0; i < a.Count; i++) if (!ReferenceEquals(a[i], b[i])) return false;
+        return true;
     }
 
     static float MeshRadius(MeshData mesh)
