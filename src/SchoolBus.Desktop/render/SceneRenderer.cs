@@ -21,7 +21,7 @@ public sealed class SceneRenderer : IDisposable
     readonly List<Camera> cameras = new();
     readonly List<Light> lights = new();
     readonly List<ParticleEffect> particles = new();
-    readonly Dictionary<StaticBatcher.Area, (List<GpuMesh> Meshes, GpuMesh Shadow)> uploaded = new();
+    readonly Dictionary<StaticBatcher.Area, (List<GpuMesh> Meshes, List<GpuMesh> Clear, GpuMesh Shadow)> uploaded = new();
     int staticVersion = int.MinValue;
     string sceneName;
     Vector3 lastLightDir;
@@ -45,7 +45,7 @@ public sealed class SceneRenderer : IDisposable
         batcher.Released = area =>
         {
             if (!uploaded.Remove(area, out var up)) return;
-            foreach (var m in up.Meshes) m.Dispose();
+            foreach (var m in up.Meshes.Concat(up.Clear)) m.Dispose();
             up.Shadow?.Dispose();
         };
     }
@@ -201,8 +201,18 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        // See-through scenery, then see-through moving shapes from far to near; neither hides what lies behind it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        shader.SetColor(PColor.White);
+        foreach (var (area, up2) in uploaded)
+            foreach (var m in up2.Clear)
+                if (Frustum.DistanceToBox(pos, m.BoundsMin, m.BoundsMax) <= far && frustum.Intersects(m.BoundsMin, m.BoundsMax))
+                { shader.Draw(m, Matrix4x4.Identity); DrawCalls++; Triangles += m.Triangles; }
         clear.Sort((a, b) => Vector3.DistanceSquared(b.Item2.Translation, pos).CompareTo(Vector3.DistanceSquared(a.Item2.Translation, pos)));
         foreach (var (s, m) in clear) DrawShape(s, m);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
 
         DrawParticles(pos);
         Raylib.EndMode3D();
@@ -256,6 +266,7 @@ public sealed class SceneRenderer : IDisposable
     void Upload(StaticBatcher.Area area, Vector3 lightDir)
     {
         var list = area.Buffers.Select(b => new GpuMesh(b)).ToList();
+        var clearList = area.ClearBuffers.Select(b => new GpuMesh(b)).ToList();
         GpuMesh shadow = null;
         var buf = new GeometryBuffer();
         var groups = new Dictionary<Transform, (Vector3 Min, Vector3 Max)>();
@@ -272,7 +283,7 @@ public sealed class SceneRenderer : IDisposable
         }
         foreach (var (_, b) in groups) if (!ShadowGeometry.Append(buf, b.Min, b.Max, lightDir)) break;
         if (!buf.IsEmpty) shadow = new GpuMesh(buf);
-        uploaded[area] = (list, shadow);
+        uploaded[area] = (list, clearList, shadow);
     }
 
     void DrawParticles(Vector3 camPos)

@@ -124,6 +124,21 @@ public class GeometryTests
     }
 
     [Fact]
+    public void See_through_scenery_is_kept_apart_from_the_solid()
+    {
+        var e = new GameEngine();
+        var wall = Shape(e, ShapeKind.Box, new Vector3(1, 0, 1), Vector3.One);
+        var water = Shape(e, ShapeKind.Plane, new Vector3(3, 0, 3), new Vector3(10, 1, 10));
+        water.Color = new Color(0.2f, 0.5f, 0.9f, 0.7f);
+        var batcher = new StaticBatcher();
+        batcher.Update(new[] { wall, water });
+        var area = Assert.Single(batcher.Areas);
+        Assert.Equal(24, Assert.Single(area.Buffers).VertexCount);
+        Assert.Equal(4, Assert.Single(area.ClearBuffers).VertexCount);
+        Assert.Equal(new Vector3(-2, -0.5f, -2), area.BoundsMin); // the water reaches further out, the wall lower down
+    }
+
+    [Fact]
     public void An_area_too_big_for_16_bit_indices_is_split()
     {
         var e = new GameEngine();

@@ -101,3 +101,18 @@ public class ShellHelperTests
         Assert.True(p.X <= 120 && p.X >= 0);
     }
 }
+
+public class VoicePlanTests
+{
+    [Theory]
+    //          playing count last  loop   sounding started  expected
+    [InlineData(true,  1,    0,    false, false,   false,   VoicePlan.Action.Start)] // first play
+    [InlineData(true,  2,    1,    false, true,    true,    VoicePlan.Action.Start)] // replayed while still sounding: from the top
+    [InlineData(true,  1,    1,    false, true,    true,    VoicePlan.Action.None)]  // carries on
+    [InlineData(true,  1,    1,    false, false,   true,    VoicePlan.Action.None)]  // a one-shot that ran out stays quiet
+    [InlineData(true,  1,    1,    true,  false,   true,    VoicePlan.Action.Start)] // a loop that ran out goes round again
+    [InlineData(false, 1,    1,    true,  true,    true,    VoicePlan.Action.Stop)]  // stopped by the game
+    [InlineData(false, 1,    1,    false, false,   false,   VoicePlan.Action.None)]
+    public void Voice_follows_its_source(bool playing, int count, int last, bool loop, bool sounding, bool started, VoicePlan.Action expected) =>
+        Assert.Equal(expected, VoicePlan.Decide(playing, count, last, loop, sounding, started));
+}
