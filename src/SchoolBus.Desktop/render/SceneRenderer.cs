@@ -150,7 +150,7 @@ public sealed class SceneRenderer : IDisposable
             { CulledAreas++; continue; }
             foreach (var m in up2.Meshes)
             {
-                if (!frustum.Intersects(m.BoundsMin, m.BoundsMax)) continue;
+                if (!frustum.Intersects(m.BoundsMin, m.BoundsMax) || TooFar(m, pos)) continue;
                 shader.Draw(m, Matrix4x4.Identity);
                 DrawCalls++; Triangles += m.Triangles;
             }
@@ -207,7 +207,7 @@ public sealed class SceneRenderer : IDisposable
         shader.SetColor(PColor.White);
         foreach (var (area, up2) in uploaded)
             foreach (var m in up2.Clear)
-                if (Frustum.DistanceToBox(pos, m.BoundsMin, m.BoundsMax) <= far && frustum.Intersects(m.BoundsMin, m.BoundsMax))
+                if (Frustum.DistanceToBox(pos, m.BoundsMin, m.BoundsMax) <= far && frustum.Intersects(m.BoundsMin, m.BoundsMax) && !TooFar(m, pos))
                 { shader.Draw(m, Matrix4x4.Identity); DrawCalls++; Triangles += m.Triangles; }
         clear.Sort((a, b) => Vector3.DistanceSquared(b.Item2.Translation, pos).CompareTo(Vector3.DistanceSquared(a.Item2.Translation, pos)));
         foreach (var (s, m) in clear) DrawShape(s, m);
@@ -217,6 +217,8 @@ public sealed class SceneRenderer : IDisposable
         DrawParticles(pos);
         Raylib.EndMode3D();
     }
+
+    static bool TooFar(GpuMesh m, Vector3 from) => m.MaxDistance > 0 && Frustum.DistanceToBox(from, m.BoundsMin, m.BoundsMax) > m.MaxDistance;
 
     static bool SameShapes(List<ShapeRenderer> a, List<ShapeRenderer> b)
     {

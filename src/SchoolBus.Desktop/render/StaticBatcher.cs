@@ -96,16 +96,23 @@ public sealed class StaticBatcher
         return area;
     }
 
+    /// <summary>Shapes that fade out at a distance of their own are merged apart from the rest, one group per distance.</summary>
     static void Merge(IEnumerable<(ShapeRenderer S, Matrix4x4 M)> shapes, List<GeometryBuffer> into)
     {
-        var buf = new GeometryBuffer();
+        foreach (var band in shapes.GroupBy(x => MathF.Max(x.S.MaxDistance, 0)).OrderBy(g => g.Key))
+            MergeBand(band, band.Key, into);
+    }
+
+    static void MergeBand(IEnumerable<(ShapeRenderer S, Matrix4x4 M)> shapes, float maxDistance, List<GeometryBuffer> into)
+    {
+        var buf = new GeometryBuffer { MaxDistance = maxDistance };
         foreach (var (s, m) in shapes)
         {
             if (ShapeGeometry.VertexCountOf(s) > GeometryBuffer.MaxVertices) continue; // too big for any one mesh
             if (!ShapeGeometry.Append(buf, s, m, s.Color))
             {
                 into.Add(buf);
-                buf = new GeometryBuffer();
+                buf = new GeometryBuffer { MaxDistance = maxDistance };
                 ShapeGeometry.Append(buf, s, m, s.Color);
             }
         }

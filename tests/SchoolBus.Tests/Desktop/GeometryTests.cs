@@ -139,6 +139,20 @@ public class GeometryTests
     }
 
     [Fact]
+    public void Scenery_with_a_draw_distance_of_its_own_is_merged_apart()
+    {
+        var e = new GameEngine();
+        var house = Shape(e, ShapeKind.Box, new Vector3(1, 0, 1), Vector3.One);
+        var flower = Shape(e, ShapeKind.Box, new Vector3(2, 0, 1), Vector3.One);
+        var bush = Shape(e, ShapeKind.Box, new Vector3(3, 0, 1), Vector3.One);
+        flower.MaxDistance = 30; bush.MaxDistance = 30;
+        var batcher = new StaticBatcher();
+        batcher.Update(new[] { house, flower, bush });
+        var area = Assert.Single(batcher.Areas);
+        Assert.Equal(new[] { (0f, 24), (30f, 48) }, area.Buffers.Select(b => (b.MaxDistance, b.VertexCount)));
+    }
+
+    [Fact]
     public void An_area_too_big_for_16_bit_indices_is_split()
     {
         var e = new GameEngine();
