@@ -116,3 +116,23 @@ public class VoicePlanTests
     public void Voice_follows_its_source(bool playing, int count, int last, bool loop, bool sounding, bool started, VoicePlan.Action expected) =>
         Assert.Equal(expected, VoicePlan.Decide(playing, count, last, loop, sounding, started));
 }
+
+public class PictureFileTests
+{
+    [Fact]
+    public void Picture_names_find_files_under_content_and_never_outside_it()
+    {
+        using var dir = new TempDir();
+        var content = Directory.CreateDirectory(dir.File("content")).FullName;
+        Directory.CreateDirectory(Path.Combine(content, "pictures"));
+        File.WriteAllText(Path.Combine(content, "pictures", "menu_bg.png"), "x");
+        File.WriteAllText(Path.Combine(content, "logo.png"), "x");
+        File.WriteAllText(dir.File("secret.png"), "x");
+        File.WriteAllText(Path.Combine(content, "notes.txt"), "x");
+
+        Assert.Equal(Path.Combine(content, "pictures", "menu_bg.png"), PictureFiles.Resolve(content, "menu_bg"));
+        Assert.Equal(Path.Combine(content, "logo.png"), PictureFiles.Resolve(content, "logo.png"));
+        foreach (var bad in new[] { "../secret", "../secret.png", dir.File("secret.png"), "notes.txt", "", null, "pictures/../../secret" })
+            Assert.Null(PictureFiles.Resolve(content, bad));
+    }
+}
