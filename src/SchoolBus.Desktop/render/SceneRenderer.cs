@@ -15,7 +15,7 @@ public sealed class SceneRenderer : IDisposable
     readonly LitShader shader;
     readonly StaticBatcher batcher = new();
     readonly Dictionary<ShapeKind, GpuMesh> units = new();
-    readonly ConditionalWeakTable<MeshData, GpuMesh> meshes = new();
+    ConditionalWeakTable<MeshData, GpuMesh> meshes = new();
     readonly List<GpuMesh> ownedMeshes = new();
     readonly List<ShapeRenderer> statics = new(), dynamics = new(), lastStatics = new();
     readonly List<Camera> cameras = new();
@@ -23,7 +23,7 @@ public sealed class SceneRenderer : IDisposable
     readonly List<ParticleEffect> particles = new();
     readonly Dictionary<StaticBatcher.Area, (List<GpuMesh> Meshes, List<GpuMesh> Clear, GpuMesh Shadow)> uploaded = new();
     int staticVersion = int.MinValue;
-    string sceneName;
+    int sceneLoad = -1;
     Vector3 lastLightDir;
 
     /// <summary>Counters of the last frame, for the benchmark and tests.</summary>
@@ -102,11 +102,18 @@ public sealed class SceneRenderer : IDisposable
         var cam = ActiveCamera();
 
         // A new scene or rebuilt scenery starts the merge afresh; otherwise only areas whose shapes changed are redone.
-        if (engine.Scenes.ActiveSceneName != sceneName || rs.StaticVersion != staticVersion)
+        if (engine.Scenes.LoadCount != sceneLoad || rs.StaticVersion != staticVersion)
         {
             batcher.Clear();
             lastStatics.Clear();
-            sceneName = engine.Scenes.ActiveSceneName;
+            if (engine.Scenes.LoadCount != sceneLoad)
+            {
+                // Authored meshes of the old scene are gone with it; so are their copies on the card.
+                foreach (var m in ownedMeshes) m.Dispose();
+                ownedMeshes.Clear();
+                meshes = new ConditionalWeakTable<MeshData, GpuMesh>();
+            }
+            sceneLoad = engine.Scenes.LoadCount;
             staticVersion = rs.StaticVersion;
         }
         var sun = lights.FirstOrDefault(l => l.Kind == LightKind.Directional);

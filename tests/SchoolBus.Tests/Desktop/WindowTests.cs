@@ -127,4 +127,28 @@ public class WindowTests
         }
         finally { Raylib.UnloadImage(img); }
     }
+
+    [WindowFact]
+    public void Renderer_follows_a_scene_change()
+    {
+        using var dir = new TempDir();
+        var shot = dir.File("after.png");
+        var options = Options.Parse(new[] { "--scene", RenderFixture.Scene, "--screenshot", shot, "--at", "1", "--data-dir", dir.File("data"), "--mute" });
+        using (var runner = new GameRunner(options, TextWriter.Null, TextWriter.Null))
+        {
+            RenderFixture.RegisterThen(runner.Engine, "MainMenu");
+            runner.Start();
+            Assert.Equal(0, WindowHost.Run(runner));
+            Assert.Equal("MainMenu", runner.Engine.Scenes.ActiveSceneName);
+            Assert.Equal(0, runner.Engine.ErrorCount);
+        }
+        var img = Raylib.LoadImage(shot);
+        try
+        {
+            // The menu's blue fills the corner where the fixture showed its magenta marker.
+            var c = Raylib.GetImageColor(img, 40, img.Height - 40);
+            Assert.False(c.R > 240 && c.G < 20 && c.B > 240, "the old scene is still drawn");
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
 }
