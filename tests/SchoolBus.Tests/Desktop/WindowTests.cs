@@ -111,7 +111,7 @@ public class WindowTests
         using (var runner = new GameRunner(options, TextWriter.Null, TextWriter.Null))
         {
             RenderFixture.Register(runner.Engine);
-            runner.Engine.Store.SetInt("quality", 1); // high: shadows and MSAA
+            SchoolBus.Game.Preferences.Instance.QualityStatus = 1; // high: shadows and MSAA
             runner.Start();
             code = WindowHost.Run(runner);
         }
