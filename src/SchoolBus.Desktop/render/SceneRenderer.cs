@@ -151,10 +151,17 @@ public sealed class SceneRenderer : IDisposable
 
         // Scenery, merged by area.
         shader.SetColor(PColor.White);
-        foreach (var (area, up2) in uploaded)
+        // Near areas first, so the depth test throws away most of what lies behind them before it is shaded.
+        var order = new List<(float D, StaticBatcher.Area Area, (List<GpuMesh> Meshes, List<GpuMesh> Clear, GpuMesh Shadow) Up)>(uploaded.Count);
+        foreach (var (area, up0) in uploaded)
         {
-            if (Frustum.DistanceToBox(pos, area.BoundsMin, area.BoundsMax) > far || !frustum.Intersects(area.BoundsMin, area.BoundsMax))
-            { CulledAreas++; continue; }
+            float d = Frustum.DistanceToBox(pos, area.BoundsMin, area.BoundsMax);
+            if (d > far || !frustum.Intersects(area.BoundsMin, area.BoundsMax)) { CulledAreas++; continue; }
+            order.Add((d, area, up0));
+        }
+        order.Sort((a, b) => a.D.CompareTo(b.D));
+        foreach (var (_, area, up2) in order)
+        {
             foreach (var m in up2.Meshes)
             {
                 if (!frustum.Intersects(m.BoundsMin, m.BoundsMax) || TooFar(m, pos)) continue;
