@@ -255,7 +255,16 @@ public sealed class SceneRenderer : IDisposable
     {
         for (var p = t; p != null; p = p.Parent)
             if (p.GameObject.GetComponent<Rigidbody>() != null || p.GameObject.GetComponent<Animator>() != null) return p;
-        return t.Parent ?? t;
+        return PartOwner(t);
+    }
+
+    /// <summary>A shape whose parent is drawn too (a roof on a house) shares its parent's shadow; one under a bare
+    /// grouping object (the town) keeps its own, or the whole town would cast one shadow.</summary>
+    static Transform PartOwner(Transform t)
+    {
+        var owner = t;
+        while (owner.Parent != null && owner.Parent.GameObject.GetComponent<ShapeRenderer>() != null) owner = owner.Parent;
+        return owner;
     }
 
     void DrawShape(ShapeRenderer s, Matrix4x4 m)
@@ -294,8 +303,8 @@ public sealed class SceneRenderer : IDisposable
             var (min, max) = ShadowGeometry.BoundsOf(m);
             // Flat things (roads, lawns, the ground) cast nothing worth drawing.
             if (max.Y - min.Y < 0.4f || max.X - min.X > 150 || max.Z - min.Z > 150) continue;
-            var key = s.Transform;
-            groups[key] = (min, max);
+            var key = PartOwner(s.Transform);
+            groups[key] = groups.TryGetValue(key, out var g) ? (Vector3.Min(g.Min, min), Vector3.Max(g.Max, max)) : (min, max);
         }
         foreach (var (_, b) in groups) if (!ShadowGeometry.Append(buf, b.Min, b.Max, lightDir)) break;
         if (!buf.IsEmpty) shadow = new GpuMesh(buf);
