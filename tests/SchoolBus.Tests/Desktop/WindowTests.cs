@@ -91,6 +91,17 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void A_screenshot_that_cannot_be_written_fails_with_one_line()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("blocker"), "a file where a folder should be");
+        var (code, stdout, stderr) = RunProgram("--scene", "MainMenu", "--screenshot", dir.File("blocker/shot.png"), "--at", "0.2", "--data-dir", dir.File("data"), "--mute");
+        Assert.Equal(1, code);
+        Assert.DoesNotContain("Screenshot saved", stdout);
+        Assert.Single(stderr.Split('\n').Where(l => l.StartsWith("error: ")));
+    }
+
+    [WindowFact]
     public void Benchmark_prints_one_line_of_frame_times()
     {
         using var dir = new TempDir();
