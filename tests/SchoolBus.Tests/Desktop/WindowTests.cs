@@ -98,7 +98,7 @@ public class WindowTests
         var (code, stdout, stderr) = RunProgram("--scene", "MainMenu", "--screenshot", dir.File("blocker/shot.png"), "--at", "0.2", "--data-dir", dir.File("data"), "--mute");
         Assert.Equal(1, code);
         Assert.DoesNotContain("Screenshot saved", stdout);
-        Assert.Single(stderr.Split('\n').Where(l => l.StartsWith("error: ")));
+        Assert.Single(stderr.Split('\n'), l => l.StartsWith("error: "));
     }
 
     [WindowFact]
