@@ -21,15 +21,15 @@ public static class WindowHost
         return !string.IsNullOrEmpty(env("DISPLAY")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"));
     }
 
-    /// <summary>High quality is stored as a non-zero "quality" setting.</summary>
-    public static bool StoredHighQuality(IKeyValueStore store) => store.GetInt("quality", 0) != 0;
+    /// <summary>The player's stored choice: 1 high, 0 low.</summary>
+    public static bool StoredHighQuality() => Preferences.Instance.QualityStatus != 0;
 
     public static int Run(GameRunner runner)
     {
         var o = runner.Options;
         var e = runner.Engine;
         bool bench = o.BenchFrames != null;
-        bool high = bench || StoredHighQuality(e.Store);
+        bool high = bench || StoredHighQuality();
         e.QualityLevel = high ? 2 : 0;
         e.Headless = false;
 
