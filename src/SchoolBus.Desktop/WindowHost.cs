@@ -68,7 +68,7 @@ public static class WindowHost
             {
                 watch.Restart();
                 int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
-                InputMapper.Apply(e.Input, sw, sh);
+                InputMapper.Apply(e.Input, sw, sh, e.HasOption("autoplay"));
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
                 double dt = bench ? 1.0 / 60 : first ? 1.0 / 60 : Raylib.GetFrameTime();
