@@ -1,0 +1,7 @@
+namespace SchoolBus.Game;
+
+/// <summary>A level file that cannot be used: the message names the file and the field.</summary>
+public sealed class LevelFileException : Exception
+{
+    public LevelFileException(string message, Exception inner = null) : base(message, inner) { }
+}

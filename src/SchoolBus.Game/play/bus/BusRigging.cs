@@ -1,0 +1,138 @@
+using System.Numerics;
+using SchoolBus.Platform;
+
+namespace SchoolBus.Game;
+
+/// <summary>
+/// Fits a bus model out for passengers: door pivots in their closed pose, the stop arm, one walking path,
+/// seat volume and drop-out volume per seat, the guidance arrow and the dashboard needle references, all
+/// wired into a <see cref="BusHandler"/>. Paths run from a standing place on the pavement, through the door,
+/// up the aisle to a seat; the standing places are spread along the kerb so children leaving do not crowd.
+/// </summary>
+public static class BusRigging
+{
+    /// <summary>Distance of the row of standing places from the door, outward.</summary>
+    public const float KerbOffset = 2.0f;
+    public const float KerbSpacing = 0.8f;
+
+    public static BusHandler Rig(GameObject bus)
+    {
+        var e = bus.Engine;
+        var model = bus.GetComponent<BusModel>();
+        var handler = bus.GetComponent<BusHandler>() ?? bus.AddComponent<BusHandler>();
+        if (model == null) return handler;
+        var root = bus.Transform;
+
+        // Doors: a pivot per leaf at its hinge, so the closed pose is local 0 as the door operations expect.
+        handler.DualDoor = model.TwoLeafDoor && model.DoorLeaves.Count >= 2;
+        if (model.DoorLeaves.Count > 0) handler.Gate = Pivot(e, "Gate", root, model.DoorLeaves[0]);
+        if (handler.DualDoor) handler.Gate2 = Pivot(e, "Gate2", root, model.DoorLeaves[1]);
+
+        if (model.StopArm != null)
+        {
+            // The arm of this model stands out at yaw -90 about the bus's up; the pivot hangs from an upturned
+            // mount, so the open pose of the door operations, yaw +90 about the pivot's own up, is that same -90.
+            var mount = new GameObject(e, "StopArmMount", root);
+            mount.Transform.LocalPosition = model.StopArm.LocalPosition;
+            mount.Transform.LocalRotation = MathUtil.FromEuler(0, 0, 180);
+            var pivot = new GameObject(e, "StopArmPivot", mount.Transform);
+            model.StopArm.SetParent(pivot.Transform, true);
+            handler.Pole = pivot;
+            handler.StopSign = model.StopArm.Find("StopSign")?.GameObject;
+        }
+
+        // Walking paths, seats and drop-out volumes.
+        var paths = new GameObject(e, "WalkPaths", root);
+        var seats = new GameObject(e, "Seats", root);
+        var drops = new GameObject(e, "DropOutTriggers", root, active: false);
+        var list = new List<PathContainer>();
+        for (int i = 0; i < model.SeatPositions.Count; i++)
+        {
+            var seat = model.SeatPositions[i];
+            var kerb = KerbPoint(model, i);
+            var go = new GameObject(e, "Path" + i, paths.Transform);
+            var path = go.AddComponent<PathContainer>();
+            float floor = model.DoorInside.Y;
+            path.Points.Add(kerb);
+            path.Points.Add(model.DoorOutside);
+            path.Points.Add(new Vector3(model.DoorOutside.X * 0.5f + model.DoorInside.X * 0.5f, floor * 0.5f, model.DoorOutside.Z));
+            path.Points.Add(model.DoorInside);
+            path.Points.Add(new Vector3(model.AisleFront.X, floor, model.DoorInside.Z));
+            path.Points.Add(model.AisleFront);
+            path.Points.Add(new Vector3(model.AisleFront.X, floor, seat.Z));
+            path.Points.Add(new Vector3(seat.X, floor, seat.Z));
+            list.Add(path);
+
+            var seatGo = new GameObject(e, "Seat" + i, seats.Transform);
+            seatGo.Transform.LocalPosition = new Vector3(seat.X, floor + 0.5f, seat.Z);
+            var box = seatGo.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(0.5f, 1f, 0.5f);
+            var sit = new GameObject(e, "SitPos", seatGo.Transform);
+            sit.Transform.LocalPosition = new Vector3(0, seat.Y - (floor + 0.5f), 0);
+            seatGo.AddComponent<SeatTrigger>().SitPos = sit.Transform;
+
+            var dropGo = new GameObject(e, "DropOut" + i, drops.Transform);
+            dropGo.Transform.LocalPosition = kerb + new Vector3(0, 0.5f, 0);
+            var dbox = dropGo.AddComponent<BoxCollider>();
+            dbox.IsTrigger = true;
+            dbox.Size = new Vector3(0.4f, 1f, 0.4f);
+            dropGo.AddComponent<DropOutTrigger>();
+        }
+        handler.Paths = list.ToArray();
+        handler.DropOutTriggers = drops;
+
+        // Guidance arrow over the roof.
+        var vc = bus.GetComponent<VehicleController>();
+        float roof = vc?.Spec.Size.Y ?? 3f;
+        var arrow = new GameObject(e, "GuideArrow", root);
+        arrow.Transform.LocalPosition = new Vector3(0, roof + 1.4f, 1.5f);
+        var shaft = new GameObject(e, "Shaft", arrow.Transform);
+        shaft.Transform.LocalPosition = new Vector3(0, 0, -0.3f);
+        var sr = shaft.AddComponent<ShapeRenderer>(); sr.Kind = ShapeKind.Box; sr.Size = new Vector3(0.35f, 0.2f, 1.2f); sr.Color = Color.Hex("2ECC71");
+        var head = new GameObject(e, "Head", arrow.Transform);
+        head.Transform.LocalPosition = new Vector3(0, 0, 0.6f);
+        head.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        var hr = head.AddComponent<ShapeRenderer>(); hr.Kind = ShapeKind.Cone; hr.Size = new Vector3(0.9f, 0.8f, 0.9f); hr.Color = Color.Hex("2ECC71");
+        handler.Arrow = arrow.AddComponent<LookAt>();
+
+        // Needles: the controller turns hidden references; the handler copies them onto the dashboard.
+        if (vc != null && model.EngineNeedle != null && model.SpeedNeedle != null)
+        {
+            handler.RPM_Needle = model.EngineNeedle;
+            handler.KPH_Needle = model.SpeedNeedle;
+            handler.RPM_Ref = Reference(e, "RPM_Ref", model.EngineNeedle);
+            handler.KPH_Ref = Reference(e, "KPH_Ref", model.SpeedNeedle);
+            vc.EngineNeedle = handler.RPM_Ref;
+            vc.SpeedNeedle = handler.KPH_Ref;
+        }
+        return handler;
+    }
+
+    /// <summary>The standing place of path <paramref name="i"/>, in the bus's local space: a row along the kerb
+    /// beside the door, filled from the door outward in both directions.</summary>
+    public static Vector3 KerbPoint(BusModel model, int i)
+    {
+        float outward = model.DoorOutside.X < 0 ? -1 : 1;
+        int k = (i + 1) / 2;
+        float along = (i % 2 == 1 ? 1 : -1) * k * KerbSpacing;
+        return new Vector3(model.DoorOutside.X + outward * KerbOffset, 0, model.DoorOutside.Z + along);
+    }
+
+    static GameObject Pivot(GameEngine e, string name, Transform root, Transform leaf)
+    {
+        var mount = new GameObject(e, name + "Mount", root);
+        mount.Transform.LocalPosition = leaf.LocalPosition;
+        var pivot = new GameObject(e, name, mount.Transform);
+        leaf.SetParent(pivot.Transform, true);
+        return pivot;
+    }
+
+    static Transform Reference(GameEngine e, string name, Transform needle)
+    {
+        var go = new GameObject(e, name, needle.Parent);
+        go.Transform.LocalPosition = needle.LocalPosition;
+        go.Transform.LocalRotation = needle.LocalRotation;
+        return go.Transform;
+    }
+}

@@ -1,0 +1,4 @@
+namespace SchoolBus.Game;
+
+/// <summary>The kinds of people in the town.</summary>
+public enum CharacterKind { Child, Teacher, Parent, Driver }

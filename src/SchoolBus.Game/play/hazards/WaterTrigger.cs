@@ -1,0 +1,17 @@
+using SchoolBus.Platform;
+
+namespace SchoolBus.Game;
+
+/// <summary>Water: a bus that drives in fades out, loses its controls and fails the level a second later.</summary>
+public sealed class WaterTrigger : Behaviour
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.Tag != "Player") return;
+        Fader.Instance?.Fade(0.5f, 0.5f, 0.5f, transition.fadeInOut);
+        UIController.Instance?.HideVehicleControls();
+        Invoke(nameof(MakeGameOver), 1);
+    }
+
+    void MakeGameOver() => GameManager.Instance?.GameOver();
+}

@@ -1,0 +1,27 @@
+using System.Collections;
+using SchoolBus.Platform;
+
+namespace SchoolBus.Game;
+
+/// <summary>Opens a level whose first stop is armed as it starts: once the player has closed the mission
+/// briefing, the driving controls slide in and the banner says where to go.</summary>
+public sealed class DirectStart : Behaviour
+{
+    public string Instruction;
+    public float InstructionWait = 3f;
+    /// <summary>Pause after the briefing closes, so the controls do not slide in under the closing click.</summary>
+    public float Delay = 0.5f;
+
+    public bool Done { get; private set; }
+
+    protected override void Start() => StartCoroutine(Open());
+
+    IEnumerator Open()
+    {
+        yield return new WaitUntil(() => Engine.FindObjectOfType<MissionUI>()?.IsOpen != true);
+        yield return new WaitForSeconds(Delay);
+        UIController.Instance?.ShowVehicleControls();
+        if (!string.IsNullOrEmpty(Instruction)) RuntimeInstruction.Instance?.PrintInstruction(Instruction, InstructionWait);
+        Done = true;
+    }
+}

@@ -1,0 +1,178 @@
+using System.Collections;
+using SchoolBus.Platform;
+
+namespace SchoolBus.Game;
+
+/// <summary>
+/// A stop point: when the player's bus drives in, the stop takes it over, parks it at <see cref="ParkPos"/>,
+/// films it with <see cref="SceneCam"/>, opens the door and does its task (children board, children leave,
+/// a plain park, or an information panel), then arms the next stop or ends the level. It fires once.
+/// </summary>
+public sealed class PickDropTrigger : Behaviour
+{
+    public enum Type { Pick = 0, Drop = 1, SimplePark = 2, info = 3 }
+
+    public Type TriggerType;
+    public Transform ParkPos;
+    public GameObject RendererObj;
+    GameObject CurVehicle;
+    int curID;
+    BusHandler CurBus;
+    public GameObject SceneCam;
+    public GameObject TrafficStopper;
+    public PathFollower[] Passenger = Array.Empty<PathFollower>();
+    public float WaitEachPick = 0.5f;
+    public float WaitForReset = 10f;
+    public GameObject DropTrigger;
+    public string PickInstruction;
+    public float PickInstWait;
+    public GameObject NextTask;
+    public UiImage ImageContainer;
+    public UiText Info1Container;
+    public UiText Info2Container;
+    public UiText Info3Container;
+    public string InfoSprite;
+    public string Info1Text;
+    public string Info2Text;
+    public string Info3Text;
+    public GameObject Next;
+
+    /// <summary>Whether a bus has arrived (for the bot and the minimap).</summary>
+    public bool Arrived => CurVehicle != null;
+
+    static BusHandler CurrentBusHandler() => VehicleManager.Instance?.CurBus?.GetComponent<BusHandler>();
+
+    protected override void Start() => CurrentBusHandler()?.SetTarget(Transform);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.Tag != "Player") return;
+        var controller = other.GameObject.GetComponentInParent<VehicleController>();
+        if (controller == null) return;
+        var own = GetComponent<BoxCollider>();
+        if (own != null) own.Enabled = false;
+        RendererObj?.SetActive(false);
+        CurVehicle = controller.GameObject;
+        controller.TakesInput = false;
+        UIController.Instance?.HideVehicleControls();
+        StartCoroutine(Parking());
+        TrafficStopper?.SetActive(true);
+    }
+
+    IEnumerator Parking()
+    {
+        yield return new WaitForSeconds(1);
+        var body = CurVehicle.GetComponent<Rigidbody>();
+        if (body != null) body.Constraints = RigidbodyConstraints.FreezeAll;
+        SceneCam?.SetActive(true);
+        VehicleManager.Instance?.DisableVehicleCam();
+        if (ParkPos != null)
+        {
+            CurVehicle.Transform.Position = ParkPos.Position;
+            CurVehicle.Transform.Rotation = ParkPos.Rotation;
+        }
+        CurBus = CurVehicle.GetComponent<BusHandler>();
+        yield return new WaitForSeconds(1);
+        CurBus?.OpenGate();
+        switch (TriggerType)
+        {
+            case Type.Pick: Invoke(nameof(FillPassenger), 2); break;
+            case Type.Drop: Invoke(nameof(DropPassenger), 2); break;
+            case Type.SimplePark: Invoke(nameof(MakeLevelComplete), 1); break;
+            case Type.info: StartCoroutine(Info()); break;
+        }
+    }
+
+    void FillPassenger()
+    {
+        if (curID < Passenger.Length)
+        {
+            CurBus?.PickPassenger(Passenger[curID], curID);
+            curID++;
+            Invoke(nameof(FillPassenger), WaitEachPick);
+        }
+        else Invoke(nameof(ReleaseBus), WaitForReset);
+    }
+
+    void ReleaseBus() => StartCoroutine(Release());
+
+    IEnumerator Release()
+    {
+        CurBus?.CloseGate();
+        yield return new WaitForSeconds(3);
+        var controller = CurVehicle.GetComponent<VehicleController>();
+        if (controller != null) controller.TakesInput = true;
+        var body = CurVehicle.GetComponent<Rigidbody>();
+        if (body != null) body.Constraints = RigidbodyConstraints.None;
+        SceneCam?.SetActive(false);
+        VehicleManager.Instance?.EnableVehicleCam();
+        UIController.Instance?.ShowVehicleControls();
+        if (TriggerType == Type.Pick)
+        {
+            if (DropTrigger != null)
+            {
+                CurrentBusHandler()?.SetTarget(DropTrigger.Transform);
+                DropTrigger.SetActive(true);
+            }
+            if (PickInstruction != null) RuntimeInstruction.Instance?.PrintInstruction(PickInstruction, PickInstWait);
+        }
+        TrafficStopper?.SetActive(false);
+    }
+
+    void DropPassenger()
+    {
+        CurBus?.DropAllPassengers();
+        InvokeRepeating(nameof(CheckForAllDrop), 1, 1);
+    }
+
+    void CheckForAllDrop()
+    {
+        if (CurBus == null || !CurBus.AllDroped) return;
+        CancelInvoke(nameof(CheckForAllDrop));
+        if (NextTask != null) NextTask.SetActive(true);
+        else GameManager.Instance?.LevelComplete(1);
+    }
+
+    void MakeLevelComplete() => GameManager.Instance?.LevelComplete(1);
+
+    IEnumerator Info()
+    {
+        yield return new WaitForSeconds(1);
+        UIController.Instance?.ShowInfoPanel();
+        yield return new WaitForSeconds(1);
+        if (ImageContainer == null) { Invoke(nameof(FinishInfo), 5); yield break; }
+        ImageContainer.Sprite = InfoSprite;
+        ImageContainer.TweenAlpha(1, 1).OnComplete(() =>
+            FadeLine(Info1Container, Info1Text, () =>
+            FadeLine(Info2Container, Info2Text, () =>
+            FadeLine(Info3Container, Info3Text, () => Invoke(nameof(FinishInfo), 5)))));
+    }
+
+    void FadeLine(UiText line, string text, Action then)
+    {
+        if (line == null) { then(); return; }
+        line.Text = text ?? "";
+        line.TweenAlpha(1, 1).OnComplete(then);
+    }
+
+    void FinishInfo()
+    {
+        if (Next != null)
+        {
+            CurrentBusHandler()?.SetTarget(Next.Transform);
+            Next.SetActive(true);
+            RuntimeInstruction.Instance?.PrintInstruction("Go to the next point", 2);
+            Invoke(nameof(ReleaseBus), 2);
+            UIController.Instance?.HideInfoPanel();
+            ImageContainer?.TweenAlpha(0, 0.1f);
+            Info1Container?.TweenAlpha(0, 0.1f);
+            Info2Container?.TweenAlpha(0, 0.1f);
+            Info3Container?.TweenAlpha(0, 0.1f);
+        }
+        else
+        {
+            UIController.Instance?.HideInfoPanel();
+            Invoke(nameof(MakeLevelComplete), 1);
+        }
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using SchoolBus.Game;
+using SchoolBus.Platform;
+
+namespace SchoolBus.Tests.Stops;
+
+public class LevelFileTests
+{
+    const string Good = """
+    { "level": 4, "spawn": "Spawn4", "start": "story", "firstStop": "a",
+      "stops": [ { "id": "a", "type": "Pick", "place": "HomeStop2", "children": 2, "drop": "b" },
+                 { "id": "b", "type": "Drop", "place": "SafariPark" } ] }
+    """;
+
+    static readonly string[] Places = { "Spawn4", "HomeStop2", "SafariPark" };
+
+    [Fact]
+    public void AGoodFile_Loads()
+    {
+        var f = LevelFileLoader.Parse(Good, "level4.json", 4, Places);
+        Assert.Equal(2, f.Stops.Count);
+        Assert.Equal(0.5f, f.Stops[0].WaitEachPick);
+        Assert.Equal(10f, f.Stops[0].WaitForReset);
+    }
+
+    [Theory]
+    [InlineData("\"level\": 4", "\"level\": 5", "level")]
+    [InlineData("\"spawn\": \"Spawn4\"", "\"spawn\": \"Nowhere\"", "spawn")]
+    [InlineData("\"start\": \"story\"", "\"start\": \"later\"", "start")]
+    [InlineData("\"firstStop\": \"a\"", "\"firstStop\": \"z\"", "firstStop")]
+    [InlineData("\"type\": \"Drop\"", "\"type\": \"drop\"", "stops[1].type")]
+    [InlineData("\"place\": \"SafariPark\"", "\"place\": \"Zoo\"", "stops[1].place")]
+    [InlineData("\"children\": 2", "\"children\": 7", "stops[0].children")]
+    [InlineData("\"drop\": \"b\"", "\"drop\": \"c\"", "stops[0].drop")]
+    [InlineData(", \"drop\": \"b\"", "", "stops[0].drop")]
+    [InlineData("\"id\": \"b\"", "\"id\": \"a\"", "stops[1].id")]
+    [InlineData("\"children\": 2", "\"children\": \"two\"", "stops[0].children")]
+    [InlineData("{ \"id\": \"b\", \"type\": \"Drop\"", "{ \"id\": \"b\", \"type\": \"info\"", "stops[1].lines")]
+    public void ABadFile_FailsNamingTheFileAndTheField(string from, string to, string field)
+    {
+        var json = Good.Replace(from, to);
+        Assert.NotEqual(Good, json);
+        var e = Assert.Throws<LevelFileException>(() => LevelFileLoader.Parse(json, "level4.json", 4, Places));
+        Assert.StartsWith("level4.json: ", e.Message);
+        Assert.Contains(field, e.Message, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void AMissingOrBrokenFile_FailsWithItsName()
+    {
+        using var dir = new TempDir();
+        var missing = Path.Combine(dir.Path, "level3.json");
+        Assert.StartsWith("level3.json: ", Assert.Throws<LevelFileException>(() => LevelFileLoader.LoadFile(missing, 3)).Message);
+        File.WriteAllText(missing, "{ \"level\": 3, ");
+        Assert.StartsWith("level3.json: ", Assert.Throws<LevelFileException>(() => LevelFileLoader.LoadFile(missing, 3)).Message);
+    }
+
+    [Fact]
+    public void EveryShippedLevel_LoadsAndPlacesItsStopsOnTheirTownPlaces()
+    {
+        var g = StopsGame.Start(1, closeBriefing: false);
+        var places = g.Engine.FindObjectOfType<TownPlaces>();
+        for (int level = 1; level <= 10; level++)
+        {
+            var file = LevelFileLoader.Load(level, places.Places.Keys.ToList());
+            var root = g.Engine.FindAny("Level" + level);
+            foreach (var s in file.Stops)
+            {
+                var stop = root.Transform.FindDeep("Stop_" + s.Id).GameObject.GetComponent<PickDropTrigger>();
+                places.TryGet(s.Place, out var at, out var yaw);
+                Assert.True(Vector3.Distance(at, stop.ParkPos.Position) <= MathF.Abs(s.Offset) + 0.01f, "level " + level + " stop " + s.Id);
+                Assert.Equal(s.Children, stop.Passenger.Length);
+                Assert.Equal(s.Id == file.FirstStop && file.Start != "mechanism", stop.GameObject.ActiveSelf);
+            }
+            var spawn = g.Engine.FindAny("Spawn" + level).Transform;
+            places.TryGet(file.Spawn, out var sp, out _);
+            Assert.True(Vector3.Distance(sp, spawn.Position) < 0.01f);
+        }
+    }
+
+    [Fact]
+    public void Levels_FollowTheTownBrief()
+    {
+        string[][] route =
+        {
+            new[] { "SimplePark" }, new[] { "Pick", "Drop" }, new[] { "Pick", "Drop" }, new[] { "Pick", "Drop", "info" },
+            new[] { "Pick", "Drop" }, new[] { "Pick", "Drop" }, new[] { "Pick", "info", "Drop" }, new[] { "Pick", "Drop" },
+            new[] { "Pick", "Drop", "Pick", "Drop" }, new[] { "Pick", "info", "Drop" },
+        };
+        int[] mechanism = { 5, 6, 9, 10 };
+        for (int level = 1; level <= 10; level++)
+        {
+            var f = LevelFileLoader.Load(level);
+            Assert.Equal(route[level - 1], f.Stops.Select(s => s.Type).ToArray());
+            Assert.Equal(mechanism.Contains(level), f.Start == "mechanism");
+        }
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using SchoolBus.Game;
+using SchoolBus.Platform;
+
+namespace SchoolBus.Tests.Stops;
+
+/// <summary>The gameplay scene on a chosen level and bus, past its first frames, with helpers that put the bus
+/// into a stop the way driving in would (its body overlapping the stop's volume at the next physics step).</summary>
+static class StopsGame
+{
+    public static TestGame Start(int level, int bus = 0, bool closeBriefing = true)
+    {
+        var g = new TestGame();
+        var p = Preferences.Instance;
+        p.Level = level;
+        p.LevelUnlock = level;
+        p.BusId = bus;
+        g.Engine.StartScene("GamePlay");
+        g.Frames(2);
+        if (closeBriefing) g.Click("btnCloseBriefing");
+        return g;
+    }
+
+    public static GameObject Bus => VehicleManager.Instance.CurBus;
+    public static BusHandler Handler => Bus.GetComponent<BusHandler>();
+    public static VehicleController Controller => Bus.GetComponent<VehicleController>();
+
+    /// <summary>A stop of the level being played, by its id in the level file.</summary>
+    public static PickDropTrigger Stop(this TestGame g, string id) =>
+        g.Engine.FindAny("Level" + Preferences.Instance.Level).Transform.FindDeep("Stop_" + id).GameObject.GetComponent<PickDropTrigger>();
+
+    /// <summary>Places the bus 2 m short of the stop's park position, facing along the road, and runs one frame:
+    /// its front is in the stop's volume. Returns the game time of that frame.</summary>
+    public static double DriveInto(this TestGame g, PickDropTrigger stop)
+    {
+        var park = stop.ParkPos;
+        Bus.Transform.Position = park.Position - park.Forward * 2f;
+        Bus.Transform.Rotation = park.Rotation;
+        g.Frames(1);
+        return g.Now;
+    }
+
+    /// <summary>Advances to <paramref name="t0"/> + <paramref name="dt"/> game seconds.</summary>
+    public static void At(this TestGame g, double t0, double dt) => g.AdvanceTo(t0 + dt);
+
+    public static bool Walking(PathFollower child) => child.IsMoving && child.Speed > 0;
+}
