@@ -44,7 +44,9 @@ public static class InputMapper
     /// <summary>Sticks rest a little off centre; ignore that much.</summary>
     public static float DeadZone(float v, float zone = 0.15f) => MathF.Abs(v) < zone ? 0 : Math.Clamp((v - MathF.Sign(v) * zone) / (1 - zone), -1, 1);
 
-    public static void Apply(InputState input, int width, int height)
+    /// <param name="botHasPointer">Under --autoplay the bot presses buttons with the pointer itself; the real mouse
+    /// must not take it back every frame.</param>
+    public static void Apply(InputState input, int width, int height, bool botHasPointer = false)
     {
         bool focused = Raylib.IsWindowFocused();
         input.WindowFocused = focused;
@@ -54,8 +56,11 @@ public static class InputMapper
             foreach (var w in keys) down |= Raylib.IsKeyDown(w);
             input.SetKey(k, down && focused);
         }
-        var m = Raylib.GetMousePosition();
-        input.SetPointer(UiRenderer.ToCanvas(m, width, height), Raylib.IsMouseButtonDown(MouseButton.Left) && focused);
+        if (!botHasPointer)
+        {
+            var m = Raylib.GetMousePosition();
+            input.SetPointer(UiRenderer.ToCanvas(m, width, height), Raylib.IsMouseButtonDown(MouseButton.Left) && focused);
+        }
 
         bool pad = Raylib.IsGamepadAvailable(0);
         input.PadConnected = pad;

@@ -29,7 +29,7 @@ public sealed class Options
           --autoplay            a bot plays through the menus and drives the levels it reaches
           --levels N            with --autoplay: stop after N completed levels
           --quit-after SECONDS  quit after this much game time
-          --screenshot FILE     save a picture of the window (with --at SECONDS; default 3)
+          --screenshot FILE.png save a picture of the window and quit (with --at SECONDS; default 3)
           --at SECONDS          game time of the screenshot
           --scene NAME          start in this scene instead of the first one
           --level N             play level N (stores it, as the level selection would)

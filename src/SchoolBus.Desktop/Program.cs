@@ -55,6 +55,7 @@ public static class HeadlessLoop
     public static int Run(GameRunner runner)
     {
         var e = runner.Engine;
+        e.Log.Info("Audio: silent (--headless)");
         // Without --quit-after a headless run still ends: a bot run ends by itself, anything else after ten minutes.
         double limit = Math.Max(600, (runner.Options.QuitAfter ?? 0) * 4);
         while (!e.QuitRequested && e.Time.UnscaledTime < limit + 1e-9 && !(runner.Options.QuitAfter is double q && e.Time.Time >= q))

@@ -21,15 +21,15 @@ public static class WindowHost
         return !string.IsNullOrEmpty(env("DISPLAY")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"));
     }
 
-    /// <summary>High quality is stored as a non-zero "quality" setting.</summary>
-    public static bool StoredHighQuality(IKeyValueStore store) => store.GetInt("quality", 0) != 0;
+    /// <summary>The player's stored choice: 1 high, 0 low.</summary>
+    public static bool StoredHighQuality() => Preferences.Instance.QualityStatus != 0;
 
     public static int Run(GameRunner runner)
     {
         var o = runner.Options;
         var e = runner.Engine;
         bool bench = o.BenchFrames != null;
-        bool high = bench || StoredHighQuality(e.Store);
+        bool high = bench || StoredHighQuality();
         e.QualityLevel = high ? 2 : 0;
         e.Headless = false;
 
@@ -68,7 +68,7 @@ public static class WindowHost
             {
                 watch.Restart();
                 int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
-                InputMapper.Apply(e.Input, sw, sh);
+                InputMapper.Apply(e.Input, sw, sh, e.HasOption("autoplay"));
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
                 double dt = bench ? 1.0 / 60 : first ? 1.0 / 60 : Raylib.GetFrameTime();

@@ -79,7 +79,8 @@ public sealed unsafe class AudioOutput : IDisposable
             voices.TryGetValue(src, out var v);
             if (!src.IsPlaying || src.Clip == null)
             {
-                if (v is { Started: true }) { Raylib.StopSound(v.Sound); v.Started = false; }
+                if (v != null && VoicePlan.Decide(false, src.PlayCount, v.PlayCount, src.Loop, false, v.Started) == VoicePlan.Action.Stop)
+                { Raylib.StopSound(v.Sound); v.Started = false; }
                 if (v != null) v.PlayCount = src.PlayCount;
                 continue;
             }
@@ -94,16 +95,11 @@ public sealed unsafe class AudioOutput : IDisposable
             float volume = Math.Clamp(src.Volume * engine.Audio.ListenerVolume, 0, 1);
             Raylib.SetSoundVolume(v.Sound, volume);
             Raylib.SetSoundPitch(v.Sound, Math.Clamp(src.Pitch, 0.1f, 4f));
-            if (v.PlayCount != src.PlayCount)
+            if (VoicePlan.Decide(true, src.PlayCount, v.PlayCount, src.Loop, Raylib.IsSoundPlaying(v.Sound), v.Started) == VoicePlan.Action.Start)
             {
                 v.PlayCount = src.PlayCount;
                 Raylib.StopSound(v.Sound);
                 Raylib.PlaySound(v.Sound);
-                v.Started = true;
-            }
-            else if (src.Loop && !Raylib.IsSoundPlaying(v.Sound))
-            {
-                Raylib.PlaySound(v.Sound); // raylib sounds do not loop by themselves
                 v.Started = true;
             }
         }

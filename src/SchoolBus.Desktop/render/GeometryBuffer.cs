@@ -14,6 +14,8 @@ public sealed class GeometryBuffer
     public readonly List<uint> Colors = new();
     public readonly List<ushort> Indices = new();
     public Vector3 BoundsMin = new(float.MaxValue), BoundsMax = new(float.MinValue);
+    /// <summary>Not drawn when the camera is further than this from its bounds (0: at any distance).</summary>
+    public float MaxDistance;
 
     public int VertexCount => Positions.Count;
     public int TriangleCount => Indices.Count / 3;

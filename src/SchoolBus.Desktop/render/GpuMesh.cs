@@ -8,11 +8,12 @@ public sealed unsafe class GpuMesh : IDisposable
     public Mesh Mesh;
     public readonly System.Numerics.Vector3 BoundsMin, BoundsMax;
     public readonly int Triangles;
+    public readonly float MaxDistance;
     bool disposed;
 
     public GpuMesh(GeometryBuffer b)
     {
-        BoundsMin = b.BoundsMin; BoundsMax = b.BoundsMax; Triangles = b.TriangleCount;
+        BoundsMin = b.BoundsMin; BoundsMax = b.BoundsMax; Triangles = b.TriangleCount; MaxDistance = b.MaxDistance;
         int n = b.VertexCount;
         var m = new Mesh { VertexCount = n, TriangleCount = b.TriangleCount };
         // raylib frees these with its own allocator when the mesh is unloaded, so allocate them with it too.

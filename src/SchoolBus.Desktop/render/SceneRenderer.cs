@@ -15,15 +15,15 @@ public sealed class SceneRenderer : IDisposable
     readonly LitShader shader;
     readonly StaticBatcher batcher = new();
     readonly Dictionary<ShapeKind, GpuMesh> units = new();
-    readonly ConditionalWeakTable<MeshData, GpuMesh> meshes = new();
+    ConditionalWeakTable<MeshData, GpuMesh> meshes = new();
     readonly List<GpuMesh> ownedMeshes = new();
-    readonly List<ShapeRenderer> statics = new(), dynamics = new();
+    readonly List<ShapeRenderer> statics = new(), dynamics = new(), lastStatics = new();
     readonly List<Camera> cameras = new();
     readonly List<Light> lights = new();
     readonly List<ParticleEffect> particles = new();
-    readonly Dictionary<StaticBatcher.Area, (List<GpuMesh> Meshes, GpuMesh Shadow)> uploaded = new();
+    readonly Dictionary<StaticBatcher.Area, (List<GpuMesh> Meshes, List<GpuMesh> Clear, GpuMesh Shadow)> uploaded = new();
     int staticVersion = int.MinValue;
-    string sceneName;
+    int sceneLoad = -1;
     Vector3 lastLightDir;
 
     /// <summary>Counters of the last frame, for the benchmark and tests.</summary>
@@ -45,7 +45,7 @@ public sealed class SceneRenderer : IDisposable
         batcher.Released = area =>
         {
             if (!uploaded.Remove(area, out var up)) return;
-            foreach (var m in up.Meshes) m.Dispose();
+            foreach (var m in up.Meshes.Concat(up.Clear)) m.Dispose();
             up.Shadow?.Dispose();
         };
     }
@@ -102,10 +102,18 @@ public sealed class SceneRenderer : IDisposable
         var cam = ActiveCamera();
 
         // A new scene or rebuilt scenery starts the merge afresh; otherwise only areas whose shapes changed are redone.
-        if (engine.Scenes.ActiveSceneName != sceneName || rs.StaticVersion != staticVersion)
+        if (engine.Scenes.LoadCount != sceneLoad || rs.StaticVersion != staticVersion)
         {
             batcher.Clear();
-            sceneName = engine.Scenes.ActiveSceneName;
+            lastStatics.Clear();
+            if (engine.Scenes.LoadCount != sceneLoad)
+            {
+                // Authored meshes of the old scene are gone with it; so are their copies on the card.
+                foreach (var m in ownedMeshes) m.Dispose();
+                ownedMeshes.Clear();
+                meshes = new ConditionalWeakTable<MeshData, GpuMesh>();
+            }
+            sceneLoad = engine.Scenes.LoadCount;
             staticVersion = rs.StaticVersion;
         }
         var sun = lights.FirstOrDefault(l => l.Kind == LightKind.Directional);
@@ -114,9 +122,16 @@ public sealed class SceneRenderer : IDisposable
         {
             // Shadows are baked with the scenery, so a turning sun means merging again.
             batcher.Clear();
+            lastStatics.Clear();
             lastLightDir = lightDir;
         }
-        foreach (var area in batcher.Update(statics)) Upload(area, lightDir);
+        // Scenery that has not changed since the last frame needs no look at all.
+        if (!SameShapes(statics, lastStatics))
+        {
+            foreach (var area in batcher.Update(statics)) Upload(area, lightDir);
+            lastStatics.Clear();
+            lastStatics.AddRange(statics);
+        }
         if (cam == null) return;
 
         var ct = cam.Transform;
@@ -136,13 +151,20 @@ public sealed class SceneRenderer : IDisposable
 
         // Scenery, merged by area.
         shader.SetColor(PColor.White);
-        foreach (var (area, up2) in uploaded)
+        // Near areas first, so the depth test throws away most of what lies behind them before it is shaded.
+        var order = new List<(float D, StaticBatcher.Area Area, (List<GpuMesh> Meshes, List<GpuMesh> Clear, GpuMesh Shadow) Up)>(uploaded.Count);
+        foreach (var (area, up0) in uploaded)
         {
-            if (Frustum.DistanceToBox(pos, area.BoundsMin, area.BoundsMax) > far || !frustum.Intersects(area.BoundsMin, area.BoundsMax))
-            { CulledAreas++; continue; }
+            float d = Frustum.DistanceToBox(pos, area.BoundsMin, area.BoundsMax);
+            if (d > far || !frustum.Intersects(area.BoundsMin, area.BoundsMax)) { CulledAreas++; continue; }
+            order.Add((d, area, up0));
+        }
+        order.Sort((a, b) => a.D.CompareTo(b.D));
+        foreach (var (_, area, up2) in order)
+        {
             foreach (var m in up2.Meshes)
             {
-                if (!frustum.Intersects(m.BoundsMin, m.BoundsMax)) continue;
+                if (!frustum.Intersects(m.BoundsMin, m.BoundsMax) || TooFar(m, pos)) continue;
                 shader.Draw(m, Matrix4x4.Identity);
                 DrawCalls++; Triangles += m.Triangles;
             }
@@ -193,11 +215,30 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        // See-through scenery, then see-through moving shapes from far to near; neither hides what lies behind it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        shader.SetColor(PColor.White);
+        foreach (var (area, up2) in uploaded)
+            foreach (var m in up2.Clear)
+                if (Frustum.DistanceToBox(pos, m.BoundsMin, m.BoundsMax) <= far && frustum.Intersects(m.BoundsMin, m.BoundsMax) && !TooFar(m, pos))
+                { shader.Draw(m, Matrix4x4.Identity); DrawCalls++; Triangles += m.Triangles; }
         clear.Sort((a, b) => Vector3.DistanceSquared(b.Item2.Translation, pos).CompareTo(Vector3.DistanceSquared(a.Item2.Translation, pos)));
         foreach (var (s, m) in clear) DrawShape(s, m);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
 
         DrawParticles(pos);
         Raylib.EndMode3D();
+    }
+
+    static bool TooFar(GpuMesh m, Vector3 from) => m.MaxDistance > 0 && Frustum.DistanceToBox(from, m.BoundsMin, m.BoundsMax) > m.MaxDistance;
+
+    static bool SameShapes(List<ShapeRenderer> a, List<ShapeRenderer> b)
+    {
+        if (a.Count != b.Count || a.Count == 0) return a.Count == b.Count && a.Count != 0;
+        for (int i = 0; i < a.Count; i++) if (!ReferenceEquals(a[i], b[i])) return false;
+        return true;
     }
 
     static float MeshRadius(MeshData mesh)
@@ -214,7 +255,16 @@ public sealed class SceneRenderer : IDisposable
     {
         for (var p = t; p != null; p = p.Parent)
             if (p.GameObject.GetComponent<Rigidbody>() != null || p.GameObject.GetComponent<Animator>() != null) return p;
-        return t.Parent ?? t;
+        return PartOwner(t);
+    }
+
+    /// <summary>A shape whose parent is drawn too (a roof on a house) shares its parent's shadow; one under a bare
+    /// grouping object (the town) keeps its own, or the whole town would cast one shadow.</summary>
+    static Transform PartOwner(Transform t)
+    {
+        var owner = t;
+        while (owner.Parent != null && owner.Parent.GameObject.GetComponent<ShapeRenderer>() != null) owner = owner.Parent;
+        return owner;
     }
 
     void DrawShape(ShapeRenderer s, Matrix4x4 m)
@@ -241,6 +291,7 @@ public sealed class SceneRenderer : IDisposable
     void Upload(StaticBatcher.Area area, Vector3 lightDir)
     {
         var list = area.Buffers.Select(b => new GpuMesh(b)).ToList();
+        var clearList = area.ClearBuffers.Select(b => new GpuMesh(b)).ToList();
         GpuMesh shadow = null;
         var buf = new GeometryBuffer();
         var groups = new Dictionary<Transform, (Vector3 Min, Vector3 Max)>();
@@ -252,12 +303,12 @@ public sealed class SceneRenderer : IDisposable
             var (min, max) = ShadowGeometry.BoundsOf(m);
             // Flat things (roads, lawns, the ground) cast nothing worth drawing.
             if (max.Y - min.Y < 0.4f || max.X - min.X > 150 || max.Z - min.Z > 150) continue;
-            var key = s.Transform;
-            groups[key] = (min, max);
+            var key = PartOwner(s.Transform);
+            groups[key] = groups.TryGetValue(key, out var g) ? (Vector3.Min(g.Min, min), Vector3.Max(g.Max, max)) : (min, max);
         }
         foreach (var (_, b) in groups) if (!ShadowGeometry.Append(buf, b.Min, b.Max, lightDir)) break;
         if (!buf.IsEmpty) shadow = new GpuMesh(buf);
-        uploaded[area] = (list, shadow);
+        uploaded[area] = (list, clearList, shadow);
     }
 
     void DrawParticles(Vector3 camPos)

@@ -17,6 +17,8 @@ public sealed class StaticBatcher
         public long Signature;
         public int ShapeCount;
         public readonly List<GeometryBuffer> Buffers = new();
+        /// <summary>See-through scenery (water, glass), drawn after everything solid so it hides nothing behind it.</summary>
+        public readonly List<GeometryBuffer> ClearBuffers = new();
         /// <summary>Renderer data per buffer (uploaded meshes), owned by whoever draws.</summary>
         public readonly List<object> Uploaded = new();
         public Vector3 BoundsMin = new(float.MaxValue), BoundsMax = new(float.MinValue);
@@ -84,23 +86,36 @@ public sealed class StaticBatcher
     static Area Build((int, int) cell, List<(ShapeRenderer S, Matrix4x4 M)> list, long sig)
     {
         var area = new Area { Cell = cell, Signature = sig, ShapeCount = list.Count };
-        var buf = new GeometryBuffer();
-        foreach (var (s, m) in list)
-        {
-            if (ShapeGeometry.VertexCountOf(s) > GeometryBuffer.MaxVertices) continue; // too big for any one mesh
-            if (!ShapeGeometry.Append(buf, s, m, s.Color))
-            {
-                area.Buffers.Add(buf);
-                buf = new GeometryBuffer();
-                ShapeGeometry.Append(buf, s, m, s.Color);
-            }
-        }
-        if (!buf.IsEmpty) area.Buffers.Add(buf);
-        foreach (var b in area.Buffers)
+        Merge(list.Where(x => x.S.Color.A >= 0.999f), area.Buffers);
+        Merge(list.Where(x => x.S.Color.A < 0.999f), area.ClearBuffers);
+        foreach (var b in area.Buffers.Concat(area.ClearBuffers))
         {
             area.BoundsMin = Vector3.Min(area.BoundsMin, b.BoundsMin);
             area.BoundsMax = Vector3.Max(area.BoundsMax, b.BoundsMax);
         }
         return area;
+    }
+
+    /// <summary>Shapes that fade out at a distance of their own are merged apart from the rest, one group per distance.</summary>
+    static void Merge(IEnumerable<(ShapeRenderer S, Matrix4x4 M)> shapes, List<GeometryBuffer> into)
+    {
+        foreach (var band in shapes.GroupBy(x => MathF.Max(x.S.MaxDistance, 0)).OrderBy(g => g.Key))
+            MergeBand(band, band.Key, into);
+    }
+
+    static void MergeBand(IEnumerable<(ShapeRenderer S, Matrix4x4 M)> shapes, float maxDistance, List<GeometryBuffer> into)
+    {
+        var buf = new GeometryBuffer { MaxDistance = maxDistance };
+        foreach (var (s, m) in shapes)
+        {
+            if (ShapeGeometry.VertexCountOf(s) > GeometryBuffer.MaxVertices) continue; // too big for any one mesh
+            if (!ShapeGeometry.Append(buf, s, m, s.Color))
+            {
+                into.Add(buf);
+                buf = new GeometryBuffer { MaxDistance = maxDistance };
+                ShapeGeometry.Append(buf, s, m, s.Color);
+            }
+        }
+        if (!buf.IsEmpty) into.Add(buf);
     }
 }

@@ -6,7 +6,7 @@ namespace SchoolBus.Desktop;
 /// large and mip-mapped so it stays smooth at every size; raylib's own font otherwise.</summary>
 public sealed class FontSet : IDisposable
 {
-    public const int LoadSize = 72;
+    public const int LoadSize = 96;
     public Font Regular, Bold;
     public bool TrueType { get; private set; }
     readonly List<Font> owned = new();

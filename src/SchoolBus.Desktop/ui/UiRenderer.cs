@@ -13,6 +13,7 @@ public sealed class UiRenderer : IDisposable
 {
     readonly GameEngine engine;
     readonly FontSet fonts;
+    readonly PictureFiles pictures = new();
     float scale = 1;
     Vector2 canvas, screen;
     public static readonly RColor FocusColor = new(255, 255, 255, 255);
@@ -100,7 +101,8 @@ public sealed class UiRenderer : IDisposable
             var raw = go.GetComponent<UiRawImage>();
             if (raw is { Enabled: true })
             {
-                if (!SpriteLibrary.Draw(raw.Texture, new Rectangle(x, y, w, h), C(raw.Color))) Draw2D.Rect(x, y, w, h, C(raw.Color));
+                var box = new Rectangle(x, y, w, h);
+                if (!SpriteLibrary.Draw(raw.Texture, box, C(raw.Color)) && !pictures.Draw(raw.Texture, box, C(raw.Color))) Draw2D.Rect(x, y, w, h, C(raw.Color));
             }
             var button = go.GetComponent<UiButton>();
             if (button != null)
@@ -154,14 +156,17 @@ public sealed class UiRenderer : IDisposable
     {
         if (clip is { } k)
         {
-            if (!SpriteLibrary.Has(img.Sprite)) { Draw2D.Rounded(k.X, k.Y, k.W, k.H, MathF.Min(radius, MathF.Min(k.W, k.H) / 2), col); return; }
+            if (!SpriteLibrary.Has(img.Sprite) && pictures.Get(img.Sprite) == null) { Draw2D.Rounded(k.X, k.Y, k.W, k.H, MathF.Min(radius, MathF.Min(k.W, k.H) / 2), col); return; }
             Raylib.BeginScissorMode((int)k.X, (int)k.Y, (int)MathF.Ceiling(k.W), (int)MathF.Ceiling(k.H));
-            SpriteLibrary.Draw(img.Sprite, new Rectangle(x, y, w, h), col);
+            Picture(img.Sprite, new Rectangle(x, y, w, h), col);
             Raylib.EndScissorMode();
             return;
         }
-        if (!SpriteLibrary.Draw(img.Sprite, new Rectangle(x, y, w, h), col)) Draw2D.Rounded(x, y, w, h, radius, col);
+        if (!Picture(img.Sprite, new Rectangle(x, y, w, h), col)) Draw2D.Rounded(x, y, w, h, radius, col);
     }
+
+    /// <summary>A vector icon of that name, else a picture file of that name; false when neither exists.</summary>
+    bool Picture(string name, Rectangle box, RColor tint) => SpriteLibrary.Draw(name, box, tint) || pictures.Draw(name, box, tint);
 
     void DrawText(UiText t, float x, float y, float w, float h)
     {
@@ -203,5 +208,5 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose() { fonts.Dispose(); pictures.Dispose(); }
 }

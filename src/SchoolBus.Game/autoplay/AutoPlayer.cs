@@ -192,6 +192,7 @@ public sealed class AutoPlayer : Behaviour
             return;
         }
         if (Press("btn_resume", "resuming the paused game")) return;
+        if (Press("btnCloseBriefing", "closing the mission briefing")) return;
         foreach (var name in ClaimNames)
             if (Press(name, "claiming the reward")) { claimed = true; return; }
 

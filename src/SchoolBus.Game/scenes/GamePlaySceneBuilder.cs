@@ -9,6 +9,8 @@ public static class GamePlaySceneBuilder
 {
     public static void Build(GameEngine e)
     {
+        // A run that starts straight in the gameplay scene (--level N --autoplay) still needs the bot for the panels.
+        AutoPlayer.EnsureExists(e);
         var ctx = new GamePlayContext(e);
         TownBuilder.Build(ctx);
         BusBuilder.Build(ctx);

@@ -41,7 +41,7 @@ public sealed class VehicleSpec
     public float MinSteerAngle = 8f;      // degrees at top speed
     public Vector3 Size = new(2.5f, 3f, 11f); // width, height, length
 
-    /// <summary>A copy, so tuning one bus never changes another that shares the catalogue's spec.</summary>
+    /// <summary>A copy, so tuning one bus never changes another that shares the catalogue's figures.</summary>
     public VehicleSpec Clone() => (VehicleSpec)MemberwiseClone();
 }
 

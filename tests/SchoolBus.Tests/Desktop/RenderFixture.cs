@@ -18,6 +18,22 @@ public static class RenderFixture
 
     public static void Register(GameEngine e, int houses = 600) => e.Scenes.Register(Scene, eng => Build(eng, houses));
 
+    /// <summary>Loads another scene after a while, to put the renderer through a scene change.</summary>
+    public sealed class LoadLater : Behaviour
+    {
+        public string SceneName;
+        public float After = 0.3f;
+        protected override void Start() => Invoke(nameof(Load), After);
+        void Load() => Scenes.LoadScene(SceneName);
+    }
+
+    /// <summary>The fixture, then the given scene a moment later.</summary>
+    public static void RegisterThen(GameEngine e, string next) => e.Scenes.Register(Scene, eng =>
+    {
+        Build(eng, 100);
+        new GameObject(eng, "Loader").AddComponent<LoadLater>().SceneName = next;
+    });
+
     static void Build(GameEngine e, int houses)
     {
         var town = new GameObject(e, "Town");

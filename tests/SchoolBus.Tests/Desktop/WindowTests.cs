@@ -71,6 +71,7 @@ public class WindowTests
         var (code, stdout, stderr) = RunProgram("--scene", "GamePlay", "--screenshot", shot, "--at", "1", "--data-dir", dir.File("data"), "--mute");
         Assert.True(code == 0, "exit " + code + ": " + stderr);
         Assert.Contains("Screenshot saved", stdout);
+        Assert.Contains("Audio: silent (--mute)", File.ReadAllText(dir.File("data/player.log")));
         Assert.True(DistinctColours(shot, out int w, out int h) > 3, "the picture is nearly uniform");
         Assert.Equal((1280, 720), (w, h));
     }
@@ -80,10 +81,24 @@ public class WindowTests
     {
         using var dir = new TempDir();
         var shot = dir.File("menu.png");
-        var (code, _, stderr) = RunProgram("--scene", "MainMenu", "--size", "800x600", "--screenshot", shot, "--at", "0.5", "--data-dir", dir.File("data"), "--mute");
+        var (code, _, stderr) = RunProgram("--scene", "MainMenu", "--size", "800x600", "--screenshot", shot, "--at", "0.5", "--data-dir", dir.File("data"));
         Assert.True(code == 0, "exit " + code + ": " + stderr);
         Assert.True(DistinctColours(shot, out int w, out int h) > 3, "the picture is nearly uniform");
         Assert.Equal((800, 600), (w, h));
+        // Whether or not this machine has a sound device, the log says once how sound is going.
+        var audioLines = File.ReadAllLines(dir.File("data/player.log")).Where(l => l.StartsWith("Audio:")).ToList();
+        Assert.Single(audioLines);
+    }
+
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_fails_with_one_line()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("blocker"), "a file where a folder should be");
+        var (code, stdout, stderr) = RunProgram("--scene", "MainMenu", "--screenshot", dir.File("blocker/shot.png"), "--at", "0.2", "--data-dir", dir.File("data"), "--mute");
+        Assert.Equal(1, code);
+        Assert.DoesNotContain("Screenshot saved", stdout);
+        Assert.Single(stderr.Split('\n'), l => l.StartsWith("error: "));
     }
 
     [WindowFact]
@@ -107,7 +122,7 @@ public class WindowTests
         using (var runner = new GameRunner(options, TextWriter.Null, TextWriter.Null))
         {
             RenderFixture.Register(runner.Engine);
-            runner.Engine.Store.SetInt("quality", 1); // high: shadows and MSAA
+            SchoolBus.Game.Preferences.Instance.QualityStatus = 1; // high: shadows and MSAA
             runner.Start();
             code = WindowHost.Run(runner);
         }
@@ -120,6 +135,30 @@ public class WindowTests
             float s = Math.Min(w / 1920f, h / 1080f);
             var c = Raylib.GetImageColor(img, (int)((960 - 880) * s), (int)((540 + 480) * s));
             Assert.True(c.R > 240 && c.G < 20 && c.B > 240, $"marker colour was {c.R},{c.G},{c.B}");
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    [WindowFact]
+    public void Renderer_follows_a_scene_change()
+    {
+        using var dir = new TempDir();
+        var shot = dir.File("after.png");
+        var options = Options.Parse(new[] { "--scene", RenderFixture.Scene, "--screenshot", shot, "--at", "1", "--data-dir", dir.File("data"), "--mute" });
+        using (var runner = new GameRunner(options, TextWriter.Null, TextWriter.Null))
+        {
+            RenderFixture.RegisterThen(runner.Engine, "MainMenu");
+            runner.Start();
+            Assert.Equal(0, WindowHost.Run(runner));
+            Assert.Equal("MainMenu", runner.Engine.Scenes.ActiveSceneName);
+            Assert.Equal(0, runner.Engine.ErrorCount);
+        }
+        var img = Raylib.LoadImage(shot);
+        try
+        {
+            // The menu's blue fills the corner where the fixture showed its magenta marker.
+            var c = Raylib.GetImageColor(img, 40, img.Height - 40);
+            Assert.False(c.R > 240 && c.G < 20 && c.B > 240, "the old scene is still drawn");
         }
         finally { Raylib.UnloadImage(img); }
     }

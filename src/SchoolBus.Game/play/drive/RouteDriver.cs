@@ -64,8 +64,8 @@ public sealed class RouteDriver
     }
 
     /// <summary>Sets the corner arcs from a bus's wheelbase and widest steering angle (with a margin).</summary>
-    public void FitTo(VehicleSpec spec) =>
-        CornerRadius = spec.Wheelbase / MathF.Tan(MathF.Max(10f, spec.MaxSteerAngle * 0.7f) * MathF.PI / 180f);
+    public void FitTo(VehicleSpec bus) =>
+        CornerRadius = bus.Wheelbase / MathF.Tan(MathF.Max(10f, bus.MaxSteerAngle * 0.7f) * MathF.PI / 180f);
 
     /// <summary>Replaces each corner by an arc the bus can follow, so the look-ahead never asks for a turn
     /// tighter than the bus can make (a bus that cannot make the turn swings wide into whatever stands there).</summary>
