@@ -35,7 +35,8 @@ public static class WindowHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (high) flags |= ConfigFlags.Msaa4xHint;
+        // No multisampling: on a software rasteriser 4x costs more than the rest of the frame; the scene's edges are
+        // smoothed by a pass of its own at high quality instead (EdgeSmoothing).
         if (!bench) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         int w = bench ? 1280 : o.Width, h = bench ? 720 : o.Height;
@@ -53,6 +54,8 @@ public static class WindowHost
 
         var scene = new SceneRenderer(e);
         var ui = new UiRenderer(e);
+        var smoothing = new EdgeSmoothing();
+        if (!smoothing.Valid) { smoothing.Dispose(); smoothing = null; }
         e.Log.Info("Window " + w + "x" + h + (high ? ", high quality" : ", low quality") + (ui.TrueTypeFont ? "" : ", built-in font"));
         using var audio = new AudioOutput(e, o.Mute || bench, o.Mute ? "--mute" : "benchmark");
 
@@ -62,6 +65,10 @@ public static class WindowHost
         int exit = 0;
         double screenshotAt = o.ScreenshotAt ?? 3;
         bool first = true;
+        // Set SCHOOLBUS_PROFILE=1 to see where a benchmark frame goes.
+        var profile = bench && Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE") == "1" ? new double[5] : null;
+        var section = new Stopwatch();
+        var profileLines = profile != null && Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE_FILE") is { Length: > 0 } pf ? new List<string>() : null;
         try
         {
             while (!Raylib.WindowShouldClose() && !runner.ShouldQuit)
@@ -79,15 +86,22 @@ public static class WindowHost
                     route ??= new BenchRoute(e.FindObjectOfType<RoadNetwork>(true));
                     Drive(e, route, (float)dt);
                 }
+                section.Restart();
                 e.Step(dt);
                 audio.Update();
+                if (profile != null) { profile[0] += section.Elapsed.TotalMilliseconds; section.Restart(); }
 
                 sw = Raylib.GetScreenWidth(); sh = Raylib.GetScreenHeight();
                 Raylib.BeginDrawing();
+                bool smooth = smoothing != null && e.QualityLevel >= 2;
+                if (smooth) smoothing.Begin(sw, sh);
                 scene.Draw(sw, sh);
+                if (smooth) smoothing.End();
+                if (profile != null) { Rlgl.DrawRenderBatchActive(); profile[1] += section.Elapsed.TotalMilliseconds; section.Restart(); }
                 var mouse = Raylib.GetMousePosition();
                 bool inside = Raylib.IsCursorOnScreen();
                 ui.Draw(sw, sh, UiRenderer.ToCanvas(mouse, sw, sh), inside);
+                if (profile != null) { Rlgl.DrawRenderBatchActive(); profile[2] += section.Elapsed.TotalMilliseconds; section.Restart(); }
 
                 if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 {
@@ -111,10 +125,18 @@ public static class WindowHost
 
                 if (bench)
                 {
+                    if (profile != null) { profile[3] += section.Elapsed.TotalMilliseconds; profile[4] += scene.DrawCalls; profileLines?.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{frameMs.Count} {watch.Elapsed.TotalMilliseconds:0.00} {scene.DrawCalls} {scene.Triangles} {scene.CulledAreas}")); }
                     frameMs.Add(watch.Elapsed.TotalMilliseconds);
                     if (frameMs.Count >= o.BenchFrames)
                     {
                         Console.WriteLine(FrameStats.Line(frameMs, Process.GetCurrentProcess().PeakWorkingSet64));
+                        if (profileLines != null) File.WriteAllLines(Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE_FILE")!, profileLines);
+                        if (profile != null)
+                        {
+                            int n = frameMs.Count;
+                            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                                $"profile_ms step={profile[0] / n:0.00} scene={profile[1] / n:0.00} ui={profile[2] / n:0.00} present={profile[3] / n:0.00} draw_calls={profile[4] / n:0} gc0={GC.CollectionCount(0)} gc1={GC.CollectionCount(1)} gc2={GC.CollectionCount(2)}"));
+                        }
                         break;
                     }
                 }
@@ -124,6 +146,7 @@ public static class WindowHost
         {
             ui.Dispose();
             scene.Dispose();
+            smoothing?.Dispose();
         }
         audio.Dispose();
         Raylib.CloseWindow();
