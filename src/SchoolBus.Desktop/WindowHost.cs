@@ -61,6 +61,7 @@ public static class WindowHost
 
         var frameMs = new List<double>(o.BenchFrames ?? 0);
         BenchRoute route = null;
+        (Vector3 Centre, Vector2 Half)? overview = null;
         var watch = new Stopwatch();
         int exit = 0;
         double screenshotAt = o.ScreenshotAt ?? 3;
@@ -89,7 +90,14 @@ public static class WindowHost
                 section.Restart();
                 e.Step(dt);
                 audio.Update();
-                if (profile != null) { profile[0] += section.Elapsed.TotalMilliseconds; section.Restart(); }
+                double stepMs = section.Elapsed.TotalMilliseconds;
+                if (profile != null) { profile[0] += stepMs; section.Restart(); }
+                if (bench && frameMs.Count >= o.BenchFrames * 2 / 5 && frameMs.Count < o.BenchFrames * 3 / 5)
+                {
+                    // Part of the tour is seen from above, so the frames with the whole town in view are measured too.
+                    overview ??= TownOverview.Extent(e.FindObjectOfType<RoadNetwork>(true));
+                    TownOverview.Apply(e, overview.Value.Centre, overview.Value.Half, scene.DrawDistance);
+                }
 
                 sw = Raylib.GetScreenWidth(); sh = Raylib.GetScreenHeight();
                 Raylib.BeginDrawing();
@@ -121,11 +129,12 @@ public static class WindowHost
                         break;
                     }
                 }
+                if (profile != null && frameMs.Count == o.BenchFrames / 2 && Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE_SHOT") is { Length: > 0 } ps) SaveScreen(ps);
                 Raylib.EndDrawing();
 
                 if (bench)
                 {
-                    if (profile != null) { profile[3] += section.Elapsed.TotalMilliseconds; profile[4] += scene.DrawCalls; profileLines?.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{frameMs.Count} {watch.Elapsed.TotalMilliseconds:0.00} {scene.DrawCalls} {scene.Triangles} {scene.CulledAreas}")); }
+                    if (profile != null) { profile[3] += section.Elapsed.TotalMilliseconds; profile[4] += scene.DrawCalls; profileLines?.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{frameMs.Count} {watch.Elapsed.TotalMilliseconds:0.00} step={stepMs:0.00} {scene.DrawCalls} {scene.Triangles} {scene.CulledAreas}")); }
                     frameMs.Add(watch.Elapsed.TotalMilliseconds);
                     if (frameMs.Count >= o.BenchFrames)
                     {
