@@ -69,6 +69,7 @@ public static class WindowHost
         // Set SCHOOLBUS_PROFILE=1 to see where a benchmark frame goes.
         var profile = bench && Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE") == "1" ? new double[5] : null;
         var section = new Stopwatch();
+        double sceneMs = 0;
         var profileLines = profile != null && Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE_FILE") is { Length: > 0 } pf ? new List<string>() : null;
         try
         {
@@ -105,10 +106,10 @@ public static class WindowHost
                 if (smooth) smoothing.Begin(sw, sh);
                 scene.Draw(sw, sh);
                 if (smooth) smoothing.End();
-                if (profile != null) { Rlgl.DrawRenderBatchActive(); profile[1] += section.Elapsed.TotalMilliseconds; section.Restart(); }
+                if (profile != null) { Rlgl.DrawRenderBatchActive(); sceneMs = section.Elapsed.TotalMilliseconds; profile[1] += sceneMs; section.Restart(); }
                 var mouse = Raylib.GetMousePosition();
                 bool inside = Raylib.IsCursorOnScreen();
-                ui.Draw(sw, sh, UiRenderer.ToCanvas(mouse, sw, sh), inside);
+                ui.Draw(sw, sh, UiRenderer.ToCanvas(mouse, sw, sh), inside, scene.CanvasParticles);
                 if (profile != null) { Rlgl.DrawRenderBatchActive(); profile[2] += section.Elapsed.TotalMilliseconds; section.Restart(); }
 
                 if (Raylib.IsKeyPressed(KeyboardKey.F12))
@@ -134,7 +135,7 @@ public static class WindowHost
 
                 if (bench)
                 {
-                    if (profile != null) { profile[3] += section.Elapsed.TotalMilliseconds; profile[4] += scene.DrawCalls; profileLines?.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{frameMs.Count} {watch.Elapsed.TotalMilliseconds:0.00} step={stepMs:0.00} {scene.DrawCalls} {scene.Triangles} {scene.CulledAreas}")); }
+                    if (profile != null) { double presentMs = section.Elapsed.TotalMilliseconds; profile[3] += presentMs; profile[4] += scene.DrawCalls; profileLines?.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{frameMs.Count} {watch.Elapsed.TotalMilliseconds:0.00} step={stepMs:0.00} scene={sceneMs:0.00} present={presentMs:0.00} {scene.DrawCalls} {scene.Triangles} {scene.CulledAreas}")); }
                     frameMs.Add(watch.Elapsed.TotalMilliseconds);
                     if (frameMs.Count >= o.BenchFrames)
                     {

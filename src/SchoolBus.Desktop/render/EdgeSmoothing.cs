@@ -74,10 +74,13 @@ public sealed unsafe class EdgeSmoothing : IDisposable
         Raylib.EndTextureMode();
         var texel = new Vector2(1f / Math.Max(width, 1), 1f / Math.Max(height, 1));
         Raylib.SetShaderValue(shader, locTexel, &texel, ShaderUniformDataType.Vec2);
+        // The picture is opaque: copying it needs no blending, which would cost a read and a mix per pixel.
+        Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(shader);
         // Render textures are stored bottom up: a negative height turns the copy the right way round.
         Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose()
