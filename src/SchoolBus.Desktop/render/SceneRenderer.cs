@@ -320,7 +320,9 @@ public sealed class SceneRenderer : IDisposable
             var key = PartOwner(s.Transform);
             groups[key] = groups.TryGetValue(key, out var g) ? (Vector3.Min(g.Min, min), Vector3.Max(g.Max, max)) : (min, max);
         }
-        foreach (var (_, b) in groups) if (!ShadowGeometry.Append(buf, b.Min, b.Max, lightDir)) break;
+        // Plain key-value pairs here: the deconstructing form of this loop threw "collection was modified" on an
+        // untouched dictionary under DOTNET_TieredPGO=0 (.NET 10.0.401).
+        foreach (var kv in groups) if (!ShadowGeometry.Append(buf, kv.Value.Min, kv.Value.Max, lightDir)) break;
         if (!buf.IsEmpty) shadow = new GpuMesh(buf);
         uploaded[area] = (list, clearList, shadow);
     }
