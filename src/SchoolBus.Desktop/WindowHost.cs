@@ -61,7 +61,7 @@ public static class WindowHost
 
         var frameMs = new List<double>(o.BenchFrames ?? 0);
         BenchRoute route = null;
-        (Vector3 Centre, Vector2 Half)? overview = null;
+        (Vector3 Position, Quaternion Rotation)? overview = null;
         var watch = new Stopwatch();
         int exit = 0;
         double screenshotAt = o.ScreenshotAt ?? 3;
@@ -86,6 +86,13 @@ public static class WindowHost
                 {
                     e.QualityLevel = 2;
                     route ??= new BenchRoute(e.FindObjectOfType<RoadNetwork>(true));
+                    if (overview == null)
+                    {
+                        // Worked out before the frames that use it, so the search is not timed as drawing.
+                        var (centre, half) = TownOverview.Extent(e.FindObjectOfType<RoadNetwork>(true));
+                        float fov = e.FindObjectsOfType<Camera>().Where(c => c.Enabled).OrderByDescending(c => c.Depth).FirstOrDefault()?.FieldOfView ?? 60;
+                        overview = TownOverview.View(centre, half, scene.DrawDistance, fov, sw / (float)Math.Max(sh, 1));
+                    }
                     Drive(e, route, (float)dt);
                 }
                 section.Restart();
@@ -95,9 +102,8 @@ public static class WindowHost
                 if (profile != null) { profile[0] += stepMs; section.Restart(); }
                 if (bench && frameMs.Count >= o.BenchFrames * 2 / 5 && frameMs.Count < o.BenchFrames * 3 / 5)
                 {
-                    // Part of the tour is seen from above, so the frames with the whole town in view are measured too.
-                    overview ??= TownOverview.Extent(e.FindObjectOfType<RoadNetwork>(true));
-                    TownOverview.Apply(e, overview.Value.Centre, overview.Value.Half, scene.DrawDistance);
+                    // Part of the tour is seen from above, so frames with most of the town in view are measured too.
+                    TownOverview.Apply(e, overview.Value.Position, overview.Value.Rotation);
                 }
 
                 sw = Raylib.GetScreenWidth(); sh = Raylib.GetScreenHeight();

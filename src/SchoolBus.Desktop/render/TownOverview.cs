@@ -19,28 +19,50 @@ public static class TownOverview
         return (centre, new Vector2(MathF.Max((max.X - min.X) / 2, 20), MathF.Max((max.Z - min.Z) / 2, 20)));
     }
 
-    /// <summary>Where to stand and which way to look: behind the south edge and above, looking down across the
-    /// middle, close enough that the far edge of the town is still within <paramref name="reach"/>.</summary>
-    public static (Vector3 Position, Quaternion Rotation) View(Vector3 centre, Vector2 half, float reach)
+    /// <summary>Where to stand and which way to look: south of the middle and above it, looking north and down, at
+    /// the spot, height and tilt that see the most of the town within <paramref name="reach"/>. A big town does not
+    /// fit whole inside the draw distance; most of it does.</summary>
+    public static (Vector3 Position, Quaternion Rotation) View(Vector3 centre, Vector2 half, float reach, float fovY = 60, float aspect = 16f / 9)
     {
-        float depth = half.Y * 0.9f;
-        float height = MathF.Min(MathF.Max(half.X, half.Y) * 1.1f, reach * 0.6f);
-        var pos = centre + new Vector3(0, height, -depth);
-        var look = centre + new Vector3(0, 0, half.Y * 0.15f);
-        var fwd = Vector3.Normalize(look - pos);
-        return (pos, MathUtil.LookRotation(fwd, Vector3.UnitY));
+        var best = (Score: -1f, Pos: centre, Rot: Quaternion.Identity);
+        for (int bi = 0; bi <= 12; bi++)
+            for (int hi = 1; hi <= 12; hi++)
+                for (int pi = 0; pi <= 14; pi++)
+                {
+                    var pos = centre + new Vector3(0, reach * 0.9f * hi / 12, -half.Y * 1.2f * bi / 12);
+                    float pitch = (20 + 69f * pi / 14) * MathF.PI / 180;
+                    var fwd = new Vector3(0, -MathF.Sin(pitch), MathF.Cos(pitch));
+                    var rot = MathUtil.LookRotation(fwd, Vector3.UnitY);
+                    float score = Coverage(pos, rot, centre, half, reach, fovY, aspect);
+                    if (score > best.Score + 1e-4f) best = (score, pos, rot);
+                }
+        return (best.Pos, best.Rot);
     }
 
-    /// <summary>Puts the camera that draws (the enabled one of highest depth) at the overview.</summary>
-    public static Camera Apply(GameEngine e, Vector3 centre, Vector2 half, float reach)
+    /// <summary>The share of an even grid of points over the town that a camera here sees within reach.</summary>
+    public static float Coverage(Vector3 pos, Quaternion rot, Vector3 centre, Vector2 half, float reach, float fovY, float aspect)
+    {
+        var frustum = Frustum.ForCamera(pos, Vector3.Transform(Vector3.UnitZ, rot), Vector3.Transform(Vector3.UnitY, rot), fovY, aspect, 0.3f, reach);
+        const int n = 10;
+        int seen = 0;
+        for (int i = 0; i <= n; i++)
+            for (int j = 0; j <= n; j++)
+            {
+                var p = centre + new Vector3(half.X * (2f * i / n - 1), 0, half.Y * (2f * j / n - 1));
+                if (Vector3.Distance(p, pos) < reach && frustum.Intersects(p, p)) seen++;
+            }
+        return seen / (float)((n + 1) * (n + 1));
+    }
+
+    /// <summary>Puts the camera that draws (the enabled one of highest depth) at a view.</summary>
+    public static Camera Apply(GameEngine e, Vector3 position, Quaternion rotation)
     {
         Camera best = null;
         foreach (var c in e.FindObjectsOfType<Camera>())
             if (c.Enabled && c.GameObject.ActiveInHierarchy && (best == null || c.Depth > best.Depth)) best = c;
         if (best == null) return null;
-        var (p, r) = View(centre, half, reach);
-        best.Transform.Position = p;
-        best.Transform.Rotation = r;
+        best.Transform.Position = position;
+        best.Transform.Rotation = rotation;
         return best;
     }
 }
