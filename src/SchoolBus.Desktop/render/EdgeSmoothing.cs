@@ -19,13 +19,14 @@ public sealed unsafe class EdgeSmoothing : IDisposable
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         void main()
         {
+            // Explicit level 0 throughout: the picture has no mipmaps, and a software rasteriser skips the level maths.
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
+            vec3 m = textureLod(texture0, uv, 0.0).rgb;
             // Corners sampled half a pixel out pick up two pixels each through the bilinear filter.
-            vec3 nw = texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb;
-            vec3 ne = texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb;
-            vec3 sw = texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb;
-            vec3 se = texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb;
+            vec3 nw = textureLod(texture0, uv + vec2(-0.5, -0.5) * texel, 0.0).rgb;
+            vec3 ne = textureLod(texture0, uv + vec2(0.5, -0.5) * texel, 0.0).rgb;
+            vec3 sw = textureLod(texture0, uv + vec2(-0.5, 0.5) * texel, 0.0).rgb;
+            vec3 se = textureLod(texture0, uv + vec2(0.5, 0.5) * texel, 0.0).rgb;
             float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
@@ -34,8 +35,8 @@ public sealed unsafe class EdgeSmoothing : IDisposable
             vec2 dir = vec2((lsw + lse) - (lnw + lne), (lnw + lsw) - (lne + lse));
             float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
             dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -6.0, 6.0) * texel;
-            vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
-            vec3 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            vec3 a = 0.5 * (textureLod(texture0, uv - dir * (1.0 / 6.0), 0.0).rgb + textureLod(texture0, uv + dir * (1.0 / 6.0), 0.0).rgb);
+            vec3 b = 0.5 * a + 0.25 * (textureLod(texture0, uv - dir * 0.5, 0.0).rgb + textureLod(texture0, uv + dir * 0.5, 0.0).rgb);
             float lb = luma(b);
             finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
         }
