@@ -108,8 +108,8 @@ public static class WindowHost
 
                 sw = Raylib.GetScreenWidth(); sh = Raylib.GetScreenHeight();
                 Raylib.BeginDrawing();
-                bool smooth = smoothing != null && e.QualityLevel >= 2;
-                if (smooth) smoothing.Begin(sw, sh);
+                // Anti-aliasing follows the quality level as it changes; low quality draws straight to the window.
+                bool smooth = smoothing != null && e.QualityLevel >= 2 && smoothing.Begin(sw, sh);
                 scene.Draw(sw, sh);
                 if (smooth) smoothing.End();
                 if (profile != null) { Rlgl.DrawRenderBatchActive(); sceneMs = section.Elapsed.TotalMilliseconds; profile[1] += sceneMs; section.Restart(); }

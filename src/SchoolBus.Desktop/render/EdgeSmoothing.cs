@@ -55,9 +55,11 @@ public sealed unsafe class EdgeSmoothing : IDisposable
 
     public bool Valid => shader.Id != 0 && Raylib.IsShaderValid(shader);
 
-    /// <summary>Directs drawing into the off-screen picture, made anew when the window changes size.</summary>
-    public void Begin(int w, int h)
+    /// <summary>Directs drawing into the off-screen picture, made anew when the window changes size. False (and
+    /// drawing goes straight to the window) when there is no picture to draw into: a minimised window, or no memory.</summary>
+    public bool Begin(int w, int h)
     {
+        if (w <= 0 || h <= 0) return false;
         if (w != width || h != height || target.Id == 0)
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
@@ -65,8 +67,10 @@ public sealed unsafe class EdgeSmoothing : IDisposable
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
             width = w; height = h;
+            if (target.Id == 0) return false;
         }
         Raylib.BeginTextureMode(target);
+        return true;
     }
 
     /// <summary>Ends the off-screen drawing and copies the picture to the window, smoothing its edges.</summary>
