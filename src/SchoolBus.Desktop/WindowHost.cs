@@ -35,7 +35,8 @@ public static class WindowHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (high) flags |= ConfigFlags.Msaa4xHint;
+        // No multisampling: on a software rasteriser 4x costs more than the rest of the frame; the scene's edges are
+        // smoothed by a pass of its own at high quality instead (EdgeSmoothing).
         if (!bench) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         int w = bench ? 1280 : o.Width, h = bench ? 720 : o.Height;
@@ -53,15 +54,23 @@ public static class WindowHost
 
         var scene = new SceneRenderer(e);
         var ui = new UiRenderer(e);
+        var smoothing = new EdgeSmoothing();
+        if (!smoothing.Valid) { smoothing.Dispose(); smoothing = null; }
         e.Log.Info("Window " + w + "x" + h + (high ? ", high quality" : ", low quality") + (ui.TrueTypeFont ? "" : ", built-in font"));
         using var audio = new AudioOutput(e, o.Mute || bench, o.Mute ? "--mute" : "benchmark");
 
         var frameMs = new List<double>(o.BenchFrames ?? 0);
         BenchRoute route = null;
+        (Vector3 Position, Quaternion Rotation)? overview = null;
         var watch = new Stopwatch();
         int exit = 0;
         double screenshotAt = o.ScreenshotAt ?? 3;
         bool first = true;
+        // Set SCHOOLBUS_PROFILE=1 to see where a benchmark frame goes.
+        var profile = bench && Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE") == "1" ? new double[5] : null;
+        var section = new Stopwatch();
+        double sceneMs = 0;
+        var profileLines = profile != null && Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE_FILE") is { Length: > 0 } pf ? new List<string>() : null;
         try
         {
             while (!Raylib.WindowShouldClose() && !runner.ShouldQuit)
@@ -77,17 +86,37 @@ public static class WindowHost
                 {
                     e.QualityLevel = 2;
                     route ??= new BenchRoute(e.FindObjectOfType<RoadNetwork>(true));
+                    if (overview == null)
+                    {
+                        // Worked out before the frames that use it, so the search is not timed as drawing.
+                        var (centre, half) = TownOverview.Extent(e.FindObjectOfType<RoadNetwork>(true));
+                        float fov = e.FindObjectsOfType<Camera>().Where(c => c.Enabled).OrderByDescending(c => c.Depth).FirstOrDefault()?.FieldOfView ?? 60;
+                        overview = TownOverview.View(centre, half, scene.DrawDistance, fov, sw / (float)Math.Max(sh, 1));
+                    }
                     Drive(e, route, (float)dt);
                 }
+                section.Restart();
                 e.Step(dt);
                 audio.Update();
+                double stepMs = section.Elapsed.TotalMilliseconds;
+                if (profile != null) { profile[0] += stepMs; section.Restart(); }
+                if (bench && frameMs.Count >= o.BenchFrames * 2 / 5 && frameMs.Count < o.BenchFrames * 3 / 5)
+                {
+                    // Part of the tour is seen from above, so frames with most of the town in view are measured too.
+                    TownOverview.Apply(e, overview.Value.Position, overview.Value.Rotation);
+                }
 
                 sw = Raylib.GetScreenWidth(); sh = Raylib.GetScreenHeight();
                 Raylib.BeginDrawing();
+                // Anti-aliasing follows the quality level as it changes; low quality draws straight to the window.
+                bool smooth = smoothing != null && e.QualityLevel >= 2 && smoothing.Begin(sw, sh);
                 scene.Draw(sw, sh);
+                if (smooth) smoothing.End();
+                if (profile != null) { Rlgl.DrawRenderBatchActive(); sceneMs = section.Elapsed.TotalMilliseconds; profile[1] += sceneMs; section.Restart(); }
                 var mouse = Raylib.GetMousePosition();
                 bool inside = Raylib.IsCursorOnScreen();
-                ui.Draw(sw, sh, UiRenderer.ToCanvas(mouse, sw, sh), inside);
+                ui.Draw(sw, sh, UiRenderer.ToCanvas(mouse, sw, sh), inside, scene.CanvasParticles);
+                if (profile != null) { Rlgl.DrawRenderBatchActive(); profile[2] += section.Elapsed.TotalMilliseconds; section.Restart(); }
 
                 if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 {
@@ -107,14 +136,23 @@ public static class WindowHost
                         break;
                     }
                 }
+                if (profile != null && frameMs.Count == o.BenchFrames / 2 && Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE_SHOT") is { Length: > 0 } ps) SaveScreen(ps);
                 Raylib.EndDrawing();
 
                 if (bench)
                 {
+                    if (profile != null) { double presentMs = section.Elapsed.TotalMilliseconds; profile[3] += presentMs; profile[4] += scene.DrawCalls; profileLines?.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{frameMs.Count} {watch.Elapsed.TotalMilliseconds:0.00} step={stepMs:0.00} scene={sceneMs:0.00} present={presentMs:0.00} {scene.DrawCalls} {scene.Triangles} {scene.CulledAreas}")); }
                     frameMs.Add(watch.Elapsed.TotalMilliseconds);
                     if (frameMs.Count >= o.BenchFrames)
                     {
                         Console.WriteLine(FrameStats.Line(frameMs, Process.GetCurrentProcess().PeakWorkingSet64));
+                        if (profileLines != null) File.WriteAllLines(Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE_FILE")!, profileLines);
+                        if (profile != null)
+                        {
+                            int n = frameMs.Count;
+                            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                                $"profile_ms step={profile[0] / n:0.00} scene={profile[1] / n:0.00} ui={profile[2] / n:0.00} present={profile[3] / n:0.00} draw_calls={profile[4] / n:0} gc0={GC.CollectionCount(0)} gc1={GC.CollectionCount(1)} gc2={GC.CollectionCount(2)}"));
+                        }
                         break;
                     }
                 }
@@ -124,6 +162,7 @@ public static class WindowHost
         {
             ui.Dispose();
             scene.Dispose();
+            smoothing?.Dispose();
         }
         audio.Dispose();
         Raylib.CloseWindow();

@@ -22,6 +22,13 @@ public sealed class GeometryBuffer
     public bool IsEmpty => Positions.Count == 0;
     public bool HasRoomFor(int vertices) => Positions.Count + vertices <= MaxVertices;
 
+    /// <summary>Empties the buffer, keeping its memory, for geometry remade every frame.</summary>
+    public void Clear()
+    {
+        Positions.Clear(); Normals.Clear(); Colors.Clear(); Indices.Clear();
+        BoundsMin = new Vector3(float.MaxValue); BoundsMax = new Vector3(float.MinValue);
+    }
+
     public int AddVertex(Vector3 p, Vector3 n, Color c)
     {
         Positions.Add(p);

@@ -20,7 +20,15 @@ public sealed class SceneRenderer : IDisposable
     readonly List<ShapeRenderer> statics = new(), dynamics = new(), lastStatics = new();
     readonly List<Camera> cameras = new();
     readonly List<Light> lights = new();
-    readonly List<ParticleEffect> particles = new();
+    readonly List<ParticleEffect> particles = new(), canvasParticles = new();
+    // Reused every frame so drawing makes no garbage.
+    readonly List<(float D, StaticBatcher.Area Area, (List<GpuMesh> Meshes, List<GpuMesh> Clear, GpuMesh Shadow) Up)> order = new();
+    readonly List<(ShapeRenderer, Matrix4x4)> clear = new();
+    readonly GeometryBuffer shadowBuf = new();
+    readonly Dictionary<Transform, (Vector3 Min, Vector3 Max)> shadowGroups = new();
+    readonly Comparison<(float D, StaticBatcher.Area Area, (List<GpuMesh> Meshes, List<GpuMesh> Clear, GpuMesh Shadow) Up)> nearFirst = (a, b) => a.D.CompareTo(b.D);
+    readonly Comparison<(ShapeRenderer, Matrix4x4)> farFirst;
+    Vector3 viewPos;
     readonly Dictionary<StaticBatcher.Area, (List<GpuMesh> Meshes, List<GpuMesh> Clear, GpuMesh Shadow)> uploaded = new();
     int staticVersion = int.MinValue;
     int sceneLoad = -1;
@@ -32,6 +40,7 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(GameEngine engine)
     {
         this.engine = engine;
+        farFirst = (a, b) => Vector3.DistanceSquared(b.Item2.Translation, viewPos).CompareTo(Vector3.DistanceSquared(a.Item2.Translation, viewPos));
         shader = new LitShader();
         foreach (ShapeKind k in Enum.GetValues<ShapeKind>())
         {
@@ -55,33 +64,32 @@ public sealed class SceneRenderer : IDisposable
 
     void Collect()
     {
-        statics.Clear(); dynamics.Clear(); cameras.Clear(); lights.Clear(); particles.Clear();
+        statics.Clear(); dynamics.Clear(); cameras.Clear(); lights.Clear(); particles.Clear(); canvasParticles.Clear();
         foreach (var root in engine.Roots) Walk(root);
     }
 
     void Walk(GameObject go)
     {
         if (!go.ActiveInHierarchy) return;
-        foreach (var c in go.Components)
+        // Index loops: the whole town is walked every frame, and an interface enumerator per object is garbage.
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            switch (c)
+            switch (components[i])
             {
                 case ShapeRenderer s when s.Enabled:
                     (s.IsStatic ? statics : dynamics).Add(s); break;
                 case Camera cam when cam.Enabled: cameras.Add(cam); break;
                 case Light l when l.Enabled: lights.Add(l); break;
-                case ParticleEffect p when p.IsPlaying && !p.OnCanvas: particles.Add(p); break;
+                case ParticleEffect p when p.IsPlaying: (p.OnCanvas ? canvasParticles : particles).Add(p); break;
             }
         }
-        foreach (var child in go.Transform.Children) Walk(child.GameObject);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i].GameObject);
     }
 
-    public List<ParticleEffect> CanvasParticles()
-    {
-        var list = new List<ParticleEffect>();
-        foreach (var p in engine.FindObjectsOfType<ParticleEffect>()) if (p.IsPlaying && p.OnCanvas) list.Add(p);
-        return list;
-    }
+    /// <summary>The playing particle effects that belong to the interface, found by the last <see cref="Draw"/>.</summary>
+    public IReadOnlyList<ParticleEffect> CanvasParticles => canvasParticles;
 
     Camera ActiveCamera()
     {
@@ -96,6 +104,8 @@ public sealed class SceneRenderer : IDisposable
     {
         var rs = engine.Render;
         Raylib.ClearBackground(LitShader.Convert(rs.SkyHorizon));
+        // Nothing solid needs blending, and on a software rasteriser blending is a read and a mix for every pixel.
+        Rlgl.DisableColorBlend();
         Raylib.DrawRectangleGradientV(0, 0, width, (int)(height * 0.62f), LitShader.Convert(rs.SkyTop), LitShader.Convert(rs.SkyHorizon));
         DrawCalls = Triangles = CulledAreas = 0;
         Collect();
@@ -116,7 +126,8 @@ public sealed class SceneRenderer : IDisposable
             sceneLoad = engine.Scenes.LoadCount;
             staticVersion = rs.StaticVersion;
         }
-        var sun = lights.FirstOrDefault(l => l.Kind == LightKind.Directional);
+        Light sun = null;
+        foreach (var l in lights) if (l.Kind == LightKind.Directional) { sun = l; break; }
         var lightDir = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
         if (Vector3.DistanceSquared(lightDir, lastLightDir) > 1e-4f)
         {
@@ -132,7 +143,7 @@ public sealed class SceneRenderer : IDisposable
             lastStatics.Clear();
             lastStatics.AddRange(statics);
         }
-        if (cam == null) return;
+        if (cam == null) { Rlgl.EnableColorBlend(); return; }
 
         var ct = cam.Transform;
         var pos = ct.Position;
@@ -152,14 +163,14 @@ public sealed class SceneRenderer : IDisposable
         // Scenery, merged by area.
         shader.SetColor(PColor.White);
         // Near areas first, so the depth test throws away most of what lies behind them before it is shaded.
-        var order = new List<(float D, StaticBatcher.Area Area, (List<GpuMesh> Meshes, List<GpuMesh> Clear, GpuMesh Shadow) Up)>(uploaded.Count);
+        order.Clear();
         foreach (var (area, up0) in uploaded)
         {
             float d = Frustum.DistanceToBox(pos, area.BoundsMin, area.BoundsMax);
             if (d > far || !frustum.Intersects(area.BoundsMin, area.BoundsMax)) { CulledAreas++; continue; }
             order.Add((d, area, up0));
         }
-        order.Sort((a, b) => a.D.CompareTo(b.D));
+        order.Sort(nearFirst);
         foreach (var (_, area, up2) in order)
         {
             foreach (var m in up2.Meshes)
@@ -171,9 +182,10 @@ public sealed class SceneRenderer : IDisposable
         }
 
         // Moving shapes, opaque first and see-through last.
-        var shadowBuf = Shadows ? new GeometryBuffer() : null;
-        var shadowGroups = Shadows ? new Dictionary<Transform, (Vector3 Min, Vector3 Max)>() : null;
-        var clear = new List<(ShapeRenderer, Matrix4x4)>();
+        bool shadows = Shadows;
+        shadowBuf.Clear();
+        shadowGroups.Clear();
+        clear.Clear();
         foreach (var s in dynamics)
         {
             var m = ShapeGeometry.ShapeMatrix(s, s.Transform.WorldMatrix);
@@ -183,7 +195,7 @@ public sealed class SceneRenderer : IDisposable
             float dist = Vector3.Distance(centre, pos) - radius;
             if (dist > far || (s.MaxDistance > 0 && dist > s.MaxDistance)) continue;
             if (!frustum.Intersects(centre - new Vector3(radius), centre + new Vector3(radius))) continue;
-            if (shadowGroups != null && s.CastsShadow && dist < 150)
+            if (shadows && s.CastsShadow && dist < 150)
             {
                 var key = ShadowOwner(s.Transform);
                 var (bmin, bmax) = s.Kind == ShapeKind.Mesh ? (centre - new Vector3(radius), centre + new Vector3(radius)) : ShadowGeometry.BoundsOf(m);
@@ -193,7 +205,8 @@ public sealed class SceneRenderer : IDisposable
             DrawShape(s, m);
         }
 
-        if (shadowGroups != null)
+        Rlgl.EnableColorBlend();
+        if (shadows)
         {
             foreach (var (_, b) in shadowGroups)
                 if (b.Max.Y - b.Min.Y > 0.2f && !ShadowGeometry.Append(shadowBuf, b.Min, b.Max, lightDir)) break;
@@ -223,7 +236,8 @@ public sealed class SceneRenderer : IDisposable
             foreach (var m in up2.Clear)
                 if (Frustum.DistanceToBox(pos, m.BoundsMin, m.BoundsMax) <= far && frustum.Intersects(m.BoundsMin, m.BoundsMax) && !TooFar(m, pos))
                 { shader.Draw(m, Matrix4x4.Identity); DrawCalls++; Triangles += m.Triangles; }
-        clear.Sort((a, b) => Vector3.DistanceSquared(b.Item2.Translation, pos).CompareTo(Vector3.DistanceSquared(a.Item2.Translation, pos)));
+        viewPos = pos;
+        clear.Sort(farFirst);
         foreach (var (s, m) in clear) DrawShape(s, m);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -306,7 +320,9 @@ public sealed class SceneRenderer : IDisposable
             var key = PartOwner(s.Transform);
             groups[key] = groups.TryGetValue(key, out var g) ? (Vector3.Min(g.Min, min), Vector3.Max(g.Max, max)) : (min, max);
         }
-        foreach (var (_, b) in groups) if (!ShadowGeometry.Append(buf, b.Min, b.Max, lightDir)) break;
+        // Plain key-value pairs here: the deconstructing form of this loop threw "collection was modified" on an
+        // untouched dictionary under DOTNET_TieredPGO=0 (.NET 10.0.401).
+        foreach (var kv in groups) if (!ShadowGeometry.Append(buf, kv.Value.Min, kv.Value.Max, lightDir)) break;
         if (!buf.IsEmpty) shadow = new GpuMesh(buf);
         uploaded[area] = (list, clearList, shadow);
     }

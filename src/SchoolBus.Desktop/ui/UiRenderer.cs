@@ -39,14 +39,16 @@ public sealed class UiRenderer : IDisposable
         return new Vector2(pixel.X / s - size.X / 2, size.Y / 2 - pixel.Y / s);
     }
 
-    public void Draw(int width, int height, Vector2 mouseCanvas, bool mouseInside)
+    /// <param name="canvasParticles">The playing interface particle effects when the caller has them already (the
+    /// scene renderer finds them on its walk); null to look for them.</param>
+    public void Draw(int width, int height, Vector2 mouseCanvas, bool mouseInside, IReadOnlyList<ParticleEffect> canvasParticles = null)
     {
         screen = new Vector2(width, height);
         scale = engine.Ui.SetScreenSize(width, height);
         canvas = engine.Ui.CanvasSize;
         var hovered = mouseInside ? engine.Ui.ButtonAt(mouseCanvas) : null;
         foreach (var go in engine.Ui.DrawList()) DrawElement(go, hovered);
-        DrawCanvasParticles();
+        DrawCanvasParticles(canvasParticles ?? engine.FindObjectsOfType<ParticleEffect>());
         var f = engine.Ui.Focused;
         if (f != null && !f.GameObject.IsDestroyed && f.GameObject.ActiveInHierarchy && f.GetComponent<UiRect>() is { } fr)
         {
@@ -188,11 +190,12 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    void DrawCanvasParticles()
+    void DrawCanvasParticles(IReadOnlyList<ParticleEffect> effects)
     {
         double now = engine.Time.UnscaledTime;
-        foreach (var p in engine.FindObjectsOfType<ParticleEffect>())
+        for (int i = 0; i < effects.Count; i++)
         {
+            var p = effects[i];
             if (!p.IsPlaying || !p.OnCanvas) continue;
             Vector2 origin;
             var r = p.GetComponent<UiRect>() ?? p.Transform.Parent?.GameObject.GetComponent<UiRect>();

@@ -122,7 +122,7 @@ public class WindowTests
         using (var runner = new GameRunner(options, TextWriter.Null, TextWriter.Null))
         {
             RenderFixture.Register(runner.Engine);
-            SchoolBus.Game.Preferences.Instance.QualityStatus = 1; // high: shadows and MSAA
+            SchoolBus.Game.Preferences.Instance.QualityStatus = 1; // high: shadows and edge smoothing
             runner.Start();
             code = WindowHost.Run(runner);
         }
