@@ -8,6 +8,10 @@ public sealed class Canvas : Component
 {
     public int SortOrder;
     public Vector2 ReferenceSize = new(1920, 1080);
+
+    // The interface keeps its own list of canvases, so drawing never walks the whole scene to find them.
+    internal protected override void OnAttached() => Engine.Ui.Register(this);
+    internal protected override void OnComponentDestroyed() => Engine.Ui.Unregister(this);
 }
 
 /// <summary>A rectangle of the interface. Its object's local position places its pivot relative to an anchor point

@@ -28,12 +28,16 @@ public sealed class UiSystem
 
     internal void RaiseClicked(UiButton b) => Clicked?.Invoke(b);
 
+    readonly List<Canvas> canvases = new();
+    internal void Register(Canvas c) => canvases.Add(c);
+    internal void Unregister(Canvas c) => canvases.Remove(c);
+
     /// <summary>Every element in draw order: canvases by sort order, then depth-first in hierarchy order.</summary>
     public List<GameObject> DrawList()
     {
         var list = new List<GameObject>();
-        var canvases = engine.Roots.SelectMany(r => r.GetComponentsInChildren<Canvas>()).OrderBy(c => c.SortOrder).ToList();
-        foreach (var c in canvases) Collect(c.GameObject, list);
+        var active = canvases.Where(c => c.GameObject.ActiveInHierarchy).OrderBy(c => c.SortOrder).ToList();
+        foreach (var c in active) Collect(c.GameObject, list);
         return list;
     }
 
