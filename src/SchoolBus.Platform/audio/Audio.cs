@@ -94,6 +94,7 @@ public sealed class AudioSystem
     internal void Tick(float realDt)
     {
         if (ListenerPaused) return;
-        foreach (var s in sources.ToArray()) s.Advance(realDt);
+        // Advancing a source never adds or removes one, so the list itself is walked.
+        for (int i = 0; i < sources.Count; i++) sources[i].Advance(realDt);
     }
 }

@@ -10,6 +10,8 @@ public sealed class PhysicsWorld
     readonly List<Collider> colliders = new();
     HashSet<(Collider, Collider)> contacts = new();
     HashSet<(Collider, Collider)> next = new();
+    readonly List<(Collider C, OrientedBox Box, Vector3 Half, Rigidbody Body)> live = new();
+    readonly List<Component> listeners = new();
 
     internal PhysicsWorld(GameEngine engine) { this.engine = engine; }
 
@@ -53,7 +55,7 @@ public sealed class PhysicsWorld
 
     internal void Step(float dt)
     {
-        var live = new List<(Collider C, OrientedBox Box, Vector3 Half, Rigidbody Body)>(colliders.Count);
+        live.Clear();
         foreach (var c in colliders)
             if (c.IsLive) { var b = c.WorldBox(); live.Add((c, b, b.AabbHalf, c.AttachedRigidbody)); }
 
@@ -97,20 +99,26 @@ public sealed class PhysicsWorld
 
     void Send(Collider self, Collider other, int kind)
     {
-        var targets = new List<GameObject> { self.GameObject };
         var body = self.AttachedRigidbody;
-        if (body != null && body.GameObject != self.GameObject) targets.Add(body.GameObject);
-        foreach (var go in targets)
-            foreach (var comp in go.Components.ToArray())
+        SendTo(self.GameObject, self, other, kind);
+        if (body != null && body.GameObject != self.GameObject) SendTo(body.GameObject, self, other, kind);
+    }
+
+    void SendTo(GameObject go, Collider self, Collider other, int kind)
+    {
+        // A callback may add or remove components; work from a copy kept for reuse, as stays come every step.
+        listeners.Clear();
+        listeners.AddRange(go.Components);
+        for (int i = 0; i < listeners.Count; i++)
+        {
+            if (listeners[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            if (!self.IsLive || !other.IsLive) return;
+            switch (kind)
             {
-                if (comp is not Behaviour b || !b.IsActiveAndEnabled) continue;
-                if (!self.IsLive || !other.IsLive) return;
-                switch (kind)
-                {
-                    case 0: engine.Call(b, () => b.CallTriggerEnter(other)); break;
-                    case 1: engine.Call(b, () => b.CallTriggerStay(other)); break;
-                    default: engine.Call(b, () => b.CallTriggerExit(other)); break;
-                }
+                case 0: engine.Call(b, () => b.CallTriggerEnter(other)); break;
+                case 1: engine.Call(b, () => b.CallTriggerStay(other)); break;
+                default: engine.Call(b, () => b.CallTriggerExit(other)); break;
             }
+        }
     }
 }

@@ -80,6 +80,9 @@ public sealed class DelayedCallRunner
     internal void Tick()
     {
         double now = engine.Time.Time;
+        bool any = false;
+        foreach (var c in pending) if (!c.IsPending || c.Due <= now + 1e-9) { any = true; break; }
+        if (!any) return;
         var due = pending.Where(c => c.IsPending && c.Due <= now + 1e-9).OrderBy(c => c.Due).ThenBy(c => c.Serial).ToList();
         foreach (var c in due)
         {

@@ -81,10 +81,14 @@ public sealed class SequenceRunner
         foreach (var s in running) if (s.Owner.GameObject == go) s.IsRunning = false;
     }
 
+    readonly List<Sequence> snapshot = new();
+
     internal void Tick()
     {
         var clock = engine.Time;
-        foreach (var s in running.ToArray())
+        snapshot.Clear();
+        snapshot.AddRange(running);
+        foreach (var s in snapshot)
         {
             if (!s.IsRunning) continue;
             if (s.YieldFrame >= clock.FrameCount) continue; // resumes no earlier than the next frame

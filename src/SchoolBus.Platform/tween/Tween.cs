@@ -99,6 +99,7 @@ public sealed class TweenRunner
 {
     readonly GameEngine engine;
     readonly List<Tween> tweens = new();
+    readonly List<Tween> snapshot = new();
     long serial;
 
     internal TweenRunner(GameEngine engine) { this.engine = engine; }
@@ -125,7 +126,10 @@ public sealed class TweenRunner
     internal void Tick()
     {
         float dt = engine.Time.DeltaTime, udt = engine.Time.UnscaledDeltaTime;
-        foreach (var t in tweens.ToArray())
+        if (tweens.Count == 0) return;
+        snapshot.Clear();
+        snapshot.AddRange(tweens);
+        foreach (var t in snapshot)
         {
             if (!t.IsActive) continue;
             if (IsDead(t.Target)) { t.IsActive = false; continue; }
