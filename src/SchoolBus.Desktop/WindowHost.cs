@@ -145,7 +145,7 @@ public static class WindowHost
                     frameMs.Add(watch.Elapsed.TotalMilliseconds);
                     if (frameMs.Count >= o.BenchFrames)
                     {
-                        Console.WriteLine(FrameStats.Line(frameMs, Process.GetCurrentProcess().PeakWorkingSet64));
+                        Console.WriteLine(FrameStats.Line(FrameStats.AfterWarmUp(frameMs), Process.GetCurrentProcess().PeakWorkingSet64));
                         if (profileLines != null) File.WriteAllLines(Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE_FILE")!, profileLines);
                         if (profile != null)
                         {

@@ -20,6 +20,14 @@ public static class FrameStats
         return n % 2 == 1 ? s[n / 2] : (s[n / 2 - 1] + s[n / 2]) / 2;
     }
 
+    /// <summary>The frames after the first second of driving (at most a tenth of the run): the scene's load frame
+    /// and the first use of each code path are start-up costs a player meets once, not the steady frame rate.</summary>
+    public static IReadOnlyList<double> AfterWarmUp(IReadOnlyList<double> frameMs)
+    {
+        int skip = Math.Min(60, frameMs.Count / 10);
+        return frameMs.Skip(skip).ToList();
+    }
+
     public static string Line(IReadOnlyList<double> frameMs, long peakBytes) =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"frame_ms median={Median(frameMs):0.00} p99={Percentile(frameMs, 0.99):0.00} peak_mb={peakBytes / (1024.0 * 1024.0):0.0}");

@@ -24,7 +24,8 @@ public static class Draw2D
     {
         if (w <= 0 || h <= 0) return;
         float r = Math.Clamp(radius, 0, MathF.Min(w, h) / 2);
-        if (r < 0.5f) { Rect(x, y, w, h, col); return; }
+        // Corners under a pixel and a half cannot be seen; a plain rectangle is far cheaper to fill.
+        if (r < 1.5f) { Rect(x, y, w, h, col); return; }
         Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), 2 * r / MathF.Min(w, h), 8, col);
     }
 

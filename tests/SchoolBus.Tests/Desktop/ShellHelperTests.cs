@@ -16,6 +16,15 @@ public class ShellHelperTests
         Assert.Equal("frame_ms median=0.00 p99=0.00 peak_mb=0.0", FrameStats.Line(new List<double>(), 0));
     }
 
+    [Fact]
+    public void Frame_stats_leave_out_the_first_second_but_never_most_of_a_short_run()
+    {
+        var run = new[] { 250.0, 40.0 }.Concat(Enumerable.Repeat(10.0, 598)).ToList();
+        Assert.Equal(540, FrameStats.AfterWarmUp(run).Count);
+        Assert.Equal(10, FrameStats.Percentile(FrameStats.AfterWarmUp(run), 0.99));
+        Assert.Equal(18, FrameStats.AfterWarmUp(Enumerable.Repeat(5.0, 20).ToList()).Count);
+    }
+
     static float Measure(string s) => s.Length * 10f; // ten pixels a letter
 
     [Theory]
