@@ -34,14 +34,14 @@ public static class BusBuilder
         var bus = model.GameObject;
         bus.SetActive(false);
         bus.Tag = "Player";
-        var size = info.Spec.Size;
+        var size = info.Tuning.Size;
         var col = bus.AddComponent<BoxCollider>();
         col.Size = size;
         col.Center = new Vector3(0, size.Y / 2, 0);
         // The controller moves the bus itself; a kinematic body is never pushed about by velocity as well.
         bus.AddComponent<Rigidbody>().IsKinematic = true;
         var vc = bus.AddComponent<VehicleController>();
-        vc.Spec = info.Spec.Clone();
+        vc.Tuning = info.Tuning.Clone();
         vc.Wheels.AddRange(model.Wheels);
         vc.SteeredWheels.AddRange(model.SteeredWheels);
         vc.EngineNeedle = model.EngineNeedle;

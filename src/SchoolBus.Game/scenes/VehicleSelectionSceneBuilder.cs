@@ -59,7 +59,7 @@ public static class VehicleSelectionSceneBuilder
             foreach (var vc in bus.GetComponentsInChildren<VehicleController>(true)) vc.Enabled = false;
             foreach (var rb in bus.GetComponentsInChildren<Rigidbody>(true)) rb.IsKinematic = true;
             var lightGo = new GameObject(e, "BlinkLight", bus.Transform);
-            lightGo.Transform.LocalPosition = new Vector3(0, info.Spec.Size.Y + 0.2f, info.Spec.Size.Z * 0.38f);
+            lightGo.Transform.LocalPosition = new Vector3(0, info.Tuning.Size.Y + 0.2f, info.Tuning.Size.Z * 0.38f);
             var lamp = lightGo.AddComponent<ShapeRenderer>();
             lamp.Kind = ShapeKind.Sphere; lamp.Size = new Vector3(0.35f); lamp.Color = Color.Hex("FFB300");
             var glow = lightGo.AddComponent<Light>();

@@ -29,7 +29,7 @@ public struct DriveInput
 }
 
 /// <summary>How a bus drives.</summary>
-public sealed class VehicleSpec
+public sealed class VehicleTuning
 {
     public float TopSpeed = 16f;          // m/s forward
     public float ReverseSpeed = 5f;       // m/s backward
@@ -42,7 +42,7 @@ public sealed class VehicleSpec
     public Vector3 Size = new(2.5f, 3f, 11f); // width, height, length
 
     /// <summary>A copy, so tuning one bus never changes another that shares the catalogue's figures.</summary>
-    public VehicleSpec Clone() => (VehicleSpec)MemberwiseClone();
+    public VehicleTuning Clone() => (VehicleTuning)MemberwiseClone();
 }
 
 /// <summary>
@@ -52,7 +52,7 @@ public sealed class VehicleSpec
 /// </summary>
 public class VehicleController : Behaviour
 {
-    public VehicleSpec Spec = new();
+    public VehicleTuning Tuning = new();
     /// <summary>Whether the player's input drives the bus.</summary>
     public bool TakesInput = true;
     /// <summary>Input written by the input sources this frame (read in the physics step).</summary>
@@ -129,8 +129,8 @@ public class VehicleController : Behaviour
         }
 
         Speed = NextSpeed(Speed, input, dt);
-        float speed01 = MathUtil.Clamp01(MathF.Abs(Speed) / MathF.Max(0.1f, Spec.TopSpeed));
-        float maxAngle = MathUtil.Lerp(Spec.MaxSteerAngle, Spec.MinSteerAngle, speed01);
+        float speed01 = MathUtil.Clamp01(MathF.Abs(Speed) / MathF.Max(0.1f, Tuning.TopSpeed));
+        float maxAngle = MathUtil.Lerp(Tuning.MaxSteerAngle, Tuning.MinSteerAngle, speed01);
         SteerAngle = MathUtil.MoveTowards(SteerAngle, input.Steer * maxAngle, SteerRate * dt);
 
         Move(dt);
@@ -144,25 +144,25 @@ public class VehicleController : Behaviour
     float NextSpeed(float v, DriveInput input, float dt)
     {
         float t = input.Throttle;
-        if (input.Handbrake) return MathUtil.MoveTowards(v, 0, Spec.BrakeDeceleration * dt);
+        if (input.Handbrake) return MathUtil.MoveTowards(v, 0, Tuning.BrakeDeceleration * dt);
         if (t > 0.01f)
         {
-            if (v < -0.05f) return MathUtil.MoveTowards(v, 0, Spec.BrakeDeceleration * t * dt);
-            float target = Spec.TopSpeed * t;
-            if (v > target) return MathF.Max(target, v - Spec.RollingResistance * dt);
+            if (v < -0.05f) return MathUtil.MoveTowards(v, 0, Tuning.BrakeDeceleration * t * dt);
+            float target = Tuning.TopSpeed * t;
+            if (v > target) return MathF.Max(target, v - Tuning.RollingResistance * dt);
             // Pull fades a little near the top, as a heavy bus does.
-            float pull = Spec.Acceleration * t * (1f - 0.5f * MathF.Pow(v / MathF.Max(0.1f, Spec.TopSpeed), 2));
+            float pull = Tuning.Acceleration * t * (1f - 0.5f * MathF.Pow(v / MathF.Max(0.1f, Tuning.TopSpeed), 2));
             return MathF.Min(target, v + pull * dt);
         }
         if (t < -0.01f)
         {
             float a = -t;
-            if (v > 0.05f) return MathUtil.MoveTowards(v, 0, Spec.BrakeDeceleration * a * dt);
-            float target = -Spec.ReverseSpeed * a;
-            if (v < target) return MathF.Min(target, v + Spec.RollingResistance * dt);
-            return MathF.Max(target, v - Spec.Acceleration * a * dt);
+            if (v > 0.05f) return MathUtil.MoveTowards(v, 0, Tuning.BrakeDeceleration * a * dt);
+            float target = -Tuning.ReverseSpeed * a;
+            if (v < target) return MathF.Min(target, v + Tuning.RollingResistance * dt);
+            return MathF.Max(target, v - Tuning.Acceleration * a * dt);
         }
-        return MathUtil.MoveTowards(v, 0, Spec.RollingResistance * dt);
+        return MathUtil.MoveTowards(v, 0, Tuning.RollingResistance * dt);
     }
 
     /// <summary>Moves along the arc the front wheels give, in short steps, each tested against solid colliders.
@@ -172,7 +172,7 @@ public class VehicleController : Behaviour
     {
         Blocked = false;
         float distance = Speed * dt;
-        float yawRate = MathF.Abs(Spec.Wheelbase) < 0.01f ? 0 : MathF.Tan(SteerAngle * MathF.PI / 180f) / Spec.Wheelbase;
+        float yawRate = MathF.Abs(Tuning.Wheelbase) < 0.01f ? 0 : MathF.Tan(SteerAngle * MathF.PI / 180f) / Tuning.Wheelbase;
         // Positive yaw turns left; a right-hand steer (positive) turns right.
         float totalYaw = -distance * yawRate * 180f / MathF.PI;
         int steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(distance) / MathF.Max(0.01f, MaxStepLength)));
@@ -228,7 +228,7 @@ public class VehicleController : Behaviour
 
     void UpdateEngine(DriveInput input, float dt)
     {
-        float road = MathUtil.Clamp01(MathF.Abs(Speed) / MathF.Max(0.1f, Spec.TopSpeed));
+        float road = MathUtil.Clamp01(MathF.Abs(Speed) / MathF.Max(0.1f, Tuning.TopSpeed));
         float load = TakesInput ? MathF.Abs(input.Throttle) : 0;
         float target = MathUtil.Clamp01(0.12f + 0.6f * road + 0.28f * load);
         EngineSpeed01 = MathUtil.MoveTowards(EngineSpeed01, target, 1.5f * dt);

@@ -22,7 +22,7 @@ public class BusTests
     [Fact]
     public void Buses_drive_differently()
     {
-        var specs = Enumerable.Range(0, 5).Select(i => BusCatalogue.Get(i).Spec).ToList();
+        var specs = Enumerable.Range(0, 5).Select(i => BusCatalogue.Get(i).Tuning).ToList();
         Assert.Equal(5, specs.Select(s => s.TopSpeed).Distinct().Count());
         Assert.Equal(5, specs.Select(s => s.Size.Z).Distinct().Count());
         Assert.Equal(5, specs.Select(s => s.Wheelbase).Distinct().Count());
@@ -47,8 +47,8 @@ public class BusTests
             Assert.NotNull(bus.GetComponent<Rigidbody>());
             Assert.False(bus.GetComponent<BoxCollider>().IsTrigger);
             var vc = bus.GetComponent<VehicleController>();
-            Assert.Equal(BusCatalogue.Get(i).Spec.TopSpeed, vc.Spec.TopSpeed);
-            Assert.NotSame(BusCatalogue.Get(i).Spec, vc.Spec);
+            Assert.Equal(BusCatalogue.Get(i).Tuning.TopSpeed, vc.Tuning.TopSpeed);
+            Assert.NotSame(BusCatalogue.Get(i).Tuning, vc.Tuning);
             Assert.NotNull(vc.EngineNeedle); Assert.NotNull(vc.SpeedNeedle);
             Assert.True(vc.Wheels.Count >= 4); Assert.Equal(2, vc.SteeredWheels.Count);
 
@@ -58,7 +58,7 @@ public class BusTests
             Assert.Equal(i == 2 ? 2 : 1, m.DoorLeaves.Count);
             Assert.Equal(i == 0, m.StopArm != null);
             // The door is on the kerb side (-X) and its outside point is out of the body, on the ground.
-            var half = BusCatalogue.Get(i).Spec.Size / 2;
+            var half = BusCatalogue.Get(i).Tuning.Size / 2;
             Assert.True(m.DoorOutside.X < -half.X && m.DoorOutside.Y == 0);
             Assert.True(m.DoorInside.X > -half.X && MathF.Abs(m.DoorInside.Z) < half.Z);
             Assert.All(m.SeatPositions, p => Assert.True(MathF.Abs(p.X) < half.X && MathF.Abs(p.Z) < half.Z && p.Y > 0.5f));

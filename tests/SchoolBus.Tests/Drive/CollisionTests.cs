@@ -33,7 +33,7 @@ public class CollisionTests
     public void Bus_at_full_throttle_stops_at_an_obstacle_and_backs_away(string kind, int bus)
     {
         var w = new DriveWorld(bus, extra: ctx => Put(ctx, kind));
-        float half = w.Vc.Spec.Size.Z / 2;
+        float half = w.Vc.Tuning.Size.Z / 2;
         w.Drive(1);
         float peak = 0;
         for (int i = 0; i < 10 * 60; i++)

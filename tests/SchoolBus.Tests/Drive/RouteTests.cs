@@ -27,7 +27,7 @@ public class RouteTests
         places.TryGet(to, out var b, out var toYaw);
         w.Place(a, yaw);
         var driver = new RouteDriver();
-        driver.FitTo(w.Vc.Spec);
+        driver.FitTo(w.Vc.Tuning);
         driver.Plan(w.Ctx.Roads, a, yaw, b, toYaw);
         var hub = w.Game.Engine.Service<DriveInputHub>();
         hub.BotActive = true;

@@ -44,7 +44,7 @@ public class TownTests
     public void The_longest_bus_fits_at_every_place_without_touching_anything_solid()
     {
         var g = TestGame.In("GamePlay");
-        var size = BusCatalogue.Get(3).Spec.Size;
+        var size = BusCatalogue.Get(3).Tuning.Size;
         // The same box in the school building does hit it, so an empty result below means a clear place.
         var school = g.Engine.FindAny("SchoolBuilding").Transform.Position;
         Assert.NotEmpty(g.Engine.Physics.OverlapBox(new OrientedBox(school, size / 2, Quaternion.Identity), false, g.Find("Player")));

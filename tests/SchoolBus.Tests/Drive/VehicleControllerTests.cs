@@ -16,7 +16,7 @@ public class VehicleControllerTests
     public void Full_throttle_reaches_top_speed_and_no_further(int bus)
     {
         var w = new DriveWorld(bus);
-        var top = w.Vc.Spec.TopSpeed;
+        var top = w.Vc.Tuning.TopSpeed;
         w.Drive(1);
         float max = 0;
         for (int i = 0; i < 40 * 60; i++) { w.Game.Frames(1); max = MathF.Max(max, w.Vc.Speed); }
@@ -48,7 +48,7 @@ public class VehicleControllerTests
         float stoppedAt = w.Position.Z;
         w.Game.Advance(4);
         Assert.True(w.Vc.Speed < -1, "reversing at " + w.Vc.Speed);
-        Assert.True(w.Vc.Speed >= -w.Vc.Spec.ReverseSpeed - 1e-4f);
+        Assert.True(w.Vc.Speed >= -w.Vc.Tuning.ReverseSpeed - 1e-4f);
         Assert.True(w.Position.Z < stoppedAt - 3, "moved back");
     }
 
@@ -81,11 +81,11 @@ public class VehicleControllerTests
         var w = new DriveWorld();
         w.Drive(0, 1);
         w.Game.Advance(1);
-        Assert.Equal(w.Vc.Spec.MaxSteerAngle, w.Vc.SteerAngle, 3);
+        Assert.Equal(w.Vc.Tuning.MaxSteerAngle, w.Vc.SteerAngle, 3);
         Assert.Equal(0, w.Yaw, 3);
         w.Drive(1, 0); w.Game.Advance(20);
         w.Drive(1, 1); w.Game.Advance(0.5);
-        Assert.True(w.Vc.SteerAngle <= w.Vc.Spec.MinSteerAngle + 2, "steer " + w.Vc.SteerAngle + " at top speed");
+        Assert.True(w.Vc.SteerAngle <= w.Vc.Tuning.MinSteerAngle + 2, "steer " + w.Vc.SteerAngle + " at top speed");
     }
 
     [Fact]

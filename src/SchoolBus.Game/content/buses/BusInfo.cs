@@ -7,7 +7,7 @@ public sealed class BusInfo
 {
     public string Name;
     public int Price;
-    public VehicleSpec Spec;
+    public VehicleTuning Tuning;
     public Color BodyColor;
     public Color TrimColor;
     public int Seats;

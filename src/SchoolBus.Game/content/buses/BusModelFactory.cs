@@ -26,7 +26,7 @@ public static class BusModelFactory
         m.TwoLeafDoor = info.TwoLeafDoor;
         m.SlidingDoor = info.SlidingDoor;
 
-        var size = info.Spec.Size;
+        var size = info.Tuning.Size;
         // A bus's driving size is bumper to bumper: the passenger box, the bonnet in front of it and both bumpers.
         // Parts are built round the box's own centre, on a child shifted so the whole bus is centred on the root.
         float nose = info.Nose;
@@ -136,7 +136,7 @@ public static class BusModelFactory
     /// <summary>Axles sit round the middle of the whole bus, <paramref name="centreZ"/> in the frame's coordinates.</summary>
     static void Wheels(GameEngine e, Transform root, BusModel m, BusInfo info, float hw, float centreZ)
     {
-        float r = info.WheelRadius, wb = info.Spec.Wheelbase;
+        float r = info.WheelRadius, wb = info.Tuning.Wheelbase;
         var axles = new List<(float Z, bool Steered)> { (wb / 2, true), (-wb / 2, false) };
         if (info.RearAxles > 1) axles.Add((-wb / 2 - 1.3f, false));
         foreach (var (z, steered) in axles)

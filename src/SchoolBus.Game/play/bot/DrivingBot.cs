@@ -106,7 +106,7 @@ public sealed class DrivingBot : Behaviour
         var aim = PointAhead(pos, look);
         var local = bus.InverseTransformPoint(new Vector3(aim.X, bus.Position.Y, aim.Z));
         float angle = MathF.Atan2(-local.X, MathF.Max(0.5f, local.Z)) * MathUtil.Rad2Deg;
-        float maxSteer = MathUtil.Lerp(vc.Spec.MaxSteerAngle, vc.Spec.MinSteerAngle, Math.Clamp(MathF.Abs(v) / vc.Spec.TopSpeed, 0, 1));
+        float maxSteer = MathUtil.Lerp(vc.Tuning.MaxSteerAngle, vc.Tuning.MinSteerAngle, Math.Clamp(MathF.Abs(v) / vc.Tuning.TopSpeed, 0, 1));
         // Pursuit alone drifts back to the lane slowly after a wide turn; the lane error pulls it back sooner.
         float steer = Math.Clamp(1.5f * angle / MathF.Max(5f, maxSteer) - 0.06f * LaneError(pos), -1, 1);
 
@@ -149,7 +149,7 @@ public sealed class DrivingBot : Behaviour
     /// <summary>The name of what stands just in front of the bus, for the log.</summary>
     (string Name, float Side) Obstacle(Transform bus, VehicleController vc)
     {
-        var box = new OrientedBox(bus.TransformPoint(new Vector3(0, 1.5f, 0)), new Vector3(vc.Spec.Size.X / 2 + 0.3f, 1.4f, vc.Spec.Size.Z / 2 + 0.6f), bus.Rotation);
+        var box = new OrientedBox(bus.TransformPoint(new Vector3(0, 1.5f, 0)), new Vector3(vc.Tuning.Size.X / 2 + 0.3f, 1.4f, vc.Tuning.Size.Z / 2 + 0.6f), bus.Rotation);
         var hit = Engine.Physics.OverlapBox(box, false, bus.GameObject).FirstOrDefault();
         if (hit == null) return ("nothing solid", 0);
         // Right is local -X: an obstacle there is steered toward (+1) while backing.
@@ -161,7 +161,7 @@ public sealed class DrivingBot : Behaviour
 
     bool CarAhead(Transform bus, VehicleController vc, float v)
     {
-        float len = vc.Spec.Size.Z;
+        float len = vc.Tuning.Size.Z;
         float reach = 3f + MathF.Max(0, v) * 1.3f;
         var centre = bus.TransformPoint(new Vector3(0, 1.2f, len / 2 + reach / 2 + 0.5f));
         var box = new OrientedBox(centre, new Vector3(1.4f, 1f, reach / 2), bus.Rotation);

@@ -84,7 +84,7 @@ public static class BusRigging
 
         // Guidance arrow over the roof.
         var vc = bus.GetComponent<VehicleController>();
-        float roof = vc?.Spec.Size.Y ?? 3f;
+        float roof = vc?.Tuning.Size.Y ?? 3f;
         var arrow = new GameObject(e, "GuideArrow", root);
         arrow.Transform.LocalPosition = new Vector3(0, roof + 1.4f, 1.5f);
         var shaft = new GameObject(e, "Shaft", arrow.Transform);

@@ -64,7 +64,7 @@ public sealed class RouteDriver
     }
 
     /// <summary>Sets the corner arcs from a bus's wheelbase and widest steering angle (with a margin).</summary>
-    public void FitTo(VehicleSpec bus) =>
+    public void FitTo(VehicleTuning bus) =>
         CornerRadius = bus.Wheelbase / MathF.Tan(MathF.Max(10f, bus.MaxSteerAngle * 0.7f) * MathF.PI / 180f);
 
     /// <summary>Replaces each corner by an arc the bus can follow, so the look-ahead never asks for a turn
@@ -159,7 +159,7 @@ public sealed class RouteDriver
         var to = goal - pos;
         float angle = MathUtil.DeltaAngle(MathUtil.YawOf(fwd), MathUtil.YawOf(to));
         // Positive yaw is a left turn; steering right is positive.
-        float steer = Math.Clamp(-angle / MathF.Max(5f, vc.Spec.MaxSteerAngle * 0.6f), -1, 1);
+        float steer = Math.Clamp(-angle / MathF.Max(5f, vc.Tuning.MaxSteerAngle * 0.6f), -1, 1);
 
         float want = CruiseSpeed;
         if (Bend(pos, 25) > 20) want = CornerSpeed;
