@@ -20,10 +20,6 @@ public static class BusBuilder
         cam.Transform.LocalEulerAngles = new Vector3(15, 0, 0);
         cam.AddComponent<ChaseCamera>();
         ctx.VehicleCam = cam;
-
-        var spawn = player.AddComponent<SpawnOnLane>();
-        spawn.Places = ctx.Places;
-        spawn.Roads = ctx.Roads;
     }
 
     /// <summary>A drivable bus: the model, a solid box round its body, a rigid body and the controller.</summary>

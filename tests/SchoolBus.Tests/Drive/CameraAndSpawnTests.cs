@@ -115,7 +115,6 @@ public class CameraAndSpawnTests
         });
         g.Engine.StartScene("SpawnTest");
         g.Frames(2);
-        Assert.False(g.Find("Player").GetComponent<SpawnOnLane>().Moved);
         Assert.Equal(at + new Vector3(0, 0, -20), g.Find("Player").Transform.Position);
     }
 
@@ -138,7 +137,6 @@ public class CameraAndSpawnTests
         });
         g.Engine.StartScene("SpawnTest");
         g.Frames(2);
-        Assert.False(g.Find("Player").GetComponent<SpawnOnLane>().Moved);
         Assert.Equal(new Vector3(40, 0, 40), g.Find("Player").Transform.Position);
     }
 

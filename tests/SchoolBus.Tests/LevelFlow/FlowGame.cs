@@ -7,18 +7,8 @@ namespace SchoolBus.Tests.LevelFlow;
 /// the briefing closed, so the driving screen is up.</summary>
 static class FlowGame
 {
-    public static TestGame Start(int level = 1, int unlock = 1, int controlType = 0, bool closeBriefing = true, params (string, string)[] options)
-    {
-        var g = new TestGame(null, 1, options);
-        var p = Preferences.Instance;
-        p.Level = level;
-        p.LevelUnlock = unlock;
-        p.ControlType = controlType;
-        g.Engine.StartScene("GamePlay");
-        g.Frames(2);
-        if (closeBriefing) g.Click("btnCloseBriefing");
-        return g;
-    }
+    public static TestGame Start(int level = 1, int unlock = 1, int controlType = 0, bool closeBriefing = true, params (string, string)[] options) =>
+        TestGame.InGamePlay(level, unlock, 0, controlType, closeBriefing, options);
 
     public static bool Active(this TestGame g, string name) => g.Engine.Find(name) != null;
 

@@ -8,18 +8,8 @@ namespace SchoolBus.Tests.Stops;
 /// into a stop the way driving in would (its body overlapping the stop's volume at the next physics step).</summary>
 static class StopsGame
 {
-    public static TestGame Start(int level, int bus = 0, bool closeBriefing = true)
-    {
-        var g = new TestGame();
-        var p = Preferences.Instance;
-        p.Level = level;
-        p.LevelUnlock = level;
-        p.BusId = bus;
-        g.Engine.StartScene("GamePlay");
-        g.Frames(2);
-        if (closeBriefing) g.Click("btnCloseBriefing");
-        return g;
-    }
+    public static TestGame Start(int level, int bus = 0, bool closeBriefing = true) =>
+        TestGame.InGamePlay(level, level, bus, 0, closeBriefing);
 
     public static GameObject Bus => VehicleManager.Instance.CurBus;
     public static BusHandler Handler => Bus.GetComponent<BusHandler>();

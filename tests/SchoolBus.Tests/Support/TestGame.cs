@@ -33,6 +33,22 @@ public sealed class TestGame
         return g;
     }
 
+    /// <summary>The gameplay scene on a level with the given record, past its first frames and, unless asked
+    /// otherwise, with the briefing closed so the driving screen is up.</summary>
+    public static TestGame InGamePlay(int level = 1, int unlock = 1, int bus = 0, int controlType = 0, bool closeBriefing = true, params (string, string)[] options)
+    {
+        var g = new TestGame(null, 1, options);
+        var p = Preferences.Instance;
+        p.Level = level;
+        p.LevelUnlock = unlock;
+        p.BusId = bus;
+        p.ControlType = controlType;
+        g.Engine.StartScene("GamePlay");
+        g.Frames(2);
+        if (closeBriefing) g.Click("btnCloseBriefing");
+        return g;
+    }
+
     public GameClock Time => Engine.Time;
     public double Now => Engine.Time.Time;
 
