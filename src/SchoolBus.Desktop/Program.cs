@@ -57,7 +57,9 @@ public static class HeadlessLoop
         var e = runner.Engine;
         e.Log.Info("Audio: silent (--headless)");
         // Without --quit-after a headless run still ends: a bot run ends by itself, anything else after ten minutes.
-        double limit = Math.Max(600, (runner.Options.QuitAfter ?? 0) * 4);
+        // A bot asked for levels gets time for each of them (all ten when it plays to the last).
+        double levels = runner.Options.Autoplay ? runner.Options.Levels ?? 10 : 0;
+        double limit = Math.Max(Math.Max(600, levels * 600), (runner.Options.QuitAfter ?? 0) * 4);
         while (!e.QuitRequested && e.Time.UnscaledTime < limit + 1e-9 && !(runner.Options.QuitAfter is double q && e.Time.Time >= q))
             e.Step(Frame);
         return 0;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SchoolBus.Platform;
+using SchoolBus.Platform.Ads;
 
 namespace SchoolBus.Game;
 
@@ -64,7 +65,7 @@ public sealed class AutoPlayer : Behaviour
         if (Scenes.ActiveSceneName != scene) EnterScene(now);
         if (now < nextActionAt || now < sceneSince + LookTime) return;
 
-        if (Press("btn_CloseAd", "closing the test ad")) return;
+        if (CloseAd()) return;
         switch (scene)
         {
             case "FirstScene": AnswerConsent(now); break;
@@ -81,21 +82,48 @@ public sealed class AutoPlayer : Behaviour
         sceneSince = now;
         sceneGameSince = Time.Time;
         resultCounted = claimed = restarting = consentAnswered = false;
+        found.Clear();
         if (scene == "GamePlay") Step("level " + Preferences.Instance.Level + " started; the driving bot has the wheel");
     }
 
     void Step(string what) => Log.Info("Autoplay: " + what);
 
+    // Buttons by name, looked up once per scene (active or not): a search of the whole scene every frame for a
+    // button that is not there was most of the cost of a headless run.
+    readonly Dictionary<string, UiButton> found = new();
+
+    UiButton Button(string name)
+    {
+        if (!found.TryGetValue(name, out var button) || button == null || button.GameObject.IsDestroyed)
+        {
+            button = Engine.FindAny(name)?.GetComponent<UiButton>();
+            found[name] = button;
+        }
+        return button;
+    }
+
+    /// <summary>A button of one panel: the panels of the gameplay scene share names such as "btn_Replay".</summary>
+    static UiButton ButtonIn(GameObject panel, string name) =>
+        panel == null || !panel.ActiveInHierarchy ? null : panel.Transform.FindDeep(name)?.GameObject.GetComponent<UiButton>();
+
     /// <summary>Presses the named button if it is shown, can be pressed and nothing covers its centre.</summary>
     bool Press(string name, string what)
     {
-        var go = Engine.Find(name);
-        var button = go?.GetComponent<UiButton>();
+        var button = Button(name);
         return button != null && Press(button, what);
+    }
+
+    bool CloseAd()
+    {
+        var ad = AdSandbox.Of(Engine).Overlays?.Current;
+        if (ad == null || !ad.CanClose) return false;
+        var close = ad.Object.Transform.FindDeep(AdOverlayLayer.CloseButtonName)?.GameObject.GetComponent<UiButton>();
+        return close != null && Press(close, "closing the test ad");
     }
 
     bool Press(UiButton button, string what)
     {
+        if (button == null) return false;
         var rect = button.GetComponent<UiRect>();
         if (rect == null || !button.Interactable || !button.GameObject.ActiveInHierarchy) return false;
         var at = rect.CanvasCenter;
@@ -185,29 +213,37 @@ public sealed class AutoPlayer : Behaviour
 
     void GamePlay(double now)
     {
+        var gm = GameManager.Instance;
+        if (gm == null) return;
         if (restarting)
         {
-            if (Press("btn_Replay", "replaying the level")) return;
-            Press("btn_pause", "pausing to replay");
+            if (Press(ButtonIn(gm.pnPause, "btn_Replay"), "replaying the level")) return;
+            Press(gm.PauseButton, "pausing to replay");
             return;
         }
-        if (Press("btn_resume", "resuming the paused game")) return;
+        // A pause (the window lost focus, or Esc) is not a failure: the bot resumes the game it was playing.
+        if (gm.IsPaused)
+        {
+            Press(gm.ResumeButton, "resuming the paused game");
+            return;
+        }
         if (Press("btnCloseBriefing", "closing the mission briefing")) return;
         foreach (var name in ClaimNames)
             if (Press(name, "claiming the reward")) { claimed = true; return; }
 
-        bool result = Engine.Find("btn_Next") != null;
-        if (result)
+        // The result panel, not its Next button: the last level rightly has no next one.
+        if (gm.IsCompleted && gm.pnLevelComplete != null && gm.pnLevelComplete.ActiveInHierarchy)
         {
             if (!resultCounted)
             {
                 resultCounted = true;
                 resultSince = now;
                 Completed++;
-                Step("level " + Preferences.Instance.Level + " complete (" + Completed + (LevelsToPlay > 0 ? " of " + LevelsToPlay : "") + ")");
+                Step("level " + Preferences.Instance.Level + " complete after " + (Time.Time - sceneGameSince).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)
+                    + " s of game time (" + Completed + (LevelsToPlay > 0 ? " of " + LevelsToPlay : "") + ")");
             }
             if (!claimed && now < resultSince + ClaimWait) return;
-            bool lastLevel = Preferences.Instance.Level >= LevelSelectionSceneBuilder.LevelCount;
+            bool lastLevel = Preferences.Instance.Level >= gm.LevelCount;
             if (LevelsToPlay > 0 ? Completed >= LevelsToPlay : lastLevel)
             {
                 Step("done: " + Completed + " level(s) complete; quitting");
@@ -215,12 +251,12 @@ public sealed class AutoPlayer : Behaviour
                 Engine.Quit();
                 return;
             }
-            Press("btn_Next", "going on to the next level");
+            Press(gm.nextButton?.GetComponent<UiButton>(), "going on to the next level");
             return;
         }
-        if (Engine.Find("btn_Replay") != null)
+        if (gm.IsOver)
         {
-            Press("btn_Replay", "level " + Preferences.Instance.Level + " failed; replaying");
+            Press(ButtonIn(gm.pnGameOver, "btn_Replay"), "level " + Preferences.Instance.Level + " failed; replaying");
             return;
         }
         if (Time.Time - sceneGameSince > StuckAfter)

@@ -8,10 +8,13 @@ public sealed class MissionUI : Behaviour
     public UiText txtMission;
     public GameObject panelMission;
     public List<string> missions = new();
+    /// <summary>Levels that open with a story scene: their briefing waits for the scene to hand over, so that it
+    /// never covers the story.</summary>
+    public List<int> OpenedByStory = new();
 
     protected override void Start()
     {
-        panelMission?.SetActive(true);
+        if (!OpenedByStory.Contains(Preferences.Instance.Level)) panelMission?.SetActive(true);
         int i = Preferences.Instance.Level - 1;
         // A level without an entry keeps the text the panel was built with.
         if (txtMission != null && i >= 0 && i < missions.Count) txtMission.Text = missions[i];

@@ -35,6 +35,9 @@ public sealed class RuntimeInstruction : Behaviour
         // its letters into the new caption's text.
         StopTyping();
         CancelInvoke(nameof(LatePrint));
+        // The caption before may have finished typing and be waiting to be cleared: that clearing was meant for
+        // it, and falling due now would wipe the new caption as it is being typed.
+        CancelInvoke(nameof(Reset));
 
         if (messagetext != null) messagetext.Text = "";
         message = Inst ?? "";

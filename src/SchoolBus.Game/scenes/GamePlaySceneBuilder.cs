@@ -12,6 +12,8 @@ public static class GamePlaySceneBuilder
         // A run that starts straight in the gameplay scene (--level N --autoplay) still needs the bot for the panels.
         AutoPlayer.EnsureExists(e);
         var ctx = new GamePlayContext(e);
+        // Before the town sets its sky, so that leaving the scene puts back the sky it found.
+        new GameObject(e, "SkyKeeper").AddComponent<SkyKeeper>();
         TownBuilder.Build(ctx);
         BusBuilder.Build(ctx);
         GameplayUiBuilder.Build(ctx);

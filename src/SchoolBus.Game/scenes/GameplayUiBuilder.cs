@@ -87,6 +87,8 @@ public static class GameplayUiBuilder
         return card;
     }
 
+    public const float GameplayLetterPause = 0.04f;
+
     static void BuildInstructionBanner(GameEngine e, Transform ct, UIController controller)
     {
         var banner = new GameObject(e, "RuntimeInstructionPanel", ct);
@@ -94,6 +96,8 @@ public static class GameplayUiBuilder
         banner.Transform.LocalPosition = new Vector3(0, UIController.InstructionHiddenY, 0);
         controller.RuntimeInstructionPanel = banner;
         var ri = banner.AddComponent<RuntimeInstruction>();
+        // Quick enough that the longest story caption is typed in full well before the next one arrives.
+        ri.letterPause = GameplayLetterPause;
 
         // Between the pause button (top left) and the briefing button (top right), the avatar on its left.
         var card = Ui.Image(e, "InstructionCard", banner.Transform, new Vector2(60, -120), new Vector2(1100, 170), Ui.Paper, anchor: Ui.Top, radius: 40);

@@ -29,6 +29,7 @@ public static class LevelContentBuilder
         var levels = new GameObject(e, "Levels", ctx.Town?.Transform);
         var mechanism = new GameObject(e, "LevelStartMechanism").AddComponent<LevelStartMechanism>();
         var placeNames = ctx.Places != null ? (ICollection<string>)ctx.Places.Places.Keys.ToHashSet() : null;
+        var mission = ctx.Canvas?.GetComponent<MissionUI>();
         for (int i = 1; i <= LevelCount; i++)
         {
             var file = LevelFileLoader.Load(i, placeNames);
@@ -40,7 +41,8 @@ public static class LevelContentBuilder
             ctx.LevelRoots.Add(root);
             ctx.Spawns.Add(spawn);
 
-            var first = BuildLevel(ctx, root, file, info);
+            var first = BuildLevel(ctx, root, file, info, new StoryHooks { Spawn = sp, SpawnYaw = syaw });
+            if (file.Start == "story") mission?.OpenedByStory.Add(i);
             if (file.Start == "mechanism")
             {
                 switch (i)
@@ -55,11 +57,13 @@ public static class LevelContentBuilder
     }
 
     /// <summary>Builds one level under its root; returns its first stop.</summary>
-    public static GameObject BuildLevel(GamePlayContext ctx, GameObject root, LevelFile file, InfoPanelParts info)
+    public static GameObject BuildLevel(GamePlayContext ctx, GameObject root, LevelFile file, InfoPanelParts info, StoryHooks hooks = null)
     {
         var e = ctx.Engine;
-        // Until the story scenes exist, a story level starts with its first stop armed, like an "active" one.
-        bool firstActive = file.Start != "mechanism";
+        hooks ??= new StoryHooks();
+        bool story = file.Start == "story";
+        bool firstActive = file.Start == "active";
+        var closing = new List<PickDropTrigger>();
         var stops = new Dictionary<string, PickDropTrigger>();
         var stopsRoot = new GameObject(e, "Stops", root.Transform);
         foreach (var s in file.Stops)
@@ -71,7 +75,13 @@ public static class LevelContentBuilder
             stop.WaitForReset = s.WaitForReset;
             stop.PickInstruction = s.Instruction;
             stop.PickInstWait = s.InstructionWait;
-            if (type == PickDropTrigger.Type.Pick) stop.Passenger = WaitingChildren(e, root.Transform, s, pos, yaw, file.Level);
+            if (type == PickDropTrigger.Type.Pick)
+            {
+                // An opening story keeps the first stop's children out of sight until it hands over.
+                var group = new GameObject(e, "Children_" + s.Id, root.Transform, active: !(story && s.Id == file.FirstStop));
+                stop.Passenger = WaitingChildren(e, group.Transform, s, pos, yaw, file.Level);
+                if (s.Id == file.FirstStop) { hooks.FirstChildren = group; hooks.WaitingChildren = stop.Passenger; }
+            }
             if (type == PickDropTrigger.Type.info && info != null)
             {
                 stop.ImageContainer = info.Picture;
@@ -85,7 +95,8 @@ public static class LevelContentBuilder
         {
             var stop = stops[s.Id];
             if (s.Drop != null) stop.DropTrigger = stops[s.Drop].GameObject;
-            if (s.NextTask != null) stop.NextTask = stops[s.NextTask].GameObject;
+            if (s.NextTask == LevelFileLoader.ClosingScene) { closing.Add(stop); hooks.LastStop = stop.Transform.Position; hooks.LastStopYaw = s.Place != null ? Place(ctx, s.Place, s.Offset).Yaw : 0; }
+            else if (s.NextTask != null) stop.NextTask = stops[s.NextTask].GameObject;
             if (s.Next != null) stop.Next = stops[s.Next].GameObject;
         }
         if (firstActive)
@@ -103,8 +114,21 @@ public static class LevelContentBuilder
             TrafficBuilder.Build(e, traffic.Transform, x0, z0, x1, z1, TownLayout.Lane, t.Cars, t.Speed, seed);
             seed += t.Cars;
         }
-        foreach (var b in file.Blockers ?? new()) Blocker(e, root.Transform, new Vector3(b.From[0], 0, b.From[1]), new Vector3(b.To[0], 0, b.To[1]));
-        return stops[file.FirstStop].GameObject;
+        if (file.Blockers is { Count: > 0 })
+        {
+            var blockers = new GameObject(e, "MapBlocker", root.Transform);
+            foreach (var b in file.Blockers) Blocker(e, blockers.Transform, new Vector3(b.From[0], 0, b.From[1]), new Vector3(b.To[0], 0, b.To[1]));
+            hooks.MapBlocker = blockers;
+        }
+
+        hooks.FirstStop = stops[file.FirstStop].GameObject;
+        if (story) StorySets.BuildOpening(ctx, root, file.Level, hooks);
+        if (closing.Count > 0)
+        {
+            var scene = StorySets.BuildClosing(ctx, root, file.Level, hooks);
+            foreach (var stop in closing) stop.NextTask = scene;
+        }
+        return hooks.FirstStop;
     }
 
     /// <summary>A place's position and heading, moved <paramref name="offset"/> metres along its heading.</summary>
@@ -137,7 +161,7 @@ public static class LevelContentBuilder
     static void Blocker(GameEngine e, Transform parent, Vector3 from, Vector3 to)
     {
         var dir = Vector3.Normalize(to - from);
-        var go = new GameObject(e, "MapBlocker", parent);
+        var go = new GameObject(e, "Blocker", parent);
         go.Transform.Position = from + dir * 9f;
         go.Transform.Rotation = MathUtil.FromEuler(0, MathUtil.YawOf(dir), 0);
         float w = TownLayout.HalfRoad * 2 + 1;

@@ -64,6 +64,8 @@ public sealed class CharacterPose : Behaviour
         Apply(dt);
     }
 
+    static readonly string[] OneShots = { "Wave", "Kiss", "Agree" };
+
     void ReadAnimator()
     {
         if (animator == null) return;
@@ -72,8 +74,10 @@ public sealed class CharacterPose : Behaviour
         lastSit = sit; lastWalk = walk; lastIdle = idle;
         if (animator.ConsumeTrigger("Run")) gaitOverride = PoseState.Run;
         if (animator.ConsumeTrigger("Walk")) gaitOverride = PoseState.Walk;
-        foreach (var t in new[] { "Wave", "Kiss", "Agree" })
+        foreach (var t in OneShots)
             if (animator.ConsumeTrigger(t)) { oneShot = t; oneShotTime = 0; }
+        // "Wave" held as a bool keeps the arm going until it is cleared.
+        if (oneShot == null && animator.GetBool("Wave")) { oneShot = "Wave"; oneShotTime = 0; }
     }
 
     PoseState DecideState()

@@ -8,6 +8,8 @@ public static class LevelFileLoader
 {
     public static readonly string[] StopTypes = { "Pick", "Drop", "SimplePark", "info" };
     public static readonly string[] StartKinds = { "active", "mechanism", "story" };
+    /// <summary>A drop-off's next task that names this plays the level's closing story scene.</summary>
+    public const string ClosingScene = "closingScene";
     /// <summary>The fewest seats of any bus: a pick-up never holds more children than every bus can seat.</summary>
     public const int MaxChildren = 6;
     public const int GridBlocks = 4;
@@ -89,7 +91,8 @@ public static class LevelFileLoader
             var s = f.Stops[i];
             string at = "stops[" + i + "]";
             CheckRef(name, at + ".drop", s.Drop, s.Id, ids);
-            CheckRef(name, at + ".nextTask", s.NextTask, s.Id, ids);
+            if (s.NextTask == ClosingScene && s.Type != "Drop") Fail(name, at + ".nextTask", "only a Drop stop can open the closing scene");
+            if (s.NextTask != ClosingScene) CheckRef(name, at + ".nextTask", s.NextTask, s.Id, ids);
             CheckRef(name, at + ".next", s.Next, s.Id, ids);
         }
         if (string.IsNullOrWhiteSpace(f.FirstStop)) Fail(name, "firstStop", "is missing");

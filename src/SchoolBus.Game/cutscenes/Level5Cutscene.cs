@@ -1,0 +1,44 @@
+using System.Collections;
+using SchoolBus.Platform;
+
+namespace SchoolBus.Game;
+
+/// <summary>The close of level 5: under an evening sky with the sun gone, the children cheer at the safari
+/// park, and the level is complete.</summary>
+public sealed class Level5Cutscene : StoryScene
+{
+    public GameObject Scene;
+    public GameObject MainLight;
+    public SkyMaterial NewSky;
+    public GameObject Wow;
+    public List<GameObject> ChildCanva = new();
+
+    protected override void Start()
+    {
+        Begin();
+        StartCoroutine(StartScene());
+    }
+
+    IEnumerator StartScene()
+    {
+        Fade(1, 1, 1);
+        UIController.Instance?.HideVehicleControls();
+        yield return new WaitForSeconds(2);
+        DisableVehicleCamera();
+        Scene?.SetActive(true);
+        MainLight?.SetActive(false);
+        if (NewSky != null) Engine.Render.ApplySky(NewSky);
+        yield return new WaitForSeconds(5);
+        Wow?.SetActive(true);
+        foreach (var bubble in ChildCanva)
+        {
+            bubble?.SetActive(true);
+            yield return new WaitForSeconds(0.05f);
+        }
+        yield return new WaitForSeconds(5);
+        Fade(1, 1, 1);
+        yield return new WaitForSeconds(1);
+        Scene?.SetActive(false);
+        CompleteLevel();
+    }
+}

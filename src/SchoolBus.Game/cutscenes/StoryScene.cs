@@ -1,0 +1,75 @@
+using SchoolBus.Platform;
+
+namespace SchoolBus.Game;
+
+/// <summary>
+/// What every story scene does at its edges: it takes the wheel from the player while it plays (no key, pad or
+/// on-screen control moves the bus under a scene) and hands it back at its end; the calls into the transition
+/// overlay, the banner and the sound manager are spelt once here. A scene that opens a level also opens the
+/// mission briefing at its hand-over, so the briefing never covers the story.
+/// </summary>
+public abstract class StoryScene : Behaviour
+{
+    /// <summary>Set from the scene's first frame until it hands the wheel back (or completes the level).</summary>
+    public bool Playing { get; private set; }
+    /// <summary>Set once the scene has reached its last step.</summary>
+    public bool Finished { get; private set; }
+
+    protected void Begin()
+    {
+        Playing = true;
+        SetBusInput(false);
+    }
+
+    /// <summary>The end of an opening scene: the vehicle camera, the controls and the bus go back to the player.</summary>
+    protected void HandOver()
+    {
+        VehicleManager.Instance?.EnableVehicleCam();
+        UIController.Instance?.ShowVehicleControls();
+        SetBusInput(true);
+        FindObjectOfType<MissionUI>()?.btnOpenBriefing();
+        End();
+    }
+
+    /// <summary>The end of a closing scene: the level flow takes over, the bus stays still.</summary>
+    protected void CompleteLevel()
+    {
+        GameManager.Instance?.LevelComplete(1);
+        End();
+    }
+
+    void End()
+    {
+        Playing = false;
+        Finished = true;
+    }
+
+    // A replayed or left scene must not leave the bus deaf to the player.
+    protected override void OnDisable() { if (Playing) { Playing = false; SetBusInput(true); } }
+
+    static void SetBusInput(bool takes)
+    {
+        var controller = VehicleManager.Instance?.CurBus?.GetComponent<VehicleController>();
+        if (controller != null) controller.TakesInput = takes;
+    }
+
+    protected static void Fade(float coverIn, float hold, float uncover) =>
+        Fader.Instance?.Fade(coverIn, hold, uncover, transition.fadeInOut);
+
+    protected static void Print(string text, float resetTime) =>
+        RuntimeInstruction.Instance?.PrintInstruction(text, resetTime);
+
+    protected static SoundManager Sound => SoundManager.Instance;
+
+    protected static void DisableVehicleCamera() => VehicleManager.Instance?.DisableVehicleCam();
+    protected static void ShowTeacherAvatar() => RuntimeInstruction.Instance?.ShowTeacherAvatar();
+    protected static void ShowDriverAvatar() => RuntimeInstruction.Instance?.ShowDriverAvatar();
+
+    /// <summary>Starts a walker on its authored path with the given trigger on its animation.</summary>
+    protected static void StartWalker(PathFollower walker, string trigger)
+    {
+        if (walker == null) return;
+        walker.StartMove();
+        walker.GetComponent<Animator>()?.SetTrigger(trigger);
+    }
+}

@@ -1,0 +1,305 @@
+using System.Numerics;
+using SchoolBus.Platform;
+
+namespace SchoolBus.Game;
+
+/// <summary>What a level's content offers its story scene: the first stop and the children who wait there
+/// (both inactive until an opening scene hands over), the level's map blocker, and where the bus starts.</summary>
+public sealed class StoryHooks
+{
+    public GameObject FirstStop;
+    public GameObject FirstChildren;
+    public PathFollower[] WaitingChildren = Array.Empty<PathFollower>();
+    public GameObject MapBlocker;
+    public Vector3 Spawn;
+    public float SpawnYaw;
+    /// <summary>The drop-off that opens the closing scene, and where it is.</summary>
+    public Vector3 LastStop;
+    public float LastStopYaw;
+}
+
+/// <summary>
+/// Builds the story scene of each level that has one, with its set in the town where the level begins: the
+/// people, their paths and bubbles, the set camera, and the behaviour that plays it, wired to the level's
+/// first stop. Opening scenes are active with their level; closing scenes wait for the last drop-off.
+/// </summary>
+public static class StorySets
+{
+    public static bool HasOpening(int level) => level is 1 or 2 or 3 or 4 or 7 or 8;
+    public static bool HasClosing(int level) => level is 5 or 6;
+
+    /// <summary>The school, as the town builds it: the playground, the door of the building, the gate.</summary>
+    static readonly Vector3 Playground = new(25.5f, 0, -47.5f);
+    static readonly Vector3 SchoolDoor = new(37.5f, 0, -31.5f);
+    static readonly Vector3 SchoolGateIn = new(34f, 0, -63.5f);
+    static readonly Vector3 SchoolGateOut = new(34f, 0, -68.6f);
+
+    /// <summary>Builds level <paramref name="level"/>'s opening scene under its root.</summary>
+    public static StoryScene BuildOpening(GamePlayContext ctx, GameObject root, int level, StoryHooks hooks) => level switch
+    {
+        1 => Intro(ctx.Engine, root, hooks),
+        2 => Level2(ctx.Engine, root, hooks),
+        3 => Level3(ctx.Engine, root, hooks),
+        4 => Level4(ctx.Engine, root, hooks),
+        7 => Level7(ctx.Engine, root, hooks),
+        8 => Level8(ctx.Engine, root, hooks),
+        _ => throw new LevelFileException("level" + level + ".json: start: level " + level + " has no story scene to open it"),
+    };
+
+    /// <summary>Builds level <paramref name="level"/>'s closing scene under its root; returns the inactive object a
+    /// drop-off's next task activates.</summary>
+    public static GameObject BuildClosing(GamePlayContext ctx, GameObject root, int level, StoryHooks hooks) => level switch
+    {
+        5 => Level5(ctx, root, hooks),
+        6 => Level6(ctx.Engine, root, hooks),
+        _ => throw new LevelFileException("level" + level + ".json: nextTask: level " + level + " has no closing scene"),
+    };
+
+    static GameObject Holder(GameEngine e, GameObject root, string name, bool active = true) => new(e, name, root.Transform, active);
+
+    static Vector3 Ahead(Vector3 pos, float yaw, float forward, float right)
+    {
+        var f = new Vector3(MathF.Sin(yaw * MathUtil.Deg2Rad), 0, MathF.Cos(yaw * MathUtil.Deg2Rad));
+        return pos + f * forward + TownLayout.RightOf(f) * right;
+    }
+
+    // Level 1: Mr. Sandy waits in front of his bus at the school; the camera comes down from over the street.
+    static StoryScene Intro(GameEngine e, GameObject root, StoryHooks hooks)
+    {
+        var holder = Holder(e, root, "IntroCutScene");
+        // The intro leaves the test drive's stop armed from the start and closes the streets only as it hands over.
+        hooks.FirstStop.SetActive(true);
+        hooks.MapBlocker?.SetActive(false);
+        var set = new GameObject(e, "SceneObj", holder.Transform);
+        // Beside the bus's nose, on the school side of the road, turned to the camera's end point.
+        var sandyAt = Ahead(hooks.Spawn, hooks.SpawnYaw, 8.5f, -3.2f);
+        var end = Ahead(hooks.Spawn, hooks.SpawnYaw, 15.5f, 4.2f) + new Vector3(0, 1.9f, 0);
+        var sandy = StoryKit.Person(e, set.Transform, "Sandy", CharacterKind.Driver, 0, sandyAt, StoryKit.Facing(sandyAt, end));
+        var endMarker = new GameObject(e, "CamEndPos", set.Transform);
+        endMarker.Transform.Position = end;
+        var start = Ahead(hooks.Spawn, hooks.SpawnYaw, -22f, 26f) + new Vector3(0, 18f, 0);
+        var cam = StoryKit.SetCamera(e, set.Transform, "SceneCam", start, sandyAt, sandy.Transform, fov: 48);
+
+        var scene = holder.AddComponent<IntroCutScene>();
+        scene.SceneCam = cam.GameObject;
+        scene.CamEndPos = endMarker.Transform;
+        scene.Sandy = sandy.GetComponent<Animator>();
+        scene.SceneObj = set;
+        scene.MapBlocker = hooks.MapBlocker;
+        return scene;
+    }
+
+    // Level 2: a child leaves home with a kiss from its mother; then the children of the street run to the stop.
+    static StoryScene Level2(GameEngine e, GameObject root, StoryHooks hooks)
+    {
+        var holder = Holder(e, root, "Level2Cutscene");
+        var stop = hooks.FirstStop.Transform.Position;
+        // The house whose door faces the stop across the pavement.
+        var door = new Vector3(stop.X, 0, stop.Z - 11f);
+        var scene1 = new GameObject(e, "Scene1", holder.Transform);
+        var motherAt = door + new Vector3(0.9f, 0, 1.4f);
+        var childAt = door + new Vector3(-0.8f, 0, 2.0f);
+        var mother = StoryKit.Person(e, scene1.Transform, "Mother", CharacterKind.Parent, 3, motherAt, StoryKit.Facing(motherAt, childAt));
+        var child = StoryKit.Person(e, scene1.Transform, "Child", CharacterKind.Child, 5, childAt, StoryKit.Facing(childAt, motherAt));
+        var cam1 = StoryKit.SetCamera(e, scene1.Transform, "Scene1Cam", door + new Vector3(1.2f, 2.1f, 8.2f), door + new Vector3(0, 1.1f, 1.6f));
+        var layer = StoryKit.BubbleLayer(e, scene1.Transform);
+        var (motherBubble, motherText) = StoryKit.Bubble(e, layer, "MotherCanva", mother, cam1, "", 360);
+        var (childBubble, childText) = StoryKit.Bubble(e, layer, "ChildCanva", child, cam1, "", 340);
+
+        // The children run from their front doors along the pavement to where the stop's children wait.
+        var scene2 = new GameObject(e, "Scene2", holder.Transform, active: false);
+        var waits = hooks.WaitingChildren;
+        for (int i = 0; i < waits.Length; i++)
+        {
+            var wait = waits[i].Transform.Position;
+            var from = new Vector3(stop.X + 13f + 4f * i, 0, stop.Z - 10f + (i % 2) * 1.2f);
+            var runner = StoryKit.Person(e, scene2.Transform, "Runner" + i, CharacterKind.Child, 20 + i, from, 0);
+            runner.GetComponent<Animator>().SetBool("Walk", true);
+            var f = StoryKit.Walker(e, scene2.Transform, runner, 2.6f, new Vector3(from.X, 0, stop.Z - 4.6f), wait);
+            f.MoveOnStart = true;
+        }
+        StoryKit.SetCamera(e, scene2.Transform, "Scene2Cam", new Vector3(stop.X + 22f, 3.4f, stop.Z - 1.5f), new Vector3(stop.X - 2f, 0.8f, stop.Z - 6f));
+
+        var scene = holder.AddComponent<Level2Cutscene>();
+        scene.MotherAnim = mother.GetComponent<Animator>();
+        scene.ChildAnim = child.GetComponent<Animator>();
+        scene.MotherCanva = motherBubble;
+        scene.ChildCanva = childBubble;
+        scene.MotherText = motherText;
+        scene.ChildText = childText;
+        scene.Scene1 = scene1;
+        scene.Scene2 = scene2;
+        scene.PickupTrigger = hooks.FirstStop;
+        scene.PickupChildren = hooks.FirstChildren;
+        return scene;
+    }
+
+    /// <summary>The school set: students in the playground facing their teacher at the door, the camera over the
+    /// playground. Each student's path leads out through the gate and along the pavement.</summary>
+    sealed class SchoolSet
+    {
+        public GameObject Scene;
+        public Camera Camera;
+        public Transform Layer;
+        public readonly List<GameObject> Students = new();
+        public readonly List<PathFollower> Runners = new();
+        public GameObject Teacher;
+        public PathFollower TeacherWalk;
+    }
+
+    static SchoolSet School(GameEngine e, Transform parent, int level, int students, bool gathered, bool masks)
+    {
+        var s = new SchoolSet { Scene = new GameObject(e, "Scene", parent) };
+        var teacherAt = gathered ? Playground + new Vector3(4f, 0, 6.5f) : SchoolDoor + new Vector3(-1f, 0, -1.5f);
+        for (int i = 0; i < students; i++)
+        {
+            int row = i / 3, col = i % 3;
+            var at = gathered
+                ? Playground + new Vector3(1f + 2.2f * col + row * 0.9f, 0, -1.5f - 1.8f * row)
+                : Playground + new Vector3(-6f + 3.1f * i, 0, -2f + (i % 2) * 2.6f);
+            var student = StoryKit.Person(e, s.Scene.Transform, "Student" + i, CharacterKind.Child, level * 11 + i, at, StoryKit.Facing(at, teacherAt));
+            if (masks) StoryKit.Mask(e, student);
+            s.Students.Add(student);
+            // Out through the gate, then along the pavement, each a little further than the one before.
+            var outside = SchoolGateOut + new Vector3(6f + 1.6f * i, 0, 0.6f * (i % 2));
+            s.Runners.Add(StoryKit.Walker(e, s.Scene.Transform, student, 3.2f, SchoolGateIn + new Vector3(0.6f * (i % 3 - 1), 0, 0), SchoolGateOut, outside));
+        }
+        s.Teacher = StoryKit.Person(e, s.Scene.Transform, "Teacher", CharacterKind.Teacher, level, teacherAt, StoryKit.Facing(teacherAt, Playground));
+        if (masks) StoryKit.Mask(e, s.Teacher);
+        s.TeacherWalk = StoryKit.Walker(e, s.Scene.Transform, s.Teacher, 1.3f, SchoolGateIn + new Vector3(3f, 0, 5f), SchoolGateIn + new Vector3(2.5f, 0, 1f));
+        s.Camera = gathered
+            ? StoryKit.SetCamera(e, s.Scene.Transform, "SceneCam", Playground + new Vector3(15f, 3.6f, -9f), Playground + new Vector3(3f, 1.1f, 1.5f))
+            : StoryKit.SetCamera(e, s.Scene.Transform, "SceneCam", Playground + new Vector3(20f, 6f, -14f), Playground + new Vector3(2f, 1.5f, 6f));
+        s.Layer = StoryKit.BubbleLayer(e, s.Scene.Transform);
+        return s;
+    }
+
+    static readonly string[] Cheers = { "Wow!", "Yay!", "Hooray!", "Cool!", "Yes!", "Great!" };
+
+    static List<GameObject> CheerBubbles(GameEngine e, SchoolSet s, int count)
+    {
+        var list = new List<GameObject>();
+        for (int i = 0; i < count && i < s.Students.Count; i++)
+            list.Add(StoryKit.Bubble(e, s.Layer, "ChildCanva" + i, s.Students[i], s.Camera, Cheers[i % Cheers.Length], 190).Bubble);
+        return list;
+    }
+
+    // Level 3: the students wait in the playground for the bell; the teacher sees them off.
+    static StoryScene Level3(GameEngine e, GameObject root, StoryHooks hooks)
+    {
+        var holder = Holder(e, root, "Level3Cutscene");
+        var s = School(e, holder.Transform, 3, 6, gathered: false, masks: false);
+        var scene = holder.AddComponent<Level3Cutscene>();
+        scene.Student.AddRange(s.Runners);
+        scene.Teacher = s.TeacherWalk;
+        scene.Scene = s.Scene;
+        scene.PickTrigger = hooks.FirstStop;
+        scene.PickChild = hooks.FirstChildren;
+        return scene;
+    }
+
+    // Level 4: the teacher gathers the class to announce the safari park tour.
+    static StoryScene Level4(GameEngine e, GameObject root, StoryHooks hooks)
+    {
+        var holder = Holder(e, root, "Level4Cutscene");
+        var s = School(e, holder.Transform, 4, 6, gathered: true, masks: false);
+        var scene = holder.AddComponent<Level4Cutscene>();
+        scene.Student.AddRange(s.Runners);
+        scene.Teacher = s.TeacherWalk;
+        scene.Scene = s.Scene;
+        scene.PickTrigger = hooks.FirstStop;
+        scene.PickChild = hooks.FirstChildren;
+        scene.ChildCanva.AddRange(CheerBubbles(e, s, 6));
+        return scene;
+    }
+
+    // Level 7: the same gathering, with the news that the disease is beaten and a mountain tour ahead.
+    static StoryScene Level7(GameEngine e, GameObject root, StoryHooks hooks)
+    {
+        var holder = Holder(e, root, "Level7Cutscene");
+        var s = School(e, holder.Transform, 7, 6, gathered: true, masks: false);
+        var scene = holder.AddComponent<Level7Cutscene>();
+        scene.Student.AddRange(s.Runners);
+        scene.Teacher = s.TeacherWalk;
+        scene.Scene = s.Scene;
+        scene.PickTrigger = hooks.FirstStop;
+        scene.PickChild = hooks.FirstChildren;
+        scene.ChildCanva.AddRange(CheerBubbles(e, s, 5));
+        return scene;
+    }
+
+    // Level 8: masked students listen to their masked teacher; nobody runs.
+    static StoryScene Level8(GameEngine e, GameObject root, StoryHooks hooks)
+    {
+        var holder = Holder(e, root, "Level8CUtscene");
+        var s = School(e, holder.Transform, 8, 6, gathered: true, masks: true);
+        foreach (var child in hooks.WaitingChildren) StoryKit.Mask(e, child.GameObject);
+        var scene = holder.AddComponent<Level8CUtscene>();
+        scene.Scene = s.Scene;
+        scene.PickTrigger = hooks.FirstStop;
+        scene.PickChild = hooks.FirstChildren;
+        return scene;
+    }
+
+    /// <summary>Children standing in a loose row at <paramref name="centre"/>, facing <paramref name="facing"/>.</summary>
+    static List<GameObject> Group(GameEngine e, Transform parent, int level, int count, Vector3 centre, Vector3 facing, bool waving)
+    {
+        var list = new List<GameObject>();
+        var across = TownLayout.RightOf(Vector3.Normalize(facing - centre));
+        for (int i = 0; i < count; i++)
+        {
+            var at = centre + across * (1.3f * (i - (count - 1) / 2f)) + Vector3.Normalize(facing - centre) * (0.5f * (i % 2));
+            var child = StoryKit.Person(e, parent, "Child" + i, CharacterKind.Child, level * 13 + i, at, StoryKit.Facing(at, facing));
+            if (waving && i % 2 == 0) child.GetComponent<Animator>().SetBool("Wave", true);
+            list.Add(child);
+        }
+        return list;
+    }
+
+    /// <summary>An evening sky over the safari park: the sun just gone, purple above an orange horizon.</summary>
+    public static readonly SkyMaterial EveningSky = new(Color.Hex("2E2260"), Color.Hex("FF9A5C"), new Color(0.40f, 0.33f, 0.42f));
+
+    // Level 5, closing: the children cheer at the safari park gate under the evening sky.
+    static GameObject Level5(GamePlayContext ctx, GameObject root, StoryHooks hooks)
+    {
+        var e = ctx.Engine;
+        var holder = Holder(e, root, "Level5Cutscene", active: false);
+        var set = new GameObject(e, "Scene", holder.Transform, active: false);
+        // Between the stop and the park's gate, across the pavement from the parked bus.
+        var stop = hooks.LastStop;
+        var centre = Ahead(stop, hooks.LastStopYaw, -1f, -8.5f);
+        var camAt = Ahead(stop, hooks.LastStopYaw, 14f, -3.5f) + new Vector3(0, 2.8f, 0);
+        var kids = Group(e, set.Transform, 5, 5, centre, new Vector3(camAt.X, 0, camAt.Z), waving: true);
+        var cam = StoryKit.SetCamera(e, set.Transform, "SceneCam", camAt, centre + new Vector3(0, 1.3f, 0));
+        var layer = StoryKit.BubbleLayer(e, set.Transform);
+        var wowAnchor = new GameObject(e, "WowAnchor", set.Transform);
+        wowAnchor.Transform.Position = centre + new Vector3(0, 1.6f, 0);
+        var (wow, _) = StoryKit.Bubble(e, layer, "Wow", wowAnchor, cam, "WOW!", 320, fontSize: 72, fill: Ui.Yellow);
+        var bubbles = new List<GameObject>();
+        string[] lines = { "Lions!", "So cool!", "Best trip!", "Look!", "Yay!" };
+        for (int i = 0; i < kids.Count; i++)
+            bubbles.Add(StoryKit.Bubble(e, layer, "ChildCanva" + i, kids[i], cam, lines[i], 210).Bubble);
+
+        var scene = holder.AddComponent<Level5Cutscene>();
+        scene.Scene = set;
+        scene.MainLight = ctx.Town?.Transform.Find("Sun")?.GameObject;
+        scene.NewSky = EveningSky;
+        scene.Wow = wow;
+        scene.ChildCanva.AddRange(bubbles);
+        return holder;
+    }
+
+    // Level 6, closing: the children on the lake shore, the bus parked behind them.
+    static GameObject Level6(GameEngine e, GameObject root, StoryHooks hooks)
+    {
+        var holder = Holder(e, root, "Level6Cutscene", active: false);
+        var set = new GameObject(e, "Scene", holder.Transform, active: false);
+        var lake = TownLayout.LakeMin;
+        var shore = new Vector3(lake.X + 9f, 0, lake.Y - 3.5f);
+        Group(e, set.Transform, 6, 4, shore, shore + new Vector3(4f, 0, 12f), waving: true);
+        StoryKit.SetCamera(e, set.Transform, "SceneCam", shore + new Vector3(12f, 3.6f, -14f), shore + new Vector3(-6f, 0.5f, 3f));
+        var scene = holder.AddComponent<Level6Cutscene>();
+        scene.Scene = set;
+        return holder;
+    }
+}

@@ -1,0 +1,27 @@
+namespace SchoolBus.Platform;
+
+/// <summary>A sky as a scene sets it: the gradient from the top of the picture to the horizon, and the ambient
+/// light it casts.</summary>
+public sealed class SkyMaterial
+{
+    public Color Top;
+    public Color Horizon;
+    public Color Ambient;
+
+    public SkyMaterial(Color top, Color horizon, Color ambient) { Top = top; Horizon = horizon; Ambient = ambient; }
+
+    /// <summary>The sky the settings hold now.</summary>
+    public static SkyMaterial Of(RenderSettings rs) => new(rs.SkyTop, rs.SkyHorizon, rs.Ambient);
+}
+
+public static class SkyMaterialExtensions
+{
+    /// <summary>Makes <paramref name="sky"/> the scene's sky.</summary>
+    public static void ApplySky(this RenderSettings rs, SkyMaterial sky)
+    {
+        if (sky == null) return;
+        rs.SkyTop = sky.Top;
+        rs.SkyHorizon = sky.Horizon;
+        rs.Ambient = sky.Ambient;
+    }
+}
