@@ -121,13 +121,27 @@ public sealed class AutoPlayer : Behaviour
         return close != null && Press(close, "closing the test ad");
     }
 
+    static readonly Vector2[] PressPoints =
+    {
+        new(0.5f, 0.5f), new(0.2f, 0.5f), new(0.8f, 0.5f), new(0.5f, 0.2f), new(0.5f, 0.8f),
+        new(0.15f, 0.2f), new(0.85f, 0.2f), new(0.15f, 0.8f), new(0.85f, 0.8f),
+    };
+
     bool Press(UiButton button, string what)
     {
         if (button == null) return false;
         var rect = button.GetComponent<UiRect>();
         if (rect == null || !button.Interactable || !button.GameObject.ActiveInHierarchy) return false;
-        var at = rect.CanvasCenter;
-        if (Engine.Ui.ButtonAt(at) != button) return false;
+        // The middle first; failing that, any other part of the button a player can see (an ad may sit over
+        // the middle of it).
+        var (min, size) = rect.CanvasRect();
+        Vector2? free = null;
+        foreach (var f in PressPoints)
+        {
+            var p = min + size * f;
+            if (Engine.Ui.ButtonAt(p) == button) { free = p; break; }
+        }
+        if (free is not Vector2 at) return false;
         Input.SetPointer(at, true);
         pressing = button;
         pressAt = at;
@@ -224,7 +238,11 @@ public sealed class AutoPlayer : Behaviour
         // A pause (the window lost focus, or Esc) is not a failure: the bot resumes the game it was playing.
         if (gm.IsPaused)
         {
-            Press(gm.ResumeButton, "resuming the paused game");
+            if (Press(gm.ResumeButton, "resuming the paused game")) return;
+            // Something covers the whole button: the pause key resumes too.
+            Input.Tap(Key.Escape);
+            nextActionAt = now + StepPause;
+            Step("resuming the paused game (Esc)");
             return;
         }
         if (Press("btnCloseBriefing", "closing the mission briefing")) return;

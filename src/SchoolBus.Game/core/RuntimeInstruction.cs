@@ -19,6 +19,9 @@ public sealed class RuntimeInstruction : Behaviour
 
     Sequence typing;
 
+    /// <summary>The caption last asked for, whole, whatever of it has been typed so far.</summary>
+    public string Caption => message;
+
     protected override void Awake()
     {
         Instance = this;

@@ -6,9 +6,8 @@ namespace SchoolBus.Game;
 /// the sky belongs to the engine, so without this the next screen would open under it.</summary>
 public sealed class SkyKeeper : Behaviour
 {
-    SkyMaterial found;
+    /// <summary>The sky to put back; the scene builder takes it before the town sets its own.</summary>
+    public SkyMaterial Found;
 
-    protected override void Awake() => found = SkyMaterial.Of(Engine.Render);
-
-    protected override void OnDestroy() => Engine.Render.ApplySky(found);
+    protected override void OnDestroy() => Engine.Render.ApplySky(Found);
 }

@@ -14,9 +14,12 @@ public abstract class StoryScene : Behaviour
     public bool Playing { get; private set; }
     /// <summary>Set once the scene has reached its last step.</summary>
     public bool Finished { get; private set; }
+    /// <summary>Game time of the scene's first frame, from which its timeline counts.</summary>
+    public double StartedAt { get; private set; }
 
     protected void Begin()
     {
+        StartedAt = Time.Time;
         Playing = true;
         SetBusInput(false);
     }

@@ -13,7 +13,7 @@ public static class GamePlaySceneBuilder
         AutoPlayer.EnsureExists(e);
         var ctx = new GamePlayContext(e);
         // Before the town sets its sky, so that leaving the scene puts back the sky it found.
-        new GameObject(e, "SkyKeeper").AddComponent<SkyKeeper>();
+        new GameObject(e, "SkyKeeper").AddComponent<SkyKeeper>().Found = SkyMaterial.Of(e.Render);
         TownBuilder.Build(ctx);
         BusBuilder.Build(ctx);
         GameplayUiBuilder.Build(ctx);

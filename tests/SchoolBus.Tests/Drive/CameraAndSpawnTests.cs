@@ -67,7 +67,7 @@ public class CameraAndSpawnTests
     [Fact]
     public void Gameplay_rig_follows_the_vehicle_managers_bus()
     {
-        var g = TestGame.In("GamePlay");
+        var g = TestGame.InGamePlayWithoutStory();
         g.Frames(3);
         var bus = VehicleManager.Instance.CurBus;
         var cam = g.Find("VehicleCamera");
@@ -82,7 +82,7 @@ public class CameraAndSpawnTests
     [InlineData(10)]
     public void Forced_level_starts_the_bus_on_a_lane_facing_along_it(int level)
     {
-        var g = TestGame.In("GamePlay", null, ("level", level.ToString()));
+        var g = TestGame.InGamePlayWithoutStory(("level", level.ToString()));
         g.Frames(3);
         var bus = VehicleManager.Instance.CurBus;
         var roads = g.Find("Town").GetComponent<RoadNetwork>();

@@ -20,7 +20,7 @@ public class TownTests
     [Fact]
     public void Town_names_every_place_the_levels_use()
     {
-        var g = TestGame.In("GamePlay");
+        var g = TestGame.InGamePlayWithoutStory();
         var places = Places(g);
         foreach (var n in Names) Assert.True(places.TryGet(n, out _, out _), "missing place " + n);
     }
@@ -28,7 +28,7 @@ public class TownTests
     [Fact]
     public void Places_lie_on_the_right_lane_of_a_road_and_face_along_it()
     {
-        var g = TestGame.In("GamePlay");
+        var g = TestGame.InGamePlayWithoutStory();
         var roads = Roads(g);
         foreach (var (name, (pos, yaw)) in Places(g).Places)
         {
@@ -43,7 +43,7 @@ public class TownTests
     [Fact]
     public void The_longest_bus_fits_at_every_place_without_touching_anything_solid()
     {
-        var g = TestGame.In("GamePlay");
+        var g = TestGame.InGamePlayWithoutStory();
         var size = BusCatalogue.Get(3).Tuning.Size;
         // The same box in the school building does hit it, so an empty result below means a clear place.
         var school = g.Engine.FindAny("SchoolBuilding").Transform.Position;
@@ -59,7 +59,7 @@ public class TownTests
     [Fact]
     public void Route_between_far_places_follows_the_roads()
     {
-        var g = TestGame.In("GamePlay");
+        var g = TestGame.InGamePlayWithoutStory();
         var places = Places(g);
         places.TryGet("SchoolGate", out var a, out _);
         places.TryGet("FarSide", out var b, out _);
@@ -72,7 +72,7 @@ public class TownTests
     [Fact]
     public void Water_volumes_are_triggers_and_leave_the_bridge_dry()
     {
-        var g = TestGame.In("GamePlay");
+        var g = TestGame.InGamePlayWithoutStory();
         var town = g.Find("Town");
         var water = town.GetComponentsInChildren<BoxCollider>().Where(c => c.IsTrigger).ToList();
         Assert.True(water.Count >= 3);
@@ -84,7 +84,7 @@ public class TownTests
     [Fact]
     public void Town_keeps_its_static_shapes_within_budget()
     {
-        var g = TestGame.In("GamePlay");
+        var g = TestGame.InGamePlayWithoutStory();
         int n = g.Find("Town").GetComponentsInChildren<ShapeRenderer>(true).Count(s => s.IsStatic);
         Assert.True(n >= 500 && n <= 2500, n + " static shapes");
     }

@@ -22,18 +22,6 @@ public class AutoPlayerTests
         g.Engine.FindObjectOfType<VehicleSelection>().BusPrices = Prices;
     }
 
-    /// <summary>A stand-in result panel: the reward's claim button (it hides itself) and the next button.</summary>
-    static (List<string> Pressed, GameObject Claim) ResultPanel(TestGame g)
-    {
-        var pressed = new List<string>();
-        var canvas = Ui.Canvas(g.Engine, "TestResult", 10);
-        var claim = Ui.Button(g.Engine, "btn_Claim", canvas.Transform, "Claim", new Vector2(0, -200), active: false);
-        claim.AddListener(() => { pressed.Add("claim"); claim.GameObject.SetActive(false); });
-        var next = Ui.Button(g.Engine, "btn_Next", canvas.Transform, "Next", new Vector2(0, 200));
-        next.AddListener(() => { pressed.Add("next"); g.Engine.Scenes.LoadScene("LoadingScene"); });
-        return (pressed, claim.GameObject);
-    }
-
     [Fact]
     public void WalksTheMenus_ChoosesTheHighestLevel_BuysWhatItCanAfford_AndPicksControls()
     {
@@ -71,36 +59,59 @@ public class AutoPlayerTests
         var g = Autoplay(store, 2);
         PriceTheShop(g);
         g.Until(() => g.Scene == "GamePlay", 60, "the gameplay scene");
-
-        var (first, claim) = ResultPanel(g);
-        g.Advance(3);
-        Assert.Empty(first);
-        claim.SetActive(true);
-        g.Until(() => first.Count == 2, 10, "claim and next");
-        Assert.Equal(new[] { "claim", "next" }, first);
+        g.Frames(3);
+        GameManager.Instance.LevelComplete(1);
+        g.Until(() => g.Scene == "LoadingScene", 30, "claim and next");
+        Assert.True(g.Logged("Autoplay: going on to the next level (btn_Next)"));
+        Assert.True(store.GetInt("coins", 0) > 0);
 
         g.Until(() => g.Scene == "GamePlay", 10, "the next level");
-        var (second, claim2) = ResultPanel(g);
-        claim2.SetActive(true);
-        g.Until(() => g.Engine.QuitRequested, 10, "quit");
-        Assert.Equal(new[] { "claim" }, second);
+        g.Frames(3);
+        GameManager.Instance.LevelComplete(1);
+        g.Until(() => g.Engine.QuitRequested, 30, "quit");
         Assert.True(g.Logged("Autoplay: done: 2 level(s) complete; quitting"));
     }
 
-    [Theory]
-    [InlineData("btn_resume", "Autoplay: resuming the paused game (btn_resume)")]
-    [InlineData("btn_Replay", "Autoplay: level 1 failed; replaying (btn_Replay)")]
-    public void InPlay_ResumesAPausedGame_AndReplaysAFailedLevel(string button, string line)
+    [Fact]
+    public void WithNoLevelCount_PlaysOnToTheLastLevel_AndQuitsThereThoughItHasNoNextButton()
+    {
+        var store = FrontEndHelpers.StoreWith(("levelUnlock", 10));
+        var g = new TestGame(store, 1, ("autoplay", "1"));
+        g.Engine.StartScene(0);
+        g.Until(() => g.Scene == "GamePlay", 60, "the gameplay scene");
+        Assert.Equal(10, Preferences.Instance.Level);
+        g.Frames(3);
+        GameManager.Instance.LevelComplete(1);
+        g.Until(() => g.Engine.QuitRequested, 30, "quit");
+        Assert.True(g.Logged("Autoplay: done: 1 level(s) complete; quitting"));
+        Assert.False(g.Logged("Autoplay: replaying the level (btn_Replay)"));
+    }
+
+    [Fact]
+    public void InPlay_ResumesAPausedGame_InsteadOfReplayingIt()
     {
         var g = Autoplay(new MemoryKeyValueStore(), 1);
         PriceTheShop(g);
         g.Until(() => g.Scene == "GamePlay", 60, "the gameplay scene");
-        var canvas = Ui.Canvas(g.Engine, "TestPanel", 10);
-        int pressed = 0;
-        Ui.Button(g.Engine, button, canvas.Transform, "Panel button", Vector2.Zero).AddListener(() => { pressed++; canvas.Destroy(); });
-        g.Advance(3);
-        Assert.Equal(1, pressed);
-        Assert.True(g.Logged(line));
+        g.Frames(3);
+        GameManager.Instance.btn_pause();
+        // The pause panel brings a test interstitial; the bot closes it first, as a player must.
+        g.Advance(6);
+        Assert.False(GameManager.Instance.IsPaused);
+        Assert.Contains(g.Engine.Log.Lines, l => l.Text.StartsWith("Autoplay: resuming the paused game"));
+        Assert.DoesNotContain(g.Engine.Log.Lines, l => l.Text.Contains("Replay"));
+    }
+
+    [Fact]
+    public void InPlay_ReplaysAFailedLevel()
+    {
+        var g = Autoplay(new MemoryKeyValueStore(), 1);
+        PriceTheShop(g);
+        g.Until(() => g.Scene == "GamePlay", 60, "the gameplay scene");
+        g.Frames(3);
+        GameManager.Instance.GameOver();
+        g.Advance(6);
+        Assert.True(g.Logged("Autoplay: level 1 failed; replaying (btn_Replay)"));
         Assert.False(g.Engine.QuitRequested);
     }
 
@@ -109,15 +120,11 @@ public class AutoPlayerTests
     {
         var g = Autoplay(new MemoryKeyValueStore(), 1);
         g.Until(() => g.Scene == "MainMenu", 20, "the menu");
-        var overlay = Ui.Canvas(g.Engine, "TestAdCanvas", 1000);
-        g.Engine.Scenes.KeepAlive(overlay);
-        Ui.Fill(g.Engine, "Ad", overlay.Transform, Color.Hex("000000"));
-        var close = Ui.Button(g.Engine, "btn_CloseAd", overlay.Transform, "X", new Vector2(800, 450));
-        close.AddListener(() => overlay.Destroy());
+        var ad = SchoolBus.Platform.Ads.AdSandbox.Of(g.Engine).Overlays.ShowFullScreen("AdMob", "interstitial", 1f, 1f, false);
         g.Until(() => g.Scene == "LevelSelection", 20, "the level selection");
         var lines = g.Engine.Log.Lines.Select(l => l.Text).ToList();
+        Assert.True(ad.IsClosed);
         Assert.True(lines.IndexOf("Autoplay: closing the test ad (btn_CloseAd)") < lines.IndexOf("Autoplay: pressing play (btn_Play)"));
-        Assert.True(overlay.IsDestroyed);
     }
 
     [Fact]

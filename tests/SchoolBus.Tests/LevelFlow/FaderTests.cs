@@ -27,7 +27,7 @@ public class FaderTests
     [InlineData(transition.radial, 1f, 1f, 1f)]
     public void Fade_CoversForItsWindowThenClearsWithCoversInactive(transition kind, float a, float w, float b)
     {
-        var g = TestGame.In("GamePlay");
+        var g = TestGame.InGamePlayWithoutStory();
         g.Frames(2);
         var f = Fader.Instance;
         Assert.True(Clear(f));
@@ -47,7 +47,7 @@ public class FaderTests
     [Fact]
     public void Fade_OfTheStoryScenes_IsOpaqueAt001AndClearAt201()
     {
-        var g = TestGame.In("GamePlay");
+        var g = TestGame.InGamePlayWithoutStory();
         g.Frames(2);
         var f = Fader.Instance;
         double t0 = g.Now;
@@ -64,7 +64,7 @@ public class FaderTests
     [Fact]
     public void Fade_LaterCallSetsTheUncoveringTimeOfAnEarlierStillCoveredOne()
     {
-        var g = TestGame.In("GamePlay");
+        var g = TestGame.InGamePlayWithoutStory();
         g.Frames(2);
         var f = Fader.Instance;
         double t0 = g.Now;
@@ -80,7 +80,7 @@ public class FaderTests
     [Fact]
     public void Fade_UnknownKind_StartsNothing()
     {
-        var g = TestGame.In("GamePlay");
+        var g = TestGame.InGamePlayWithoutStory();
         g.Frames(2);
         Fader.Instance.Fade(0.1f, 0.1f, 0.1f, (transition)7);
         g.Advance(0.05);

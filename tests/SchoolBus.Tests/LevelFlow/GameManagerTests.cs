@@ -183,6 +183,7 @@ public class GameManagerTests
     public void Escape_WithTheBriefingOpen_ClosesTheBriefingFirst()
     {
         var g = FlowGame.Start(closeBriefing: false);
+        g.PlayOpeningStory();
         Assert.True(g.Active("panelMission"));
         g.TapKey(Key.Escape);
         Assert.False(g.Active("panelMission"));

@@ -8,9 +8,10 @@ public class LevelFlowEndToEndTests
     public void CompletedLevel_ClaimThenNext_ThroughThePointer()
     {
         var g = FlowGame.Start(level: 2, unlock: 2);
+        double t0 = g.Now;
         FlowGame.Gm.LevelComplete(1);
         g.Until(() => g.Active("Claim"), 10, "the claim button");
-        Assert.InRange(g.Now, 6.5, 8.5);
+        Assert.InRange(g.Now - t0, 6.5, 8.5);
         var fresh = MysteryBoxManager.Instance.Reward;
         g.Click("Claim");
         Assert.Equal(fresh, Preferences.Instance.Coins);

@@ -6,13 +6,19 @@ namespace SchoolBus.Tests.LevelFlow;
 public class MissionUITests
 {
     [Theory]
-    [InlineData(1)]
-    [InlineData(3)]
-    [InlineData(10)]
-    public void Briefing_OpensAtTheStartWithTheLevelsMission(int level)
+    [InlineData(1, true)]
+    [InlineData(3, true)]
+    [InlineData(5, false)]
+    [InlineData(10, false)]
+    public void Briefing_OpensWithTheLevelsMission_AtTheStartOrWhenTheStoryHandsOver(int level, bool story)
     {
         var g = FlowGame.Start(level, level, closeBriefing: false);
-        Assert.True(g.Active("panelMission"));
+        Assert.Equal(!story, g.Active("panelMission"));
+        if (story)
+        {
+            g.PlayOpeningStory();
+            Assert.True(g.Active("panelMission"));
+        }
         var text = g.Find("txtMission").GetComponent<UiText>().Text;
         Assert.Equal(MissionTexts.Missions[level - 1], text);
         g.Click("btnCloseBriefing");

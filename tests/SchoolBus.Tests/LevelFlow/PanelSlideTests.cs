@@ -7,7 +7,7 @@ public class PanelSlideTests
     [Fact]
     public void VehicleControls_StartHiddenAndTheLastCallDecidesWhereTheyEnd()
     {
-        var g = TestGame.In("GamePlay");
+        var g = TestGame.InGamePlayWithoutStory();
         g.Frames(2);
         var ui = UIController.Instance;
         var controls = ui.VehicleControls.Transform;
@@ -29,7 +29,7 @@ public class PanelSlideTests
     [InlineData("info")]
     public void Slide_MovesOnlyItsAxisInHalfASecond(string which)
     {
-        var g = TestGame.In("GamePlay");
+        var g = TestGame.InGamePlayWithoutStory();
         g.Frames(2);
         var ui = UIController.Instance;
         var panel = which == "info" ? ui.InfoPanel.Transform : ui.RuntimeInstructionPanel.Transform;
@@ -50,7 +50,7 @@ public class PanelSlideTests
     [Fact]
     public void VehicleControlsPanel_IsPublishedForTheDrivingControls()
     {
-        var g = TestGame.In("GamePlay");
+        var g = TestGame.InGamePlayWithoutStory();
         g.Frames(1);
         Assert.Same(UIController.Instance.VehicleControls, g.Find("VehicleControls"));
         Assert.Same(g.Find("pnGamePlay").Transform, UIController.Instance.VehicleControls.Transform.Parent);

@@ -6,8 +6,10 @@ public class RuntimeInstructionTests
 {
     static (TestGame, RuntimeInstruction) Banner()
     {
-        var g = TestGame.In("GamePlay");
+        var g = TestGame.InGamePlayWithoutStory();
         g.Frames(2);
+        // The banner's own letter pause: these are the rules of the banner, whatever pace a scene sets.
+        RuntimeInstruction.Instance.letterPause = 0.2f;
         return (g, RuntimeInstruction.Instance);
     }
 
@@ -70,19 +72,22 @@ public class RuntimeInstructionTests
     }
 
     [Fact]
-    public void PendingResetOfAnEarlierCaption_StillClearsTheNewerOne()
+    public void PendingResetOfAnEarlierCaption_NoLongerClearsTheNewerOne()
     {
         var (g, ri) = Banner();
         double t0 = g.Now;
         ri.PrintInstruction("Hi", 2);            // typed by about 0.95 s, reset due about 2.95 s
         g.AdvanceTo(t0 + 2.0);
-        ri.PrintInstruction("Hello there, children", 10);
-        g.AdvanceTo(t0 + 2.8);
-        Assert.NotEqual("", ri.messagetext.Text);
+        const string next = "Hello there, children";
+        ri.PrintInstruction(next, 10);
         g.AdvanceTo(t0 + 3.2);
-        Assert.Equal("", ri.messagetext.Text);
-        // The reset also stopped the newer typing: nothing more appears.
-        g.Advance(3);
+        Assert.NotEqual("", ri.messagetext.Text);
+        // The newer caption is typed to its end and stays its own ten seconds.
+        g.Until(() => ri.messagetext.Text == next, 10, "the whole caption");
+        double typed = g.Now;
+        g.AdvanceTo(typed + 9.5);
+        Assert.Equal(next, ri.messagetext.Text);
+        g.AdvanceTo(typed + 10.5);
         Assert.Equal("", ri.messagetext.Text);
     }
 

@@ -70,7 +70,8 @@ public class LevelFileTests
                 places.TryGet(s.Place, out var at, out var yaw);
                 Assert.True(Vector3.Distance(at, stop.ParkPos.Position) <= MathF.Abs(s.Offset) + 0.01f, "level " + level + " stop " + s.Id);
                 Assert.Equal(s.Children, stop.Passenger.Length);
-                Assert.Equal(s.Id == file.FirstStop && file.Start != "mechanism", stop.GameObject.ActiveSelf);
+                // Only level 1's story leaves its stop armed from the start; the others arm it as they hand over.
+                Assert.Equal(s.Id == file.FirstStop && (file.Start == "active" || level == 1), stop.GameObject.ActiveSelf);
             }
             var spawn = g.Engine.FindAny("Spawn" + level).Transform;
             places.TryGet(file.Spawn, out var sp, out _);

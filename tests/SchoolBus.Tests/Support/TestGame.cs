@@ -33,6 +33,17 @@ public sealed class TestGame
         return g;
     }
 
+    /// <summary>The gameplay scene with the levels' story scenes taken out before their first frame: for tests of
+    /// the scene's own machinery (covers, banner, panels, cameras) that a story playing over it would disturb.</summary>
+    public static TestGame InGamePlayWithoutStory(params (string, string)[] options)
+    {
+        var g = new TestGame(null, 1, options);
+        // The scene is built inside this call; its first frame is the next one.
+        g.Engine.StartScene("GamePlay");
+        foreach (var s in g.Engine.FindObjectsOfType<StoryScene>(true)) s.GameObject.SetActive(false);
+        return g;
+    }
+
     /// <summary>The gameplay scene on a level with the given record, past its first frames and, unless asked
     /// otherwise, with the briefing closed so the driving screen is up.</summary>
     public static TestGame InGamePlay(int level = 1, int unlock = 1, int bus = 0, int controlType = 0, bool closeBriefing = true, params (string, string)[] options)
@@ -45,8 +56,26 @@ public sealed class TestGame
         p.ControlType = controlType;
         g.Engine.StartScene("GamePlay");
         g.Frames(2);
-        if (closeBriefing) g.Click("btnCloseBriefing");
+        if (closeBriefing)
+        {
+            g.PlayOpeningStory();
+            g.Click("btnCloseBriefing");
+        }
         return g;
+    }
+
+    /// <summary>Lets the level's opening story scene, if it has one, play to its hand-over, on long frames so
+    /// that tests of what follows do not pay for every frame of it.</summary>
+    public void PlayOpeningStory()
+    {
+        var story = Engine.FindObjectsOfType<StoryScene>().FirstOrDefault(s => s.Playing);
+        if (story == null) return;
+        for (int i = 0; i < 2000 && !story.Finished; i++) Engine.Step(0.1);
+        if (!story.Finished) throw new Xunit.Sdk.XunitException("the opening story of level " + Preferences.Instance.Level + " did not hand over");
+        // The picture clears a second after the hand-over; until then the cover takes the pointer.
+        var fade = Fader.Instance?.FadeImg?.GameObject;
+        for (int i = 0; i < 300 && fade != null && fade.ActiveSelf; i++) Engine.Step(Frame);
+        Frames(2);
     }
 
     public GameClock Time => Engine.Time;

@@ -63,6 +63,7 @@ public static class LevelFileLoader
         if (f.Level != expectedLevel) Fail(name, "level", "is " + f.Level + ", expected " + expectedLevel);
         CheckPlace(name, "spawn", f.Spawn, places);
         if (Array.IndexOf(StartKinds, f.Start) < 0) Fail(name, "start", "must be one of " + string.Join(", ", StartKinds) + ", not '" + f.Start + "'");
+        if (f.Start == "story" && !StorySets.HasOpening(f.Level)) Fail(name, "start", "level " + f.Level + " has no story scene to open it");
         if (f.Stops == null || f.Stops.Count == 0) Fail(name, "stops", "a level needs at least one stop");
 
         var ids = new HashSet<string>();
@@ -92,6 +93,7 @@ public static class LevelFileLoader
             string at = "stops[" + i + "]";
             CheckRef(name, at + ".drop", s.Drop, s.Id, ids);
             if (s.NextTask == ClosingScene && s.Type != "Drop") Fail(name, at + ".nextTask", "only a Drop stop can open the closing scene");
+            if (s.NextTask == ClosingScene && !StorySets.HasClosing(f.Level)) Fail(name, at + ".nextTask", "level " + f.Level + " has no closing scene");
             if (s.NextTask != ClosingScene) CheckRef(name, at + ".nextTask", s.NextTask, s.Id, ids);
             CheckRef(name, at + ".next", s.Next, s.Id, ids);
         }

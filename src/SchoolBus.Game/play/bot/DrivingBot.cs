@@ -62,10 +62,13 @@ public sealed class DrivingBot : Behaviour
         Drive(bus.Transform, vc);
     }
 
+    MissionUI mission;
+
     void CloseBriefing()
     {
         if (briefingPressed) return;
-        var mission = Engine.FindObjectOfType<MissionUI>();
+        // Found once: a story level keeps its briefing shut for the whole scene, and a search a frame adds up.
+        mission ??= Engine.FindObjectOfType<MissionUI>();
         if (mission == null || !mission.IsOpen) return;
         var go = Engine.Find("btnCloseBriefing");
         var rect = go?.GetComponent<UiRect>();

@@ -28,9 +28,7 @@ public static class StorySets
     public static bool HasOpening(int level) => level is 1 or 2 or 3 or 4 or 7 or 8;
     public static bool HasClosing(int level) => level is 5 or 6;
 
-    /// <summary>The school, as the town builds it: the playground, the door of the building, the gate.</summary>
-    static readonly Vector3 Playground = new(25.5f, 0, -47.5f);
-    static readonly Vector3 SchoolDoor = new(37.5f, 0, -31.5f);
+    /// <summary>The school's gate, as the town builds it.</summary>
     static readonly Vector3 SchoolGateIn = new(34f, 0, -63.5f);
     static readonly Vector3 SchoolGateOut = new(34f, 0, -68.6f);
 
@@ -99,7 +97,7 @@ public static class StorySets
         var scene1 = new GameObject(e, "Scene1", holder.Transform);
         var motherAt = door + new Vector3(0.9f, 0, 1.4f);
         var childAt = door + new Vector3(-0.8f, 0, 2.0f);
-        var mother = StoryKit.Person(e, scene1.Transform, "Mother", CharacterKind.Parent, 3, motherAt, StoryKit.Facing(motherAt, childAt));
+        var mother = StoryKit.Person(e, scene1.Transform, "Mother", CharacterKind.Parent, 4, motherAt, StoryKit.Facing(motherAt, childAt));
         var child = StoryKit.Person(e, scene1.Transform, "Child", CharacterKind.Child, 5, childAt, StoryKit.Facing(childAt, motherAt));
         var cam1 = StoryKit.SetCamera(e, scene1.Transform, "Scene1Cam", door + new Vector3(1.2f, 2.1f, 8.2f), door + new Vector3(0, 1.1f, 1.6f));
         var layer = StoryKit.BubbleLayer(e, scene1.Transform);
@@ -147,29 +145,33 @@ public static class StorySets
         public PathFollower TeacherWalk;
     }
 
+    /// <summary>Where the class meets its teacher: the open east end of the playground, clear of the swings.</summary>
+    static readonly Vector3 Meeting = new(36f, 0, -51.5f);
+
     static SchoolSet School(GameEngine e, Transform parent, int level, int students, bool gathered, bool masks)
     {
         var s = new SchoolSet { Scene = new GameObject(e, "Scene", parent) };
-        var teacherAt = gathered ? Playground + new Vector3(4f, 0, 6.5f) : SchoolDoor + new Vector3(-1f, 0, -1.5f);
+        var teacherAt = gathered ? Meeting + new Vector3(0.5f, 0, 6f) : Meeting + new Vector3(6f, 0, 7f);
         for (int i = 0; i < students; i++)
         {
-            int row = i / 3, col = i % 3;
+            // Gathered: one row facing the teacher. Waiting: scattered over the playground, chatting in pairs.
             var at = gathered
-                ? Playground + new Vector3(1f + 2.2f * col + row * 0.9f, 0, -1.5f - 1.8f * row)
-                : Playground + new Vector3(-6f + 3.1f * i, 0, -2f + (i % 2) * 2.6f);
-            var student = StoryKit.Person(e, s.Scene.Transform, "Student" + i, CharacterKind.Child, level * 11 + i, at, StoryKit.Facing(at, teacherAt));
+                ? Meeting + new Vector3(1.6f * (i - (students - 1) / 2f), 0, -0.5f * (i % 2))
+                : Meeting + new Vector3(-9f + 2.6f * i, 0, -1.5f + (i % 2) * 2.2f);
+            var look = gathered ? teacherAt : at + new Vector3(i % 2 == 0 ? 1 : -1, 0, 0.4f);
+            var student = StoryKit.Person(e, s.Scene.Transform, "Student" + i, CharacterKind.Child, level * 11 + i, at, StoryKit.Facing(at, look));
             if (masks) StoryKit.Mask(e, student);
             s.Students.Add(student);
             // Out through the gate, then along the pavement, each a little further than the one before.
             var outside = SchoolGateOut + new Vector3(6f + 1.6f * i, 0, 0.6f * (i % 2));
             s.Runners.Add(StoryKit.Walker(e, s.Scene.Transform, student, 3.2f, SchoolGateIn + new Vector3(0.6f * (i % 3 - 1), 0, 0), SchoolGateOut, outside));
         }
-        s.Teacher = StoryKit.Person(e, s.Scene.Transform, "Teacher", CharacterKind.Teacher, level, teacherAt, StoryKit.Facing(teacherAt, Playground));
+        s.Teacher = StoryKit.Person(e, s.Scene.Transform, "Teacher", CharacterKind.Teacher, level, teacherAt, StoryKit.Facing(teacherAt, Meeting));
         if (masks) StoryKit.Mask(e, s.Teacher);
         s.TeacherWalk = StoryKit.Walker(e, s.Scene.Transform, s.Teacher, 1.3f, SchoolGateIn + new Vector3(3f, 0, 5f), SchoolGateIn + new Vector3(2.5f, 0, 1f));
         s.Camera = gathered
-            ? StoryKit.SetCamera(e, s.Scene.Transform, "SceneCam", Playground + new Vector3(15f, 3.6f, -9f), Playground + new Vector3(3f, 1.1f, 1.5f))
-            : StoryKit.SetCamera(e, s.Scene.Transform, "SceneCam", Playground + new Vector3(20f, 6f, -14f), Playground + new Vector3(2f, 1.5f, 6f));
+            ? StoryKit.SetCamera(e, s.Scene.Transform, "SceneCam", Meeting + new Vector3(8.5f, 2.7f, -8.5f), Meeting + new Vector3(0, 1.0f, 2.2f))
+            : StoryKit.SetCamera(e, s.Scene.Transform, "SceneCam", Meeting + new Vector3(7f, 3.6f, -11f), Meeting + new Vector3(-3f, 1.0f, 2.5f));
         s.Layer = StoryKit.BubbleLayer(e, s.Scene.Transform);
         return s;
     }
@@ -180,7 +182,12 @@ public static class StorySets
     {
         var list = new List<GameObject>();
         for (int i = 0; i < count && i < s.Students.Count; i++)
-            list.Add(StoryKit.Bubble(e, s.Layer, "ChildCanva" + i, s.Students[i], s.Camera, Cheers[i % Cheers.Length], 190).Bubble);
+        {
+            var bubble = StoryKit.Bubble(e, s.Layer, "ChildCanva" + i, s.Students[i], s.Camera, Cheers[i % Cheers.Length], 170, fontSize: 36).Bubble;
+            // Every other bubble higher, so that neighbours do not cover each other.
+            bubble.GetComponent<SpeechBubble>().Height = i % 2 == 0 ? 0.45f : 1.25f;
+            list.Add(bubble);
+        }
         return list;
     }
 
