@@ -302,9 +302,10 @@ public static class StorySets
         var holder = Holder(e, root, "Level6Cutscene", active: false);
         var set = new GameObject(e, "Scene", holder.Transform, active: false);
         var lake = TownLayout.LakeMin;
-        var shore = new Vector3(lake.X + 9f, 0, lake.Y - 3.5f);
-        Group(e, set.Transform, 6, 4, shore, shore + new Vector3(4f, 0, 12f), waving: true);
-        StoryKit.SetCamera(e, set.Transform, "SceneCam", shore + new Vector3(12f, 3.6f, -14f), shore + new Vector3(-6f, 0.5f, 3f));
+        // The lake's south-west corner: the children on the grass at its edge, the camera low behind them.
+        var shore = new Vector3(lake.X - 2f, 0, lake.Y - 4f);
+        Group(e, set.Transform, 6, 4, shore, shore + new Vector3(8f, 0, 8f), waving: true);
+        StoryKit.SetCamera(e, set.Transform, "SceneCam", shore + new Vector3(-6.5f, 2.6f, -9.5f), shore + new Vector3(5f, 0.6f, 7f));
         var scene = holder.AddComponent<Level6Cutscene>();
         scene.Scene = set;
         return holder;
