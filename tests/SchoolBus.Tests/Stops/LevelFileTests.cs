@@ -36,6 +36,8 @@ public class LevelFileTests
     [InlineData("\"id\": \"b\"", "\"id\": \"a\"", "stops[1].id")]
     [InlineData("\"children\": 2", "\"children\": \"two\"", "stops[0].children")]
     [InlineData("{ \"id\": \"b\", \"type\": \"Drop\"", "{ \"id\": \"b\", \"type\": \"info\"", "stops[1].lines")]
+    [InlineData("\"place\": \"SafariPark\" }", "\"place\": \"SafariPark\", \"nextTask\": \"closingScene\" }", "stops[1].nextTask")]
+    [InlineData("\"drop\": \"b\" }", "\"drop\": \"b\", \"nextTask\": \"closingScene\" }", "stops[0].nextTask")]
     public void ABadFile_FailsNamingTheFileAndTheField(string from, string to, string field)
     {
         var json = Good.Replace(from, to);
@@ -43,6 +45,17 @@ public class LevelFileTests
         var e = Assert.Throws<LevelFileException>(() => LevelFileLoader.Parse(json, "level4.json", 4, Places));
         Assert.StartsWith("level4.json: ", e.Message);
         Assert.Contains(field, e.Message, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void StoryKinds_NeedALevelWithThatScene()
+    {
+        var closing = Good.Replace("\"level\": 4", "\"level\": 5").Replace("\"place\": \"SafariPark\" }", "\"place\": \"SafariPark\", \"nextTask\": \"closingScene\" }")
+            .Replace("\"start\": \"story\"", "\"start\": \"mechanism\"");
+        Assert.Equal(LevelFileLoader.ClosingScene, LevelFileLoader.Parse(closing, "level5.json", 5, Places).Stops[1].NextTask);
+        var storyless = Good.Replace("\"level\": 4", "\"level\": 9");
+        var e = Assert.Throws<LevelFileException>(() => LevelFileLoader.Parse(storyless, "level9.json", 9, Places));
+        Assert.Equal("level9.json: start: level 9 has no story scene to open it", e.Message);
     }
 
     [Fact]
