@@ -94,7 +94,8 @@ public sealed class AutoPlayer : Behaviour
 
     UiButton Button(string name)
     {
-        if (!found.TryGetValue(name, out var button) || button == null || button.GameObject.IsDestroyed)
+        // A name the scene does not have is remembered too: the claim button goes by one of several names.
+        if (!found.TryGetValue(name, out var button) || (button != null && button.GameObject.IsDestroyed))
         {
             button = Engine.FindAny(name)?.GetComponent<UiButton>();
             found[name] = button;

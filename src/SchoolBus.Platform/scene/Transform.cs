@@ -16,6 +16,8 @@ public sealed class Transform
     Transform parent;
     readonly List<Transform> children = new();
     Matrix4x4 cachedWorld;
+    Quaternion cachedRotation = Quaternion.Identity;
+    Vector3 cachedScale = Vector3.One;
     bool worldDirty = true;
 
     public readonly GameObject GameObject;
@@ -42,14 +44,20 @@ public sealed class Transform
     {
         get
         {
-            if (worldDirty)
-            {
-                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-                cachedWorld = parent == null ? local : local * parent.WorldMatrix;
-                worldDirty = false;
-            }
+            if (worldDirty) Refresh();
             return cachedWorld;
         }
+    }
+
+    // The world matrix, rotation and scale are cached together: colliders and cameras ask for them many times a
+    // step, and each used to walk the whole parent chain.
+    void Refresh()
+    {
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        cachedWorld = parent == null ? local : local * parent.WorldMatrix;
+        cachedRotation = parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        cachedScale = parent == null ? localScale : localScale * parent.LossyScale;
+        worldDirty = false;
     }
 
     public Vector3 Position
@@ -68,14 +76,25 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        get
+        {
+            if (worldDirty) Refresh();
+            return cachedRotation;
+        }
         set => LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 
     public Vector3 EulerAngles { get => MathUtil.ToEuler(Rotation); set => Rotation = MathUtil.FromEuler(value); }
 
     /// <summary>World scale, ignoring skew.</summary>
-    public Vector3 LossyScale => parent == null ? localScale : localScale * parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (worldDirty) Refresh();
+            return cachedScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);

@@ -68,10 +68,11 @@ public class WindowTests
     {
         using var dir = new TempDir();
         var shot = dir.File("play.png");
-        var (code, stdout, stderr) = RunProgram("--scene", "GamePlay", "--screenshot", shot, "--at", "1", "--data-dir", dir.File("data"), "--mute");
+        var (code, stdout, stderr) = RunProgram("--scene", "GamePlay", "--screenshot", shot, "--at", "3", "--data-dir", dir.File("data"), "--mute");
         Assert.True(code == 0, "exit " + code + ": " + stderr);
         Assert.Contains("Screenshot saved", stdout);
         Assert.Contains("Audio: silent (--mute)", File.ReadAllText(dir.File("data/player.log")));
+        // Level 1 opens from black: by three seconds its story shows the street.
         Assert.True(DistinctColours(shot, out int w, out int h) > 3, "the picture is nearly uniform");
         Assert.Equal((1280, 720), (w, h));
     }
@@ -83,6 +84,7 @@ public class WindowTests
         var shot = dir.File("menu.png");
         var (code, _, stderr) = RunProgram("--scene", "MainMenu", "--size", "800x600", "--screenshot", shot, "--at", "0.5", "--data-dir", dir.File("data"));
         Assert.True(code == 0, "exit " + code + ": " + stderr);
+        // Level 1 opens from black: by three seconds its story shows the street.
         Assert.True(DistinctColours(shot, out int w, out int h) > 3, "the picture is nearly uniform");
         Assert.Equal((800, 600), (w, h));
         // Whether or not this machine has a sound device, the log says once how sound is going.

@@ -170,7 +170,8 @@ public static class StorySets
         if (masks) StoryKit.Mask(e, s.Teacher);
         s.TeacherWalk = StoryKit.Walker(e, s.Scene.Transform, s.Teacher, 1.3f, SchoolGateIn + new Vector3(3f, 0, 5f), SchoolGateIn + new Vector3(2.5f, 0, 1f));
         s.Camera = gathered
-            ? StoryKit.SetCamera(e, s.Scene.Transform, "SceneCam", Meeting + new Vector3(8.5f, 2.7f, -8.5f), Meeting + new Vector3(0, 1.0f, 2.2f))
+            // Over the teacher's shoulder: the class faces her, and so the camera (masks and cheers show).
+            ? StoryKit.SetCamera(e, s.Scene.Transform, "SceneCam", Meeting + new Vector3(3.8f, 2.5f, 9.5f), Meeting + new Vector3(-0.8f, 0.9f, 0.5f))
             : StoryKit.SetCamera(e, s.Scene.Transform, "SceneCam", Meeting + new Vector3(7f, 3.6f, -11f), Meeting + new Vector3(-3f, 1.0f, 2.5f));
         s.Layer = StoryKit.BubbleLayer(e, s.Scene.Transform);
         return s;
