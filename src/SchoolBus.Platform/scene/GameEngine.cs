@@ -47,6 +47,12 @@ public sealed class GameEngine
     public GameEngine(IKeyValueStore store = null, int seed = 12345)
     {
         Store = store ?? new MemoryKeyValueStore();
+        if (Store is SqliteKeyValueStore file)
+        {
+            // Saves that fail during play are reported in the game's log (once per reason).
+            file.Warn ??= Log.Warning;
+            file.Note ??= Log.Info;
+        }
         Random = new GameRandom(seed);
         Scenes = new SceneManager(this);
         Lifecycle = new BehaviourLifecycle(this);

@@ -329,6 +329,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     bool TryWrite()
     {
+        // SQLite keeps a file it found read-only read-only for as long as it is open: open it afresh, in case
+        // the player has made it writable since.
+        if (db == null || (lastFailure & 0xff) == raw.SQLITE_READONLY) Reconnect();
         failMessage = null;
         int rc = needsRebuild ? Rebuild() : WritePending();
         if (rc == raw.SQLITE_OK)
@@ -377,6 +380,21 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         if (lastWarned == reason) return;
         lastWarned = reason;
         Say(Warn, "Progress cannot be saved: " + reason + " (" + Path + ": " + (failMessage ?? ErrMsg()) + "); the values are kept and the next save tries again.");
+    }
+
+    void Reconnect()
+    {
+        Close();
+        try
+        {
+            connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString());
+            connection.Open();
+        }
+        catch (SqliteException) { Close(); return; }
+        db = connection.Handle;
+        Exec("PRAGMA busy_timeout = " + FrameWaitMs);
+        Exec("PRAGMA journal_mode = WAL");
+        Exec("PRAGMA synchronous = NORMAL");
     }
 
     int WritePending()
