@@ -61,7 +61,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     /// <summary>How long a write on the game thread may wait for another program's lock before it gives up
     /// until the next try. Short enough to fit in a frame.</summary>
-    public int FrameWaitMs = 4;
+    public int FrameWaitMs = 2;
     /// <summary>How long a lock held by someone else may last before the player is told that saving waits.</summary>
     public double BusyGraceSeconds = 1;
     /// <summary>Seconds between retries of a write that failed because of a lock, and of any other failure.</summary>
@@ -320,12 +320,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     public void Tick(double unscaledTime)
     {
+        if (unscaledTime < now || firstTick) { firstTick = false; nextRetry += unscaledTime - now; } // a store new to this clock
         now = unscaledTime;
         if (Detached || readOnly || depth > 0 || !HasWork || lastFailure == 0 || now < nextRetry) return;
         TryWrite();
     }
 
     int lastFailure;
+    bool firstTick = true;
 
     bool TryWrite()
     {
