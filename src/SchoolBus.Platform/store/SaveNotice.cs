@@ -15,6 +15,7 @@ public sealed class SaveNotice
 
     GameObject root;
     UiText text;
+    UiRect strip;
     string shown;
 
     /// <summary>The line on screen, or null when none is.</summary>
@@ -29,6 +30,10 @@ public sealed class SaveNotice
         if (problem == null) { if (root != null && !root.IsDestroyed) root.SetActive(false); return; }
         if (root == null || root.IsDestroyed) Build(e);
         text.Text = Prefix + problem;
+        // As wide as the words (about half a font size a letter), so the strip covers no more of the screen than it must.
+        float width = MathF.Min(1500, text.Text.Length * text.FontSize * 0.52f + 40);
+        strip.Size = new Vector2(width, strip.Size.Y);
+        text.GetComponent<UiRect>().Size = new Vector2(width - 30, 40);
         root.SetActive(true);
     }
 
@@ -38,7 +43,7 @@ public sealed class SaveNotice
         root.AddComponent<Canvas>().SortOrder = SortOrder;
         root.AddComponent<UiRect>().Stretch = true;
         var strip = new GameObject(e, "SaveNoticeStrip", root.Transform);
-        var r = strip.AddComponent<UiRect>();
+        var r = this.strip = strip.AddComponent<UiRect>();
         r.Size = new Vector2(1100, 44);
         r.Anchor = new Vector2(0, 0);
         r.Pivot = new Vector2(0, 0);

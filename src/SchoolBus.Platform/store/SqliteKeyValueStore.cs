@@ -75,7 +75,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         Path = path;
         Warn = warn;
         readOnly = access == StoreAccess.ReadOnly;
-        if (Directory.Exists(path)) { Detach("the save file " + path + " is a folder"); return; }
+        if (Directory.Exists(path))
+        {
+            if (readOnly) { ReadError = "the save file is a folder"; Detached = true; }
+            else Detach("the save file " + path + " is a folder");
+            return;
+        }
         if (readOnly && !File.Exists(path)) { Detached = true; return; }
         if (!readOnly)
         {

@@ -125,6 +125,19 @@ public class StartupTests
         Assert.Contains("Audio: silent", File.ReadAllText(dir.File("player.log")));
     }
 
+    [WindowFact]
+    public void A_window_starts_without_the_sound_library_noise_and_closes_the_device_once()
+    {
+        using var dir = new TempDir();
+        var (code, stdout, stderr) = WindowTests.RunProgram("--scene", "MainMenu", "--no-ads", "--quit-after", "1", "--data-dir", dir.Path);
+        Assert.True(code == 0, "exit " + code + ": " + stderr);
+        Assert.Equal("", stderr.Trim());
+        Assert.DoesNotContain("ALSA", stdout);
+        Assert.DoesNotContain("could not be closed", stdout);
+        // With no sound card the game says so once, in its own words; with one it says nothing.
+        Assert.InRange(File.ReadAllLines(dir.File("player.log")).Count(l => l.StartsWith("Audio:")), 0, 1);
+    }
+
     /// <summary>Every entry of the folder with its size, time and content.</summary>
     static string Snapshot(string dir) => string.Join("\n", Directory.GetFileSystemEntries(dir).Order().Select(p =>
         Path.GetFileName(p) + " " + (File.Exists(p) ? new FileInfo(p).Length + " " + File.GetLastWriteTimeUtc(p).Ticks + " " + Convert.ToHexString(File.ReadAllBytes(p)).GetHashCode() : "dir")));
