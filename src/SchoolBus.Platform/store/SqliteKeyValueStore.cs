@@ -54,8 +54,22 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public string KeptCopyPath { get; private set; }
     /// <summary>Why progress is not being saved, for the player; null while saves land.</summary>
     public string SaveProblem { get; private set; }
-    /// <summary>Where warnings go (the game's log once it exists).</summary>
-    public Action<string> Warn;
+    /// <summary>Where warnings go (the game's log once it exists). Warnings from before it was set are passed
+    /// on when it is.</summary>
+    public Action<string> Warn
+    {
+        get => warn;
+        set
+        {
+            warn = value;
+            if (value == null || unsaid == null) return;
+            var lines = unsaid;
+            unsaid = null;
+            foreach (var l in lines) value(l);
+        }
+    }
+    Action<string> warn;
+    List<string> unsaid;
     /// <summary>Lines said only once even though the problem comes back at every retry.</summary>
     public Action<string> Note;
 
@@ -129,7 +143,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         Detached = true;
         SaveProblem = reason;
-        Say(Warn, "Progress cannot be saved: " + reason + "; this run keeps its progress in memory and leaves " + Path + " as it is.");
+        SayWarn("Progress cannot be saved: " + reason + "; this run keeps its progress in memory and leaves " + Path + " as it is.");
     }
 
     int TryOpen(int openWaitMs, out string message)
@@ -158,6 +172,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             // A folder that cannot be written: a file in write-ahead mode cannot even be read without its side
             // files. Read what it holds as it stands; this run cannot save.
+            message = ErrMsg();
             Close();
             var ro = new SqliteKeyValueStore(Path, null, StoreAccess.ReadOnly, openWaitMs);
             if (ro.ReadError == null)
@@ -168,7 +183,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 return raw.SQLITE_OK;
             }
             ro.Dispose();
-            message = ErrMsg();
             return rc;
         }
         if (rc != raw.SQLITE_OK) { message = ErrMsg(); return rc; }
@@ -237,12 +251,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         if (rc != raw.SQLITE_OK && rc != raw.SQLITE_BUSY && rc != raw.SQLITE_LOCKED) shape.Add("its rows cannot be read (" + ErrMsg() + ")");
         else if (rc != raw.SQLITE_OK) { message = ErrMsg(); return rc; }
         if (odd.Count > 0)
-            Say(Warn, "The save file " + Path + " holds values the game cannot use; they read as not set: " + string.Join(", ", odd.Take(10)) + (odd.Count > 10 ? " and " + (odd.Count - 10) + " more" : ""));
+            SayWarn("The save file " + Path + " holds values the game cannot use; they read as not set: " + string.Join(", ", odd.Take(10)) + (odd.Count > 10 ? " and " + (odd.Count - 10) + " more" : ""));
         if (shape.Count > 0 && !readOnly)
         {
             needsRebuild = true;
             TryWrite();
-            Say(Warn, "The save file " + Path + " has a table of the wrong shape (" + string.Join("; ", shape) + "); " + (needsRebuild
+            SayWarn("The save file " + Path + " has a table of the wrong shape (" + string.Join("; ", shape) + "); " + (needsRebuild
                 ? "it is rebuilt from the " + values.Count + " values it holds once it can be written."
                 : "it was rebuilt from the " + values.Count + " values it holds, and the old file kept as " + KeptCopyPath + "."));
         }
@@ -263,12 +277,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Say(Warn, "The save file " + Path + " could not be read (" + reason + ") and could not be moved aside (" + e.Message + ").");
+            SayWarn("The save file " + Path + " could not be read (" + reason + ") and could not be moved aside (" + e.Message + ").");
             return;
         }
         MovedAsidePath = aside;
         values.Clear();
-        Say(Warn, "The save file " + Path + " could not be read (" + reason + "); it was moved to " + aside + " and the game starts with fresh settings.");
+        SayWarn("The save file " + Path + " could not be read (" + reason + "); it was moved to " + aside + " and the game starts with fresh settings.");
     }
 
     static string FirstLine(string s) => s.Split('\n')[0].Trim();
@@ -352,7 +366,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             {
                 SaveProblem = null;
                 lastWarned = null;
-                Say(Note, "Progress is saved again to " + Path);
+                Note?.Invoke("Progress is saved again to " + Path);
             }
             return true;
         }
@@ -386,7 +400,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         SaveProblem = reason;
         if (lastWarned == reason) return;
         lastWarned = reason;
-        Say(Warn, "Progress cannot be saved: " + reason + " (" + Path + ": " + (failMessage ?? ErrMsg()) + "); the values are kept and the next save tries again.");
+        SayWarn("Progress cannot be saved: " + reason + " (" + Path + ": " + (failMessage ?? ErrMsg()) + "); the values are kept and the next save tries again.");
     }
 
     void Reconnect()
@@ -509,7 +523,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     string ErrMsg() => db == null ? "not open" : raw.sqlite3_errmsg(db).utf8_to_string();
 
-    static void Say(Action<string> sink, string line) => sink?.Invoke(line);
+    void SayWarn(string line)
+    {
+        if (warn != null) warn(line);
+        else (unsaid ??= new()).Add(line);
+    }
 
     void Close()
     {
@@ -529,7 +547,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         if (HasWork && !Detached && !readOnly && db != null)
         {
             Exec("PRAGMA busy_timeout = 2000");
-            if (!TryWrite()) Say(Warn, "Progress of this run could not be saved: " + (SaveProblem ?? ErrMsg()));
+            if (!TryWrite()) SayWarn("Progress of this run could not be saved: " + (SaveProblem ?? ErrMsg()));
         }
         Close();
     }

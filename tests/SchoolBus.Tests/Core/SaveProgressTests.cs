@@ -8,13 +8,15 @@ namespace SchoolBus.Tests;
 public class SaveProgressTests
 {
     [Theory]
-    [InlineData(false, "the save file is read-only")]
-    [InlineData(true, "the data folder cannot be written")]
-    public void A_store_that_cannot_be_written_still_plays_a_level_to_the_result_panel(bool folder, string reason)
+    [InlineData(false, false, "the save file is read-only")]
+    [InlineData(true, false, "the data folder cannot be written")]
+    [InlineData(true, true, "the data folder cannot be written")] // a file a game left in write-ahead mode
+    public void A_store_that_cannot_be_written_still_plays_a_level_to_the_result_panel(bool folder, bool writeAhead, string reason)
     {
         using var dir = new TempDir();
         var path = dir.File("prefs.db");
         SaveFiles.MakeGood(path);
+        if (writeAhead) SaveFiles.Make(path, "PRAGMA journal_mode = WAL");
         using var refuse = new SaveFiles.Unwritable(folder ? dir.Path : path);
         using var store = new SqliteKeyValueStore(path);
         var g = new TestGame(store);

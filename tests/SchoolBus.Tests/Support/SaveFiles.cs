@@ -31,7 +31,9 @@ static class SaveFiles
     public static Dictionary<string, long> OnDisk(string path)
     {
         var d = new Dictionary<string, long>();
-        using var c = new SqliteConnection("Data Source=" + path + ";Pooling=False;Mode=ReadOnly");
+        // Read as it stands on disk, needing no side files (its folder may refuse them).
+        var source = File.Exists(path + "-wal") ? path : "file:" + path + "?immutable=1";
+        using var c = new SqliteConnection("Data Source=" + source + ";Pooling=False;Mode=ReadOnly");
         c.Open();
         using var cmd = c.CreateCommand();
         cmd.CommandText = "SELECT key, value FROM prefs";
