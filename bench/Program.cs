@@ -3,7 +3,10 @@ using System.Numerics;
 using SchoolBus.Game;
 using SchoolBus.Platform;
 
-// Figures for the headless engine: frames per second of a busy scene, and the cost of one player-record change.
+// Figures for the headless engine: frames per second of a busy scene, the cost of one player-record change, the
+// worst frame while a save waits for a lock another process holds, and whether saves survive a killed process.
+if (args.Length >= 3 && args[0] == "--hold-lock") return SaveChecks.HoldLock(args[1], int.Parse(args[2]));
+if (args.Length >= 2 && args[0] == "--save-loop") return SaveChecks.SaveLoop(args[1]);
 var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
 
 var engine = new GameEngine(new MemoryKeyValueStore(), 7);
@@ -52,6 +55,10 @@ try
 }
 finally { Directory.Delete(dir, true); }
 
+SaveChecks.LockedSave(engine);
+SaveChecks.Kills(20);
+return 0;
+
 sealed class Spinner : Behaviour
 {
     float angle;
@@ -59,5 +66,113 @@ sealed class Spinner : Behaviour
     {
         angle += 30 * Time.DeltaTime;
         Transform.LocalEulerAngles = new Vector3(0, angle, 0);
+    }
+}
+
+static class SaveChecks
+{
+    /// <summary>Another process: takes the store's write lock, says so, holds it, lets go.</summary>
+    public static int HoldLock(string path, int ms)
+    {
+        using var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + path + ";Pooling=False");
+        c.Open();
+        using (var cmd = c.CreateCommand()) { cmd.CommandText = "BEGIN IMMEDIATE"; cmd.ExecuteNonQuery(); }
+        Console.WriteLine("held");
+        Console.Out.Flush();
+        Thread.Sleep(ms);
+        using (var cmd = c.CreateCommand()) { cmd.CommandText = "ROLLBACK"; cmd.ExecuteNonQuery(); }
+        return 0;
+    }
+
+    /// <summary>Another process: saves a counter as fast as it can and prints each value once its save returned.</summary>
+    public static int SaveLoop(string path)
+    {
+        using var store = new SqliteKeyValueStore(path);
+        for (int i = 1; ; i++)
+        {
+            store.SetInt("coins", i);
+            store.Flush();
+            if (store.SaveProblem != null) { Console.Error.WriteLine(store.SaveProblem); return 1; }
+            Console.WriteLine(i);
+            Console.Out.Flush();
+        }
+    }
+
+    static Process Child(params string[] args)
+    {
+        var self = Environment.ProcessPath!;
+        var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(typeof(SaveChecks).Assembly.Location);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        return Process.Start(info)!;
+    }
+
+    /// <summary>Frames of the busy scene while a save waits for a lock that another process holds for 1.5 s.</summary>
+    public static void LockedSave(GameEngine engine)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "schoolbus-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var path = Path.Combine(dir, "prefs.db");
+            using var store = new SqliteKeyValueStore(path);
+            engine.Store = store;
+            Preferences.UseStore(store);
+            Preferences.Instance.Coins = 1; // the record is loaded long before any save in a real game
+            using var holder = Child("--hold-lock", path, "1500");
+            if (holder.StandardOutput.ReadLine() != "held") { Console.WriteLine("locked_save_frame_ms error=the lock holder did not start"); return; }
+            var times = new List<double>();
+            for (int i = 0; i < 150; i++)
+            {
+                var t = Stopwatch.GetTimestamp();
+                if (i % 10 == 0) Preferences.Instance.Coins = 1000 + i; // a save while the lock is held, again and again
+                engine.Step(1.0 / 60);
+                times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+            }
+            holder.WaitForExit();
+            for (int i = 0; i < 60 && store.SaveProblem != null; i++) engine.Step(1.0 / 60);
+            engine.Step(0.3); engine.Step(0.3);
+            using var check = new SqliteKeyValueStore(path, null, StoreAccess.ReadOnly);
+            var sorted = times.OrderBy(x => x).ToList();
+            Console.WriteLine($"locked_save_frame_ms worst={sorted[^1]:0.00} median={sorted[sorted.Count / 2]:0.00} frames={times.Count} saved_after_release={check.GetInt("coins") == Preferences.Instance.Coins}");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    /// <summary>Kills a saving process at random moments: every save it reported as done must be in the file.</summary>
+    public static void Kills(int runs)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "schoolbus-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var random = new Random(5);
+        int lost = 0, damaged = 0, saves = 0;
+        try
+        {
+            var path = Path.Combine(dir, "prefs.db");
+            for (int r = 0; r < runs; r++)
+            {
+                using var p = Child("--save-loop", path);
+                int last = 0;
+                var until = Stopwatch.StartNew();
+                int wait = random.Next(30, 400);
+                while (until.ElapsedMilliseconds < 5000)
+                {
+                    var line = p.StandardOutput.ReadLine();
+                    if (line == null) break;
+                    last = int.Parse(line);
+                    if (last > 0 && until.ElapsedMilliseconds >= wait) break;
+                }
+                p.Kill();
+                p.WaitForExit();
+                saves += last;
+                var warnings = new List<string>();
+                using var store = new SqliteKeyValueStore(path, warnings.Add);
+                if (store.MovedAsidePath != null || warnings.Count > 0) damaged++;
+                if (store.GetInt("coins") < last) lost++;
+                store.DeleteAll(); store.Flush();
+            }
+            Console.WriteLine($"kill_saves runs={runs} saves={saves} lost={lost} damaged={damaged}");
+        }
+        finally { Directory.Delete(dir, true); }
     }
 }

@@ -16,13 +16,9 @@ public sealed class GameRunner : IDisposable
     public GameRunner(Options o, TextWriter stdout, TextWriter stderr)
     {
         Options = o;
-        DataDir = o.ResolveDataDir();
-        Directory.CreateDirectory(DataDir);
-        try
-        {
-            logFile = new StreamWriter(new FileStream(Path.Combine(DataDir, "player.log"), FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-        }
-        catch (IOException e) { stderr.WriteLine("warning: cannot write player.log: " + e.Message); }
+        DataDir = o.ResolveDataDir(); // made and proven writable by the program before this
+        try { logFile = DataFolder.OpenLog(Path.Combine(DataDir, "player.log")); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { stderr.WriteLine("warning: cannot write player.log: " + e.Message); }
 
         var warnings = new List<string>();
         store = new SqliteKeyValueStore(Path.Combine(DataDir, "prefs.db"), warnings.Add);
@@ -39,6 +35,9 @@ public sealed class GameRunner : IDisposable
             stderr.WriteLine("warning: " + w);
             Engine.Log.Warning(w);
         }
+        // From here on a save that cannot be written is the log's business; the player sees the notice line.
+        store.Warn = Engine.Log.Warning;
+        store.Note = Engine.Log.Info;
         if (o.Autoplay) Engine.Options["autoplay"] = "1";
         if (o.Levels is int n) Engine.Options["levels"] = n.ToString();
         if (o.Level is int l) Engine.Options["level"] = l.ToString();
@@ -50,14 +49,23 @@ public sealed class GameRunner : IDisposable
         GameScenes.Register(Engine);
     }
 
+    /// <summary>Rejects a --scene name the game does not have, naming those it has; needs no data folder.</summary>
+    public static void CheckScene(string scene)
+    {
+        // A throwaway engine only lists the scenes; the runner's own registration points the record at the real store.
+        var probe = new GameEngine(new MemoryKeyValueStore());
+        GameScenes.Register(probe);
+        if (!probe.Scenes.HasScene(scene))
+            throw new Options.OptionError("unknown scene '" + scene + "'; scenes are: " +
+                string.Join(", ", Enumerable.Range(0, probe.Scenes.SceneCount).Select(probe.Scenes.NameOf)));
+    }
+
     /// <summary>Starts the first scene: --scene NAME, the gameplay scene for --level N, else build index 0.</summary>
     public void Start()
     {
         if (Options.Scene != null)
         {
-            if (!Engine.Scenes.HasScene(Options.Scene))
-                throw new Options.OptionError("unknown scene '" + Options.Scene + "'; scenes are: " +
-                    string.Join(", ", Enumerable.Range(0, Engine.Scenes.SceneCount).Select(Engine.Scenes.NameOf)));
+            if (!Engine.Scenes.HasScene(Options.Scene)) throw new Options.OptionError("unknown scene '" + Options.Scene + "'");
             Engine.StartScene(Options.Scene);
         }
         else if (Options.Level is int level)
@@ -73,8 +81,8 @@ public sealed class GameRunner : IDisposable
 
     public void Dispose()
     {
-        try { store.Flush(); } catch (Exception e) { Console.Error.WriteLine("warning: could not save: " + e.Message); }
-        store.Dispose();
+        store.Dispose(); // writes what is still pending, waiting a little for a lock now that no frame waits
+        if (store.SaveProblem != null) Console.Error.WriteLine("warning: progress of this run could not be saved: " + store.SaveProblem);
         logFile?.Dispose();
     }
 }

@@ -69,7 +69,11 @@ public sealed class Options
             switch (a)
             {
                 case "--help": case "-h": o.Help = true; break;
-                case "--data-dir": o.DataDir = Value(); break;
+                case "--data-dir":
+                    o.DataDir = Value();
+                    // An empty name would silently mean the player's own save folder.
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) throw new OptionError("option --data-dir needs a folder name, not an empty one");
+                    break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--size":
                 {

@@ -6,32 +6,35 @@ public static class Program
 {
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-    /// <summary>Exit codes: 0 done, 2 a bad option, 3 no display for a window, 1 an unexpected failure.</summary>
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) => Run(args, stdout, stderr, WindowHost.DisplayAvailable);
+    /// <summary>Exit codes: 0 done, 2 a bad option or data folder, 3 no display for a window, 1 an unexpected failure
+    /// (or a save file that --dump-prefs cannot read).</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) => Run(args, stdout, stderr, DisplayProbe.Available);
 
     /// <param name="displayAvailable">Whether a window can be opened here (tests pass their own answer).</param>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<bool> displayAvailable)
     {
         Options o;
-        try { o = Options.Parse(args); }
+        try
+        {
+            o = Options.Parse(args);
+            // Every option is judged before the data folder is touched, so a rejected run leaves the last one's
+            // save and log as they were.
+            if (o.Scene != null) GameRunner.CheckScene(o.Scene);
+        }
         catch (Options.OptionError e) { stderr.WriteLine("error: " + e.Message); return 2; }
         if (o.Help) { stdout.WriteLine(Options.Usage); return 0; }
 
-        if (o.DumpPrefs)
-        {
-            var dir = o.ResolveDataDir();
-            var path = Path.Combine(dir, "prefs.db");
-            if (!File.Exists(path)) return 0;
-            using var store = new SqliteKeyValueStore(path, w => stderr.WriteLine("warning: " + w));
-            foreach (var (k, v) in store.All()) stdout.WriteLine(k + "=" + v);
-            return 0;
-        }
+        if (o.DumpPrefs) return DumpPrefs(o, stdout, stderr);
 
         if (!o.Headless && !displayAvailable())
         {
-            stderr.WriteLine("error: no display found; a window needs a display (set DISPLAY), or run with --headless");
+            stderr.WriteLine("error: no display found" + (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? " at DISPLAY=" + d : "") +
+                "; a window needs a display, or run with --headless");
             return 3;
         }
+
+        var problem = DataFolder.Prepare(o.ResolveDataDir());
+        if (problem != null) { stderr.WriteLine("error: " + problem + "; choose another with --data-dir"); return 2; }
 
         if (o.BenchFrames != null)
         {
@@ -40,10 +43,24 @@ public static class Program
             o.Scene = null;
         }
         using var runner = new GameRunner(o, stdout, stderr);
-        try { runner.Start(); }
-        catch (Options.OptionError e) { stderr.WriteLine("error: " + e.Message); return 2; }
+        runner.Start();
         if (o.Headless) return HeadlessLoop.Run(runner);
         return WindowHost.Run(runner);
+    }
+
+    /// <summary>Prints the store as sorted key=value lines. It only looks: the file is opened read-only and
+    /// nothing is created, moved or written, even when the file is broken or locked.</summary>
+    static int DumpPrefs(Options o, TextWriter stdout, TextWriter stderr)
+    {
+        var path = Path.Combine(o.ResolveDataDir(), "prefs.db");
+        if (!File.Exists(path) && !Directory.Exists(path)) return 0;
+        var warnings = new List<string>();
+        using var store = SqliteKeyValueStore.OpenForReading(path, warnings.Add);
+        foreach (var w in warnings) stderr.WriteLine("warning: " + w);
+        var error = store.ReadError ?? store.SaveProblem;
+        if (error != null) { stderr.WriteLine("error: " + error + " (" + path + ")"); return 1; }
+        foreach (var (k, v) in store.All()) stdout.WriteLine(k + "=" + v);
+        return 0;
     }
 }
 

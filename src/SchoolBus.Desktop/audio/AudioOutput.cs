@@ -21,13 +21,42 @@ public sealed unsafe class AudioOutput : IDisposable
     {
         this.engine = engine;
         if (silent) { engine.Log.Info("Audio: silent (" + silentReason + ")"); return; }
-        Raylib.InitAudioDevice();
+        QuietNative(Raylib.InitAudioDevice);
         if (!Raylib.IsAudioDeviceReady())
         {
             engine.Log.Info("Audio: no sound device found; the game runs silent");
             return;
         }
         Enabled = true;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)] static extern int dup(int fd);
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)] static extern int dup2(int fd, int fd2);
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)] static extern int close(int fd);
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)] static extern int open(string path, int flags);
+
+    /// <summary>Runs the device set-up with the native error stream pointed at /dev/null: on a machine with no
+    /// sound card the sound libraries print dozens of lines there, and the game says it once in its own words.</summary>
+    static void QuietNative(Action init)
+    {
+        if (!OperatingSystem.IsLinux()) { init(); return; }
+        int saved = -1, devNull = -1;
+        try
+        {
+            Console.Error.Flush();
+            saved = dup(2);
+            devNull = open("/dev/null", 1 /* O_WRONLY */);
+            if (saved >= 0 && devNull >= 0) dup2(devNull, 2);
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            init();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { init(); }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (saved >= 0) { dup2(saved, 2); close(saved); }
+            if (devNull >= 0) close(devNull);
+        }
     }
 
     Sound? SoundOf(AudioClip clip)
@@ -116,9 +145,13 @@ public sealed unsafe class AudioOutput : IDisposable
         Raylib.UnloadSoundAlias(v.Sound);
     }
 
+    bool closed;
+
+    /// <summary>Frees the sounds and closes the device; only the first call does anything.</summary>
     public void Dispose()
     {
-        if (!Enabled) return;
+        if (!Enabled || closed) return;
+        closed = true;
         foreach (var v in voices.Values) Drop(v);
         voices.Clear();
         foreach (var s in clips.Values) if (s.FrameCount > 0) Raylib.UnloadSound(s);

@@ -56,8 +56,11 @@ public sealed partial class AdsManager
         else Destroy(GameObject);
 
         var store = Engine.Store;
-        if (!store.HasKey(ConsentKey))
+        int stored = store.GetInt(ConsentKey, -1);
+        if (!store.HasKey(ConsentKey) || stored is not (-1 or 0 or 1))
         {
+            // A value that is no answer would leave the first screen waiting with no dialog: ask again.
+            if (store.HasKey(ConsentKey)) Engine.Log.Warning("The saved consent " + ConsentKey + "=" + stored + " is not an answer; the consent dialog asks again");
             store.SetInt(ConsentKey, -1);
             store.Flush();
         }

@@ -10,6 +10,7 @@ public sealed class Preferences
 {
     static Preferences _instance;
     static IKeyValueStore store = new MemoryKeyValueStore();
+    static GameLog log;
 
     int _level;
     int _levelUnlock;
@@ -27,9 +28,10 @@ public sealed class Preferences
 
     /// <summary>Points the record at the store of the running game; the next use of
     /// <see cref="Instance"/> loads a fresh record from it.</summary>
-    public static void UseStore(IKeyValueStore kv)
+    public static void UseStore(IKeyValueStore kv, GameLog gameLog = null)
     {
         store = kv;
+        log = gameLog;
         _instance = null;
     }
 
@@ -45,6 +47,15 @@ public sealed class Preferences
     public int Coins { get => _Coins; set { _Coins = value; Save(); } }
     public int UnlockBusAmmount { get => _UnlockBusAmmt; set { _UnlockBusAmmt = value; Save(); } }
     public int Control { get => _control; set { _control = value; Save(); } }
+
+    /// <summary>Adds coins to the balance and saves; a reward that would pass the largest balance stops at it
+    /// (and a negative amount at the smallest), so the balance never wraps round.</summary>
+    public void AddCoins(int amount) => Coins = (int)Math.Clamp((long)_Coins + amount, int.MinValue, int.MaxValue);
+
+    /// <summary>Groups the changes of one player action (a purchase) so they reach the disk together or not at
+    /// all: call <see cref="StoreTransaction.Commit"/> at the end; leaving without it undoes every change, in the
+    /// record as well as in the store.</summary>
+    public StoreTransaction BeginTransaction() => new(store, Load);
 
     /// <summary>Erases the whole store (other keys too) and reloads the defaults.</summary>
     public void Reset()
@@ -66,6 +77,12 @@ public sealed class Preferences
         _controlsType = store.GetInt("controlstype", 0);
         _Coins = store.GetInt("coins", 0);
         _UnlockBusAmmt = store.GetInt("unlockbusses", 1);
+        // The record stores what it is given, but a highest level below the first would lock every level.
+        if (_levelUnlock < 1)
+        {
+            log?.Warning("The saved levelUnlock " + _levelUnlock + " is below the first level; it reads as 1");
+            _levelUnlock = 1;
+        }
     }
 
     void Save()

@@ -79,11 +79,14 @@ public sealed class VehicleSelection : Behaviour
         var prefs = Preferences.Instance;
         if (price <= prefs.Coins && !IsOwned(CurID))
         {
+            // Coins, the bus's key and the owned count reach the disk in one commit: a kill halfway loses nothing.
+            using var purchase = prefs.BeginTransaction();
             prefs.Coins -= price;
             CoinStore.Instance?.ShowCoins();
             Engine.Store.SetInt(OwnershipKey(CurID), 1);
             CheckBusStatus();
             prefs.UnlockBusAmmount += 1;
+            purchase.Commit();
             Confetti?.Play();
             SoundManager.Instance?.PlayBonusAdd();
         }

@@ -79,7 +79,7 @@ public sealed class MysteryBoxManager : Behaviour
     {
         if (paid) return;
         paid = true;
-        Preferences.Instance.Coins += reward;
+        Preferences.Instance.AddCoins(reward);
         Credited();
     }
 
@@ -95,7 +95,7 @@ public sealed class MysteryBoxManager : Behaviour
         paid = true;
         reward *= 2;
         SetBonusText();
-        Preferences.Instance.Coins += reward;
+        Preferences.Instance.AddCoins(reward);
         Credited();
     }
 

@@ -11,7 +11,7 @@ public static class GameScenes
 
     public static void Register(GameEngine engine)
     {
-        Preferences.UseStore(engine.Store);
+        Preferences.UseStore(engine.Store, engine.Log);
         DontDestroyOnLoad.ResetForNewGame();
 
         var s = engine.Scenes;

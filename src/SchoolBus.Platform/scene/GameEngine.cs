@@ -27,6 +27,8 @@ public sealed class GameEngine
     public readonly AudioSystem Audio;
     public readonly RenderSettings Render = new();
     public IKeyValueStore Store;
+    /// <summary>The line that tells the player when progress cannot be saved.</summary>
+    public readonly SaveNotice SaveNotice = new();
     public LinkOpener Links = new RecordingLinkOpener();
 
     /// <summary>0 low, 2 high.</summary>
@@ -45,6 +47,12 @@ public sealed class GameEngine
     public GameEngine(IKeyValueStore store = null, int seed = 12345)
     {
         Store = store ?? new MemoryKeyValueStore();
+        if (Store is SqliteKeyValueStore file)
+        {
+            // Saves that fail during play are reported in the game's log (once per reason).
+            file.Warn ??= Log.Warning;
+            file.Note ??= Log.Info;
+        }
         Random = new GameRandom(seed);
         Scenes = new SceneManager(this);
         Lifecycle = new BehaviourLifecycle(this);
@@ -115,6 +123,7 @@ public sealed class GameEngine
         Tweens.Tick();
         Lifecycle.RunLateUpdate();
         Audio.Tick(AppPaused ? 0 : r);
+        SaveNotice.Tick(this);
         Scenes.ApplyPending();
     }
 
@@ -228,6 +237,19 @@ public sealed class GameEngine
         if (StrictErrors) return f();
         try { return f(); }
         catch (Exception e) { ReportError(b, e); return true; }
+    }
+
+    /// <summary>Runs a button's click handler under the same guard as every behaviour call.</summary>
+    internal void CallHandler(UiButton button, Action handler)
+    {
+        if (StrictErrors) { handler(); return; }
+        try { handler(); }
+        catch (Exception e)
+        {
+            ErrorCount++;
+            var owner = handler.Target as Behaviour;
+            Log.Error("Error in " + (owner != null ? owner.GetType().Name + "." + handler.Method.Name : "the click handler") + " clicked on " + button.Name + ": " + e);
+        }
     }
 
     internal void ReportError(Behaviour b, Exception e)

@@ -126,7 +126,7 @@ public sealed class UiButton : Component
     public void Click()
     {
         if (!Interactable || !GameObject.ActiveInHierarchy) return;
-        foreach (var a in listeners.ToArray()) a();
+        foreach (var a in listeners.ToArray()) Engine.CallHandler(this, a);
         Engine.Ui.RaiseClicked(this);
     }
 

@@ -18,7 +18,7 @@ public sealed class WindowFactAttribute : FactAttribute
 public class WindowTests
 {
     /// <summary>The program as built beside the tests.</summary>
-    static string ProgramDll()
+    internal static string ProgramDll()
     {
         var local = Path.Combine(AppContext.BaseDirectory, "SchoolBus.dll");
         if (File.Exists(local) && File.Exists(Path.Combine(AppContext.BaseDirectory, "SchoolBus.runtimeconfig.json"))) return local;
@@ -32,7 +32,7 @@ public class WindowTests
         throw new FileNotFoundException("the built program SchoolBus.dll was not found");
     }
 
-    static (int Code, string Out, string Err) RunProgram(params string[] args)
+    internal static (int Code, string Out, string Err) RunProgram(params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(ProgramDll());

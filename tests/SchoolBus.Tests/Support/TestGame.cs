@@ -16,9 +16,14 @@ public sealed class TestGame
     public readonly MemoryKeyValueStore Store;
 
     public TestGame(MemoryKeyValueStore store = null, int seed = 1, params (string Key, string Value)[] options)
+        : this((IKeyValueStore)(store ?? new MemoryKeyValueStore()), seed, options) { }
+
+    /// <summary>A game on any store (a SQLite file in the save tests); <see cref="Store"/> is null unless it is
+    /// an in-memory one.</summary>
+    public TestGame(IKeyValueStore anyStore, int seed = 1, params (string Key, string Value)[] options)
     {
-        Store = store ?? new MemoryKeyValueStore();
-        Engine = new GameEngine(Store, seed) { StrictErrors = true };
+        Store = anyStore as MemoryKeyValueStore;
+        Engine = new GameEngine(anyStore, seed) { StrictErrors = true };
         foreach (var (k, v) in options) Engine.Options[k] = v;
         GameScenes.Register(Engine);
         // As the program does for --level N: the level is stored before the first scene starts.

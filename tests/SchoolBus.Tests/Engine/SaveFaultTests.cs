@@ -1,0 +1,201 @@
+using Microsoft.Data.Sqlite;
+using SchoolBus.Game;
+using SchoolBus.Platform;
+
+namespace SchoolBus.Tests;
+
+/// <summary>Stores that are odd, locked or cannot be written: the game starts and plays on, nothing it could read
+/// is lost, and only a file that is truly broken is ever moved aside.</summary>
+public class SaveFaultTests
+{
+    const string Good = "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL)";
+    const string Rows = "INSERT INTO {0} VALUES ('coins', 300), ('levelUnlock', 3), ('level', 3), ('GDPRPolicy', 1)";
+
+    public static TheoryData<string, string[], bool> BadStores => new()
+    {
+        // name, statements, whether the table has to be rebuilt
+        { "table without a primary key", new[] { "CREATE TABLE prefs (key TEXT, value INTEGER)", string.Format(Rows, "prefs") }, true },
+        { "a view named prefs", new[] { "CREATE TABLE kept (key TEXT, value INTEGER)", string.Format(Rows, "kept"), "CREATE VIEW prefs AS SELECT key, value FROM kept" }, true },
+        { "a binary value", new[] { Good, string.Format(Rows, "prefs"), "INSERT INTO prefs VALUES ('sound', X'00FF')" }, true },
+        { "a 40-bit integer", new[] { Good, string.Format(Rows, "prefs"), "INSERT INTO prefs VALUES ('rateUs', 1099511627776)" }, false },
+        { "a NULL key and a NULL value", new[] { "CREATE TABLE prefs (key TEXT UNIQUE, value INTEGER)", string.Format(Rows, "prefs"), "INSERT INTO prefs VALUES (NULL, 5)", "INSERT INTO prefs VALUES ('sound', NULL)" }, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadStores))]
+    public void An_odd_store_starts_the_game_with_what_it_could_read(string name, string[] sql, bool rebuilt)
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.db");
+        SaveFiles.Make(path, sql);
+        var warnings = new List<string>();
+        using var store = new SqliteKeyValueStore(path, warnings.Add);
+
+        Assert.True(warnings.Count > 0, name + ": no warning");
+        Assert.Null(store.MovedAsidePath);
+        Assert.Empty(Directory.GetFiles(dir.Path, "prefs.db.broken-*"));
+        Assert.Null(store.SaveProblem);
+        Assert.False(store.HasKey("rateUs"), name);
+        Assert.False(store.HasKey("sound"), name);
+
+        // The first screen moves on (the consent is answered) and the record holds the saved progress.
+        var g = new TestGame(store, 1, ("no-ads", "1"));
+        g.Engine.StartScene(GameScenes.First);
+        g.Advance(4);
+        Assert.NotEqual(GameScenes.First, g.Scene);
+        Assert.Equal(300, Preferences.Instance.Coins);
+        Assert.Equal(3, Preferences.Instance.LevelUnlock);
+
+        Preferences.Instance.Coins = 450;
+        var disk = SaveFiles.OnDisk(path);
+        Assert.Equal(450, disk["coins"]);
+        Assert.Equal(3, disk["levelUnlock"]);
+        if (rebuilt)
+        {
+            Assert.NotNull(store.KeptCopyPath);
+            Assert.StartsWith(path + ".old-", store.KeptCopyPath);
+            Assert.Equal(300L, Scalar(store.KeptCopyPath, "SELECT value FROM prefs WHERE key = 'coins'"));
+            Assert.Equal(1L, Scalar(path, "SELECT COUNT(*) FROM pragma_table_info('prefs') WHERE pk = 1 AND name = 'key'"));
+        }
+    }
+
+    [Fact]
+    public void A_broken_file_is_moved_aside_but_a_folder_in_its_place_is_left_alone()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.db");
+        Directory.CreateDirectory(path);
+        var warnings = new List<string>();
+        using (var store = new SqliteKeyValueStore(path, warnings.Add))
+        {
+            Assert.True(store.Detached);
+            Assert.Contains("is a folder", store.SaveProblem);
+            store.SetInt("coins", 5);
+            store.Flush();
+            Assert.Equal(5, store.GetInt("coins"));
+        }
+        Assert.True(Directory.Exists(path));
+        Assert.Empty(Directory.GetFiles(dir.Path, "prefs.db.broken-*"));
+        Assert.Single(warnings);
+    }
+
+    [Fact]
+    public void A_store_locked_longer_than_the_wait_is_never_moved_aside_and_never_overwritten()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.db");
+        SaveFiles.MakeGood(path);
+        var warnings = new List<string>();
+        using (new SaveFiles.Lock(path))
+        {
+            using var store = new SqliteKeyValueStore(path, warnings.Add, openWaitMs: 50);
+            Assert.Null(store.MovedAsidePath);
+            Assert.True(store.Detached);
+            Assert.Equal("the save file is in use by another program", store.SaveProblem);
+
+            var g = new TestGame(store, 1, ("no-ads", "1"));
+            g.Engine.StartScene(GameScenes.First);
+            g.Advance(1);
+            Assert.Equal(SaveNotice.Prefix + "the save file is in use by another program", g.Engine.SaveNotice.Line);
+            Preferences.Instance.Coins = 1; // a run that could not read the save must not write over it
+        }
+        Assert.Empty(Directory.GetFiles(dir.Path, "prefs.db.broken-*"));
+        Assert.Equal(300, SaveFiles.OnDisk(path)["coins"]);
+        Assert.Single(warnings);
+    }
+
+    [Fact]
+    public void A_save_while_another_program_holds_the_lock_waits_across_frames_then_lands()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.db");
+        SaveFiles.MakeGood(path);
+        using var store = new SqliteKeyValueStore(path);
+        var g = new TestGame(store, 1, ("no-ads", "1"));
+        g.Engine.StartScene(GameScenes.MainMenu);
+        g.Frames(2);
+        var holder = new SaveFiles.Lock(path);
+        try
+        {
+            Preferences.Instance.Coins = 777; // returns at once; the write waits
+            Assert.Equal(777, Preferences.Instance.Coins);
+            g.Advance(0.5);
+            Assert.Null(g.Engine.SaveNotice.Line); // a short lock is not worth a word
+            g.Advance(1);
+            Assert.Equal(SaveNotice.Prefix + "the save file is in use by another program", g.Engine.SaveNotice.Line);
+            Assert.Single(g.Engine.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("in use by another program"));
+        }
+        finally { holder.Dispose(); }
+        g.Advance(0.5);
+        Assert.Null(g.Engine.SaveNotice.Line);
+        Assert.Equal(777, SaveFiles.OnDisk(path)["coins"]);
+        Assert.Equal(0, g.Engine.ErrorCount);
+    }
+
+    [Fact]
+    public void A_group_of_writes_reaches_the_disk_whole_or_not_at_all()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.db");
+        using var store = new SqliteKeyValueStore(path);
+        store.SetInt("coins", 2000); store.Flush();
+
+        store.BeginTransaction();
+        store.SetInt("coins", 500); store.Flush();
+        Assert.Equal(2000, SaveFiles.OnDisk(path)["coins"]); // held back inside the group
+        store.SetInt("Bus1Unlocked", 1); store.Flush();
+        store.RollbackTransaction();
+        Assert.Equal(2000, store.GetInt("coins"));
+        Assert.False(store.HasKey("Bus1Unlocked"));
+
+        store.BeginTransaction();
+        store.SetInt("coins", 500); store.Flush();
+        store.SetInt("Bus1Unlocked", 1); store.Flush();
+        store.CommitTransaction();
+        var disk = SaveFiles.OnDisk(path);
+        Assert.Equal((500L, 1L), (disk["coins"], disk["Bus1Unlocked"]));
+    }
+
+    [Fact]
+    public void Saves_use_a_write_ahead_log()
+    {
+        using var dir = new TempDir();
+        using var store = new SqliteKeyValueStore(dir.File("prefs.db"));
+        store.SetInt("coins", 1); store.Flush();
+        using var c = new SqliteConnection("Data Source=" + dir.File("prefs.db") + ";Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "PRAGMA journal_mode";
+        Assert.Equal("wal", cmd.ExecuteScalar());
+    }
+
+    [Fact]
+    public void An_error_in_a_click_handler_is_logged_once_with_the_button_and_the_game_goes_on()
+    {
+        var e = new GameEngine();
+        var canvas = new GameObject(e, "Canvas");
+        canvas.AddComponent<Canvas>();
+        var go = new GameObject(e, "btn_Broken", canvas.Transform);
+        go.AddComponent<UiRect>();
+        var button = go.AddComponent<UiButton>();
+        int after = 0;
+        button.AddListener(() => throw new InvalidOperationException("boom"));
+        button.AddListener(() => after++);
+        button.Click();
+        e.Step(1.0 / 60);
+        Assert.Equal(1, e.ErrorCount);
+        var error = Assert.Single(e.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("btn_Broken", error.Text);
+        Assert.Contains("boom", error.Text);
+        Assert.Equal(1, after);
+    }
+
+    static object Scalar(string path, string sql)
+    {
+        using var c = new SqliteConnection("Data Source=" + path + ";Pooling=False;Mode=ReadOnly");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
+    }
+}
