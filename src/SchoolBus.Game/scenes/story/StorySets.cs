@@ -250,13 +250,13 @@ public static class StorySets
     }
 
     /// <summary>Children standing in a loose row at <paramref name="centre"/>, facing <paramref name="facing"/>.</summary>
-    static List<GameObject> Group(GameEngine e, Transform parent, int level, int count, Vector3 centre, Vector3 facing, bool waving)
+    static List<GameObject> Group(GameEngine e, Transform parent, int level, int count, Vector3 centre, Vector3 facing, bool waving, float spacing = 1.3f)
     {
         var list = new List<GameObject>();
         var across = TownLayout.RightOf(Vector3.Normalize(facing - centre));
         for (int i = 0; i < count; i++)
         {
-            var at = centre + across * (1.3f * (i - (count - 1) / 2f)) + Vector3.Normalize(facing - centre) * (0.5f * (i % 2));
+            var at = centre + across * (spacing * (i - (count - 1) / 2f)) + Vector3.Normalize(facing - centre) * (0.5f * (i % 2));
             var child = StoryKit.Person(e, parent, "Child" + i, CharacterKind.Child, level * 13 + i, at, StoryKit.Facing(at, facing));
             if (waving && i % 2 == 0) child.GetComponent<Animator>().SetBool("Wave", true);
             list.Add(child);
@@ -275,18 +275,22 @@ public static class StorySets
         var set = new GameObject(e, "Scene", holder.Transform, active: false);
         // Between the stop and the park's gate, across the pavement from the parked bus.
         var stop = hooks.LastStop;
-        var centre = Ahead(stop, hooks.LastStopYaw, -1f, -8.5f);
-        var camAt = Ahead(stop, hooks.LastStopYaw, 14f, -3.5f) + new Vector3(0, 2.8f, 0);
-        var kids = Group(e, set.Transform, 5, 5, centre, new Vector3(camAt.X, 0, camAt.Z), waving: true);
+        var centre = Ahead(stop, hooks.LastStopYaw, -1f, 8f);
+        var camAt = Ahead(stop, hooks.LastStopYaw, 11f, 5.5f) + new Vector3(0, 2.6f, 0);
+        var kids = Group(e, set.Transform, 5, 5, centre, new Vector3(camAt.X, 0, camAt.Z), waving: true, spacing: 1.9f);
         var cam = StoryKit.SetCamera(e, set.Transform, "SceneCam", camAt, centre + new Vector3(0, 1.3f, 0));
         var layer = StoryKit.BubbleLayer(e, set.Transform);
         var wowAnchor = new GameObject(e, "WowAnchor", set.Transform);
-        wowAnchor.Transform.Position = centre + new Vector3(0, 1.6f, 0);
+        wowAnchor.Transform.Position = centre + new Vector3(0, 2.9f, 0);
         var (wow, _) = StoryKit.Bubble(e, layer, "Wow", wowAnchor, cam, "WOW!", 320, fontSize: 72, fill: Ui.Yellow);
         var bubbles = new List<GameObject>();
         string[] lines = { "Lions!", "So cool!", "Best trip!", "Look!", "Yay!" };
         for (int i = 0; i < kids.Count; i++)
-            bubbles.Add(StoryKit.Bubble(e, layer, "ChildCanva" + i, kids[i], cam, lines[i], 210).Bubble);
+        {
+            var bubble = StoryKit.Bubble(e, layer, "ChildCanva" + i, kids[i], cam, lines[i], 200, fontSize: 34).Bubble;
+            bubble.GetComponent<SpeechBubble>().Height = i % 2 == 0 ? 0.35f : 0.95f;
+            bubbles.Add(bubble);
+        }
 
         var scene = holder.AddComponent<Level5Cutscene>();
         scene.Scene = set;
