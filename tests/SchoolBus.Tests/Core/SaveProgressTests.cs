@@ -22,6 +22,7 @@ public class SaveProgressTests
         var g = new TestGame(store);
         g.Engine.StartScene(GameScenes.GamePlay);
         g.Frames(2);
+        g.PlayOpeningStory();
         g.Click("btnCloseBriefing");
         GameManager.Instance.LevelComplete(1);
         g.Until(() => g.Find("Claim") != null, 10, "the claim button");
