@@ -46,6 +46,10 @@ public sealed unsafe class AudioOutput : IDisposable
         {
             var path = ResolveFile(clip.FilePath);
             if (path != null) s = Raylib.LoadSound(path);
+            // The failure is kept with the clip below, so this is said once and the cue stays silent.
+            if (s.FrameCount == 0)
+                engine.Log.Warning("Audio: cannot load " + clip.FilePath + (path == null ? " (file not found)" : " (not a sound raylib can decode)")
+                    + "; " + clip.Name + " stays silent");
         }
         clips[clip] = s;
         return s.FrameCount > 0 ? s : null;
