@@ -8,6 +8,8 @@
 #   tools/make-voices.sh --compare    speak every line with every candidate voice of its speaker, measure the
 #                                     takes (length, level, speech-band share, words a speech recogniser hears
 #                                     back) and print a table; writes nothing into the game
+#   tools/make-voices.sh --check      decode the committed clips and measure each: length against its limit,
+#                                     level, median voice pitch, words a speech recogniser hears back
 #
 # Voices, chosen with --compare (see the table it prints): the woman (narrator and teachers) is Festival's HTS
 # voice cmu_us_slt_arctic_hts, the man (Mr. Sandy) is flite's rms; the children's "wow" is four voices pitched
@@ -23,22 +25,23 @@ out="$here/src/SchoolBus.Game/content/voice"
 rate=22050
 target_rms=-20     # dBFS, the common loudness of every clip
 peak_ceiling=-1    # dBFS
-quality=1          # oggenc quality: speech at 22 kHz stays clear at about 40 kbit/s
+quality=3          # oggenc quality, about 50 kbit/s here: the recogniser heard a little more than at 1 (40 kbit/s)
 
 # Clip | words spoken | speaker | longest it may last (s)
-# The words are the captions', read as a person would read them aloud: misspellings that would change the
-# sound ("joyfull", "mus") and one slip of grammar ("have win") are spoken as meant; the captions stay as they are.
+# The words are the captions', read as a person would read them aloud: "Mr." as "Mister", the misspellings
+# "joyfull" and "mus" as "joyful" and "must", and "have win" as "have won", the one slip of grammar that sounds
+# wrong aloud; the captions themselves stay as they are.
 lines=(
   "Welcome|Welcome to City School.|woman|6"
   "MeetSandy|Meet Mister Sandy, your school bus driver.|woman|6"
   "SandyIntro|Hi! I am Mister Sandy. I will make your journey safe and joyful.|man|8"
   "TestDrive|Let's take a test drive!|man|5"
   "SafariPark|Hi students! We will go for a tour of safari park tomorrow.|woman|4"
-  "UncleSandy|Uncle Sandy will pick you from your home stop tomorrow. Good bye!|woman|5"
-  "WinBattle|Hi students! As you know, we have won the battle against viral disease.|woman|6"
+  "UncleSandy|Uncle Sandy will pick you from your home stop by tomorrow. Good bye!|woman|5"
+  "WinBattle|Hi students! As you know that we have won the battle against viral disease.|woman|6"
   "TourOfMountains|Now we have decided to go for the educational tour of mountains.|woman|4"
-  "SchoolClosed|As you know, the school has been closed for a long time, so we have decided to take the classes of healthy students.|woman|11"
-  "TakeToHosp|For this purpose, our school bus driver will pick your children from home and bring them to hospital for a test.|woman|11"
+  "SchoolClosed|As you know that the school has been closed for a long time, so we have decided to take the classes of healthy students.|woman|11"
+  "TakeToHosp|For this purpose, our school bus driver will pick your children from home and bring them to hospital for test.|woman|11"
   "WearMask|Students must have to wear mask.|woman|5"
   "Wow|Wow!|children|2"
 )
@@ -49,11 +52,14 @@ woman_voice=festival:cmu_us_slt_arctic_hts
 man_voice=flite:rms
 # Children: voice, pitch shift in cents, start offset in seconds, gain in dB.
 children=(
-  "festival:cmu_us_slt_arctic_hts|500|0.00|0"
-  "flite:slt|650|0.04|-2"
-  "flite:rms|1100|0.09|-3"
-  "festival:cmu_us_slt_arctic_hts|800|0.13|-2"
+  "festival:cmu_us_slt_arctic_hts|700|0.00|0"
+  "flite:slt|850|0.04|-2"
+  "flite:rms|1500|0.09|-3"
+  "festival:cmu_us_slt_arctic_hts|1000|0.13|-2"
 )
+
+# Repeatable mode: sox's dither is otherwise random, and the same words would give different files on each run.
+sox() { command sox -R "$@"; }
 
 need_tools() {
   local missing=()
@@ -204,8 +210,35 @@ compare() {
   rm -rf "$tmp"
 }
 
+# Median pitch of the voiced frames, in Hz: about 100 for a man, 170-250 for a woman, above 250 for a child.
+median_pitch() {
+  aubiopitch -i "$1" -p yinfft -u Hz -l 0.8 2>/dev/null | awk '$2 > 50 && $2 < 900 { print $2 }' | sort -n |
+    awk '{ a[NR] = $1 } END { if (NR) printf "%.0f", a[int((NR + 1) / 2)]; else printf "-" }'
+}
+
+check() {
+  need_tools compare
+  command -v aubiopitch >/dev/null || DEBIAN_FRONTEND=noninteractive apt-get install -y aubio-tools >&2
+  local tmp; tmp=$(mktemp -d) total=0
+  printf '%-16s %-8s %6s %6s %6s %6s %5s %7s  %s\n' clip speaker len limit rms peak pitch bytes heard
+  for line in "${lines[@]}"; do
+    IFS='|' read -r name text who max <<<"$line"
+    local ogg="$out/$name.ogg"
+    [ -f "$ogg" ] || { echo "$name: missing $ogg"; continue; }
+    sox "$ogg" "$tmp/d.wav"
+    local heard; heard=$(words_heard "$tmp/d.wav")
+    printf '%-16s %-8s %6.2f %6s %6s %6s %5s %7d  %s (%s)\n' "$name" "$who" "$(seconds_of "$tmp/d.wav")" "$max" \
+      "$(stat_of "$tmp/d.wav" "RMS lev dB")" "$(stat_of "$tmp/d.wav" "Pk lev dB")" "$(median_pitch "$tmp/d.wav")" \
+      "$(stat -c %s "$ogg")" "$heard" "$(word_score "$text" "$heard")"
+    total=$((total + $(stat -c %s "$ogg")))
+  done
+  echo "total: $total bytes"
+  rm -rf "$tmp"
+}
+
 main() {
   if [ "${1:-}" = --compare ]; then compare; return; fi
+  if [ "${1:-}" = --check ]; then check; return; fi
   need_tools
   mkdir -p "$out"
   local only=" $* " made=0

@@ -90,7 +90,8 @@ public sealed unsafe class AudioOutput : IDisposable
             }
             if (v == null || v.Clip != src.Clip)
             {
-                if (v != null) Drop(v);
+                // Forget the old voice at once: a clip that cannot load leaves none, and a kept one would be unloaded twice.
+                if (v != null) { Drop(v); voices.Remove(src); }
                 var sound = SoundOf(src.Clip);
                 if (sound == null) continue;
                 v = new Voice { Sound = Raylib.LoadSoundAlias(sound.Value), Clip = src.Clip };
