@@ -5,9 +5,9 @@
 #
 #   tools/make-voices.sh              make every clip (installs the speech tools with apt-get when missing)
 #   tools/make-voices.sh Welcome Wow  make only these clips
-#   tools/make-voices.sh --compare    speak every line with every candidate voice of its speaker, measure the
-#                                     takes (length, level, speech-band share, words a speech recogniser hears
-#                                     back) and print a table; writes nothing into the game
+#   tools/make-voices.sh --compare    speak every adult line with every candidate voice, measure the takes
+#                                     (length, level, speech-band share, words a speech recogniser hears back)
+#                                     and print a table; writes nothing into the game
 #   tools/make-voices.sh --check      decode the committed clips and measure each: length against its limit,
 #                                     level, median voice pitch, words a speech recogniser hears back
 #
@@ -72,14 +72,16 @@ need_tools() {
   [ -d /usr/share/festival/voices/english/kal_diphone ] || missing+=(festvox-kallpc16k)
   [ -d /usr/share/festival/voices/english/ked_diphone ] || missing+=(festvox-kdlpc16k)
   if [ "${1:-}" = compare ]; then
+    # The checks decode the clips with sox, which reads Vorbis through its base format library.
+    sox -h 2>&1 | grep -qw vorbis || missing+=(libsox-fmt-base)
     command -v pocketsphinx_continuous >/dev/null || missing+=(pocketsphinx)
     [ -d /usr/share/pocketsphinx/model/en-us ] || missing+=(pocketsphinx-en-us)
   fi
   if [ ${#missing[@]} -gt 0 ]; then
     echo "installing: ${missing[*]}" >&2
-    DEBIAN_FRONTEND=noninteractive apt-get install -y "${missing[@]}" >&2
+    DEBIAN_FRONTEND=noninteractive apt-get install -y "${missing[@]}" >&2 ||
+      { apt-get update >&2 && DEBIAN_FRONTEND=noninteractive apt-get install -y "${missing[@]}" >&2; }
   fi
-  # mp3/ogg handlers of sox are not needed: sox writes wav, oggenc encodes.
 }
 
 # speak VOICE TEXT OUT.wav — the engine's own rate, whatever sample rate it speaks at.
@@ -96,13 +98,11 @@ speak() {
 stat_of() { sox "$1" -n stats 2>&1 | awk -v k="$2" 'index($0, k) == 1 { print $NF; exit }'; }
 seconds_of() { soxi -D "$1"; }
 
-# shape IN.wav OUT.wav MAXSECONDS [PITCHCENTS] — trim, speed to fit, match loudness; mono 16-bit at $rate.
+# shape IN.wav OUT.wav MAXSECONDS — trim, speed to fit, match loudness; mono 16-bit at $rate.
 shape() {
-  local in=$1 dst=$2 max=$3 pitch=${4:-0} tmp
+  local in=$1 dst=$2 max=$3 tmp
   tmp=$(mktemp -d)
-  local fx=(highpass 70 silence 1 0.02 -48d reverse silence 1 0.02 -48d reverse)
-  [ "$pitch" != 0 ] && fx+=(pitch "$pitch")
-  sox "$in" -r $rate -c 1 -b 16 "$tmp/a.wav" "${fx[@]}" rate -v $rate
+  sox "$in" -r $rate -c 1 -b 16 "$tmp/a.wav" highpass 70 silence 1 0.02 -48d reverse silence 1 0.02 -48d reverse rate -v $rate
   local len; len=$(seconds_of "$tmp/a.wav")
   # 0.05 s of lead-in and 0.1 s of tail are added below; the limit is 90% of the time before the next cue.
   local room; room=$(awk -v m="$max" 'BEGIN { printf "%.3f", m * 0.9 - 0.15 }')
