@@ -75,6 +75,10 @@ public sealed unsafe class AudioOutput : IDisposable
         {
             var path = ResolveFile(clip.FilePath);
             if (path != null) s = Raylib.LoadSound(path);
+            // The failure is kept with the clip below, so this is said once and the cue stays silent.
+            if (s.FrameCount == 0)
+                engine.Log.Warning("Audio: cannot load " + clip.FilePath + (path == null ? " (file not found)" : " (not a sound raylib can decode)")
+                    + "; " + clip.Name + " stays silent");
         }
         clips[clip] = s;
         return s.FrameCount > 0 ? s : null;
@@ -115,7 +119,8 @@ public sealed unsafe class AudioOutput : IDisposable
             }
             if (v == null || v.Clip != src.Clip)
             {
-                if (v != null) Drop(v);
+                // Forget the old voice at once: a clip that cannot load leaves none, and a kept one would be unloaded twice.
+                if (v != null) { Drop(v); voices.Remove(src); }
                 var sound = SoundOf(src.Clip);
                 if (sound == null) continue;
                 v = new Voice { Sound = Raylib.LoadSoundAlias(sound.Value), Clip = src.Clip };

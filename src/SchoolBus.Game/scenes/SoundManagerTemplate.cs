@@ -7,7 +7,12 @@ namespace SchoolBus.Game;
 /// music) lasts from the first menu on.</summary>
 public static class SoundManagerTemplate
 {
-    public static GameObject Build(GameEngine e)
+    public static GameObject Build(GameEngine e) => Build(e, null);
+
+    /// <summary>As <see cref="Build(GameEngine)"/>, with the recorded clips taken from <paramref name="voiceFolder"/>
+    /// instead of the program's content/voice folder. A clip whose file is missing or unreadable is left out, so its
+    /// cue stays silent, with one warning naming the file.</summary>
+    public static GameObject Build(GameEngine e, string voiceFolder)
     {
         var go = new GameObject(e, "SoundManager");
         go.AddComponent<AudioSource>();
@@ -20,8 +25,15 @@ public static class SoundManagerTemplate
         var sm = go.AddComponent<SoundManager>();
         sm.AudioSource2 = type;
         foreach (var f in typeof(SoundManager).GetFields())
-            if (f.FieldType == typeof(AudioClip) && f.Name != nameof(SoundManager.BGMusicClip))
-                f.SetValue(sm, SoundLibrary.Get(f.Name));
+        {
+            if (f.FieldType != typeof(AudioClip) || f.Name == nameof(SoundManager.BGMusicClip)) continue;
+            if (!SoundLibrary.IsVoiceLine(f.Name)) { f.SetValue(sm, SoundLibrary.Get(f.Name)); continue; }
+            var clip = SoundLibrary.Voice(f.Name, out var problem, voiceFolder);
+            if (clip == null)
+                e.Log.Warning("Voice line " + SoundLibrary.VoiceFile(f.Name, voiceFolder)
+                    + " not loaded (" + problem + "); " + f.Name + " stays silent");
+            f.SetValue(sm, clip);
+        }
         sm.BGMusicClip = SoundLibrary.Get("BGMusic");
         go.AddComponent<DontDestroyOnLoad>();
         return go;

@@ -41,18 +41,6 @@ public class SoundTests
     }
 
     [Fact]
-    public void Voice_lines_have_no_stand_in_and_play_nothing()
-    {
-        Assert.Null(SoundLibrary.Get("MeetSandy"));
-        var g = TestGame.InGamePlayWithoutStory();
-        SoundManager.EnsureExists(g.Engine);
-        g.Frames(2);
-        int before = g.Engine.Audio.History.Count;
-        SoundManager.Instance.PlayMeetSandy();
-        Assert.Equal(before, g.Engine.Audio.History.Count);
-    }
-
-    [Fact]
     public void A_cue_cuts_off_the_one_before_but_not_the_typing_tick_or_the_music()
     {
         var g = TestGame.InGamePlayWithoutStory();

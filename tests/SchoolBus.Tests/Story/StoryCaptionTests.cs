@@ -41,4 +41,36 @@ public class StoryCaptionTests
         Assert.Equal(expected, printed);
         foreach (var caption in expected) Assert.Contains(caption, typedInFull);
     }
+
+    [Theory]
+    [InlineData(1, "Welcome to city School", "Welcome")]
+    [InlineData(1, "Meet Mr. Sandy, your school bus driver", "MeetSandy")]
+    [InlineData(1, "Hi! I am Mr. Sandy, i will make your journey safe and joyfull", "SandyIntro")]
+    [InlineData(1, "Let's take a test drive", "TestDrive")]
+    [InlineData(4, "Hi students! we will go for a tour of safari park tomorrow", "SafariPark")]
+    [InlineData(4, "Uncle Sandy will pick you from your home stop by tomorrow, Good bye", "UncleSandy")]
+    [InlineData(7, "Hi students! as you know that we have win the battle against viral disease", "WinBattle")]
+    [InlineData(7, "Now we have decided to go for the educational tour of mountains", "TourOfMountains")]
+    [InlineData(7, "Uncle Sandy will pick you from your home stop by tomorrow, Good bye", "UncleSandy")]
+    [InlineData(8, "For this purpose our school bus driver will pick your children from home and bring them to hospital for test", "TakeToHosp")]
+    [InlineData(8, "Students mus have to wear mask", "WearMask")]
+    public void A_voice_line_starts_as_its_caption_is_printed_and_ends_before_the_next(int level, string caption, string clip)
+    {
+        var g = new StoryGame(level);
+        g.Step();
+        var s = g.Opening;
+        double? printedAt = null, nextAt = null;
+        g.RunScene(s, 36, () =>
+        {
+            var c = g.Banner.Caption;
+            if (printedAt == null && c == caption) printedAt = g.Engine.Time.Time;
+            else if (printedAt != null && nextAt == null && c != caption && c != "") nextAt = g.Engine.Time.Time;
+        });
+        Assert.NotNull(printedAt);
+        var plays = g.Engine.Audio.History.Where(h => h.Clip == clip).ToList();
+        Assert.Contains(plays, h => Math.Abs(h.Time - printedAt.Value) < 1e-6);
+        // The clip is over before the scene's next caption (and so its next voice line) arrives.
+        var length = SoundManager.Instance.GetType().GetField(clip).GetValue(SoundManager.Instance) is SchoolBus.Platform.AudioClip a ? a.Length : 0;
+        Assert.InRange(length, 0.5f, (float)((nextAt ?? printedAt.Value + 60) - printedAt.Value));
+    }
 }

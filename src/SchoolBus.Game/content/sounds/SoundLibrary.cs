@@ -2,38 +2,75 @@ using SchoolBus.Platform;
 
 namespace SchoolBus.Game;
 
-/// <summary>The game's sounds by name, made once per run. Cues and music are synthesised in code, mono at
-/// 22,050 Hz so each stays small. Names are the sound manager's clip fields, plus "BGMusic" and "Engine".
-/// Recorded voice lines have no synthesised stand-in: their names give null, which the sound manager skips.</summary>
+/// <summary>The game's sounds by name. Cues and music are synthesised in code once per run, mono at 22,050 Hz so
+/// each stays small; names are the sound manager's clip fields, plus "BGMusic" and "Engine". The story scenes'
+/// voice lines (and the children's "wow") are recorded: Ogg Vorbis files in content/voice, made by
+/// tools/make-voices.sh, which the shell loads and plays.</summary>
 public static class SoundLibrary
 {
     static readonly Dictionary<string, AudioClip> clips = new();
+    static readonly Dictionary<string, (AudioClip Clip, string Problem)> voices = new();
     public const int SampleRate = 22050;
 
-    static readonly HashSet<string> voiceLines = new()
+    /// <summary>The recorded clips' folder, relative to the program's folder.</summary>
+    public const string VoiceFolder = "content/voice";
+
+    /// <summary>Every recorded clip, by the sound manager's field name; each is VoiceFolder/&lt;name&gt;.ogg.</summary>
+    public static readonly string[] VoiceLines =
     {
         "MeetSandy", "WearMask", "SafariPark", "SandyIntro", "SchoolClosed", "TakeToHosp", "TestDrive",
-        "TourOfMountains", "UncleSandy", "Welcome", "WinBattle",
+        "TourOfMountains", "UncleSandy", "Welcome", "WinBattle", "Wow",
     };
 
-    /// <summary>Every sound this library makes (the voice lines are not among them).</summary>
+    static readonly HashSet<string> voiceLines = new(VoiceLines);
+
+    /// <summary>Every sound this library synthesises (the recorded clips are not among them).</summary>
     public static readonly string[] Names =
     {
         "BtnClickClip", "TypeClip", "Bell", "ChildrenAmbiance", "DoorOpenClip", "DoorCloseClip", "MysteryBoxClip",
-        "BonusAddClip", "CoinsClip", "Wow", "BGMusic", "Engine",
+        "BonusAddClip", "CoinsClip", "BGMusic", "Engine",
     };
 
-    public static bool IsVoiceLine(string name) => voiceLines.Contains(name);
+    public static bool IsVoiceLine(string name) => name != null && voiceLines.Contains(name);
 
+    /// <summary>The recorded clip's file: relative to the program's folder, or in <paramref name="folder"/>.</summary>
+    public static string VoiceFile(string name, string folder = null) =>
+        folder == null ? VoiceFolder + "/" + name + ".ogg" : Path.Combine(folder, name + ".ogg");
+
+    /// <summary>The recorded clip <paramref name="name"/> as a file clip whose length comes from the file's Ogg
+    /// header, or null with the reason when the file is missing or not a whole Ogg Vorbis file. Files are looked
+    /// for in the program's folder, or in <paramref name="folder"/> when one is given. Each file is read once.</summary>
+    public static AudioClip Voice(string name, out string problem, string folder = null)
+    {
+        problem = null;
+        if (!IsVoiceLine(name)) { problem = "no recorded clip is called " + name; return null; }
+        string file = VoiceFile(name, folder);
+        string full = Path.IsPathRooted(file) ? file : Path.Combine(AppContext.BaseDirectory, file);
+        lock (voices)
+        {
+            if (!voices.TryGetValue(full, out var entry))
+            {
+                entry = OggVorbisInfo.TryRead(full, out var info, out var why)
+                    ? (new AudioClip(name, file, (float)info.Seconds), null)
+                    : (null, why);
+                voices[full] = entry;
+            }
+            problem = entry.Problem;
+            return entry.Clip;
+        }
+    }
+
+    /// <summary>A sound by name: synthesised, or for a recorded clip its file clip (null when the file cannot be
+    /// read; <see cref="Voice"/> tells why).</summary>
     public static AudioClip Get(string name)
     {
         if (name == null) return null;
+        if (IsVoiceLine(name)) return Voice(name, out _);
         lock (clips)
         {
             if (!clips.TryGetValue(name, out var clip))
             {
-                var samples = IsVoiceLine(name) ? null : Make(name);
-                clip = samples == null ? null : new AudioClip(name, samples, SampleRate);
+                clip = new AudioClip(name, Make(name), SampleRate);
                 clips[name] = clip;
             }
             return clip;
@@ -51,7 +88,6 @@ public static class SoundLibrary
         "MysteryBoxClip" => SoundRecipes.Jingle(SampleRate),
         "BonusAddClip" => SoundRecipes.Chime(SampleRate),
         "CoinsClip" => SoundRecipes.Coins(SampleRate),
-        "Wow" => SoundRecipes.Wow(SampleRate),
         "BGMusic" => SoundRecipes.Music(SampleRate),
         "Engine" => SoundRecipes.Engine(SampleRate),
         // An unknown name is a slip in a scene: a soft blip is heard rather than a crash or silence.

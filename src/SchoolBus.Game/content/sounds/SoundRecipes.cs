@@ -107,27 +107,6 @@ public static class SoundRecipes
         return Synth.Normalize(b, 0.6f);
     }
 
-    /// <summary>A cheerful "wow": a voiced tone whose pitch rises and falls and whose brightness opens and closes.</summary>
-    public static float[] Wow(int rate)
-    {
-        var b = Synth.Buffer(0.9f, rate);
-        float len = 0.8f;
-        double phase = 0;
-        int n = (int)(len * rate);
-        for (int i = 0; i < n; i++)
-        {
-            float t = i / (float)rate, u = t / len;
-            float pitch = 300 + 160 * MathF.Sin(MathF.PI * MathF.Min(1, u * 1.3f));
-            phase += pitch / rate;
-            // "w" - "a" - "w": the upper harmonics swell in the middle.
-            float open = MathF.Sin(MathF.PI * u);
-            float s = 0;
-            for (int h = 1; h <= 8; h++) s += Synth.Osc(SynthWave.Sine, phase * h) * (h == 1 ? 1 : open * 0.8f / h * (h <= 3 ? 2 : 1));
-            b[i] = s * Synth.Env(t, len, 0.05f, 0) * (0.6f + 0.4f * open);
-        }
-        return Synth.Normalize(b, 0.6f);
-    }
-
     /// <summary>A short tone for a name no recipe knows.</summary>
     public static float[] Blip(int rate)
     {
