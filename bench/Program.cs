@@ -4,7 +4,8 @@ using SchoolBus.Game;
 using SchoolBus.Platform;
 
 // Figures for the headless engine: frames per second of a busy scene, the cost of one player-record change, the
-// worst frame while a save waits for a lock another process holds, and whether saves survive a killed process.
+// worst frame while a save waits for a lock another process holds, whether saves survive a killed process, and how
+// fast the driving bot plays a whole level (game seconds per wall second).
 if (args.Length >= 3 && args[0] == "--hold-lock") return SaveChecks.HoldLock(args[1], int.Parse(args[2]));
 if (args.Length >= 2 && args[0] == "--save-loop") return SaveChecks.SaveLoop(args[1]);
 var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
@@ -57,6 +58,9 @@ finally { Directory.Delete(dir, true); }
 
 SaveChecks.LockedSave(engine);
 SaveChecks.Kills(20);
+// The first run pays for compiling the game; the figures are of the runs after it.
+BotLevel.Run(3, print: false);
+foreach (var level in new[] { 2, 4, 7 }) BotLevel.Run(level);
 return 0;
 
 sealed class Spinner : Behaviour
@@ -174,5 +178,25 @@ static class SaveChecks
             Console.WriteLine($"kill_saves runs={runs} saves={saves} lost={lost} damaged={damaged}");
         }
         finally { Directory.Delete(dir, true); }
+    }
+}
+
+/// <summary>A whole level played headless by the bot, as --headless --autoplay --level N --levels 1 plays it.</summary>
+static class BotLevel
+{
+    public static void Run(int level, bool print = true)
+    {
+        var e = new GameEngine(new MemoryKeyValueStore(), 1) { Headless = true };
+        e.Options["autoplay"] = "1";
+        e.Options["levels"] = "1";
+        e.Options["no-ads"] = "1";
+        GameScenes.Register(e);
+        Preferences.Instance.Level = level;
+        var sw = Stopwatch.StartNew();
+        e.StartScene(GameScenes.GamePlay);
+        while (!e.QuitRequested && e.Time.UnscaledTime < 900) e.Step(1.0 / 60);
+        sw.Stop();
+        var bot = e.FindObjectOfType<AutoPlayer>(true);
+        if (print) Console.WriteLine($"bot_level level={level} complete={bot?.Completed == 1} game_s={e.Time.Time:0.0} wall_s={sw.Elapsed.TotalSeconds:0.00} game_per_wall={e.Time.Time / sw.Elapsed.TotalSeconds:0}");
     }
 }
