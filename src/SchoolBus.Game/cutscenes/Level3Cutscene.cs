@@ -21,29 +21,9 @@ public sealed class Level3Cutscene : StoryScene
 
     IEnumerator StartScene()
     {
-        Fade(0.01f, 1, 1);
-        yield return new WaitForSeconds(1);
-        DisableVehicleCamera();
-        yield return new WaitForSeconds(1);
+        yield return OpenFromBlack();
         Print("Students are waiting for the bell to go home", 5);
         yield return new WaitForSeconds(8);
-        Sound?.RingBell();
-        yield return new WaitForSeconds(0.5f);
-        Sound?.PlayChildrenAmbiance();
-        foreach (var s in Student)
-        {
-            StartWalker(s, "Run");
-            yield return new WaitForSeconds(0.1f);
-        }
-        yield return new WaitForSeconds(2);
-        StartWalker(Teacher, "Walk");
-        yield return new WaitForSeconds(4);
-        Fade(1, 1, 1);
-        yield return new WaitForSeconds(2);
-        Scene?.SetActive(false);
-        PickChild?.SetActive(true);
-        PickTrigger?.SetActive(true);
-        HandOver();
-        Print("Pick the student from the school gate", 5);
+        yield return SchoolOut(0.5f, Student, Teacher, Scene, PickChild, PickTrigger, "Pick the student from the school gate");
     }
 }

@@ -22,43 +22,15 @@ public sealed class Level4Cutscene : StoryScene
 
     IEnumerator StartScene()
     {
-        Fade(0.01f, 1, 1);
-        yield return new WaitForSeconds(1);
-        DisableVehicleCamera();
-        yield return new WaitForSeconds(1);
-        ShowTeacherAvatar();
-        Print("Hi students! we will go for a tour of safari park tomorrow", 3);
-        Sound?.PlaySafariPark();
+        yield return OpenFromBlack();
+        TeacherSays("Hi students! we will go for a tour of safari park tomorrow", 3, () => Sound?.PlaySafariPark());
         yield return new WaitForSeconds(4);
         Sound?.PlayWow();
-        foreach (var bubble in ChildCanva)
-        {
-            bubble?.SetActive(true);
-            yield return new WaitForSeconds(0.05f);
-        }
+        yield return PopUp(ChildCanva);
         yield return new WaitForSeconds(3);
-        ShowTeacherAvatar();
-        Print("Uncle Sandy will pick you from your home stop by tomorrow, Good bye", 3);
-        Sound?.PlayUncleSandy();
-        foreach (var bubble in ChildCanva) bubble?.SetActive(false);
+        TeacherSays("Uncle Sandy will pick you from your home stop by tomorrow, Good bye", 3, () => Sound?.PlayUncleSandy());
+        HideAll(ChildCanva);
         yield return new WaitForSeconds(5);
-        Sound?.RingBell();
-        yield return new WaitForSeconds(2);
-        Sound?.PlayChildrenAmbiance();
-        foreach (var s in Student)
-        {
-            StartWalker(s, "Run");
-            yield return new WaitForSeconds(0.1f);
-        }
-        yield return new WaitForSeconds(2);
-        StartWalker(Teacher, "Walk");
-        yield return new WaitForSeconds(4);
-        Fade(1, 1, 1);
-        yield return new WaitForSeconds(2);
-        Scene?.SetActive(false);
-        PickChild?.SetActive(true);
-        PickTrigger?.SetActive(true);
-        HandOver();
-        Print("Pick the student from their home stop", 5);
+        yield return SchoolOut(2, Student, Teacher, Scene, PickChild, PickTrigger, "Pick the student from their home stop");
     }
 }

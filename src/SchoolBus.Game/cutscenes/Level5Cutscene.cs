@@ -30,11 +30,7 @@ public sealed class Level5Cutscene : StoryScene
         if (NewSky != null) Engine.Render.ApplySky(NewSky);
         yield return new WaitForSeconds(5);
         Wow?.SetActive(true);
-        foreach (var bubble in ChildCanva)
-        {
-            bubble?.SetActive(true);
-            yield return new WaitForSeconds(0.05f);
-        }
+        yield return PopUp(ChildCanva);
         yield return new WaitForSeconds(5);
         Fade(1, 1, 1);
         yield return new WaitForSeconds(1);

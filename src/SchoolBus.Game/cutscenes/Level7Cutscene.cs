@@ -22,47 +22,17 @@ public sealed class Level7Cutscene : StoryScene
 
     IEnumerator StartScene()
     {
-        Fade(0.01f, 1, 1);
-        yield return new WaitForSeconds(1);
-        DisableVehicleCamera();
-        yield return new WaitForSeconds(1);
-        ShowTeacherAvatar();
-        Print("Hi students! as you know that we have win the battle against viral disease", 1);
-        Sound?.PlayWinBattle();
+        yield return OpenFromBlack();
+        TeacherSays("Hi students! as you know that we have win the battle against viral disease", 1, () => Sound?.PlayWinBattle());
         yield return new WaitForSeconds(6);
-        ShowTeacherAvatar();
-        Print("Now we have decided to go for the educational tour of mountains", 1);
-        Sound?.PlayTourOfMountains();
+        TeacherSays("Now we have decided to go for the educational tour of mountains", 1, () => Sound?.PlayTourOfMountains());
         yield return new WaitForSeconds(4);
         Sound?.PlayWow();
-        foreach (var bubble in ChildCanva)
-        {
-            bubble?.SetActive(true);
-            yield return new WaitForSeconds(0.05f);
-        }
+        yield return PopUp(ChildCanva);
         yield return new WaitForSeconds(2);
-        ShowTeacherAvatar();
-        Print("Uncle Sandy will pick you from your home stop by tomorrow, Good bye", 3);
-        Sound?.PlayUncleSandy();
-        foreach (var bubble in ChildCanva) bubble?.SetActive(false);
+        TeacherSays("Uncle Sandy will pick you from your home stop by tomorrow, Good bye", 3, () => Sound?.PlayUncleSandy());
+        HideAll(ChildCanva);
         yield return new WaitForSeconds(6);
-        Sound?.RingBell();
-        yield return new WaitForSeconds(2);
-        Sound?.PlayChildrenAmbiance();
-        foreach (var s in Student)
-        {
-            StartWalker(s, "Run");
-            yield return new WaitForSeconds(0.1f);
-        }
-        yield return new WaitForSeconds(2);
-        StartWalker(Teacher, "Walk");
-        yield return new WaitForSeconds(4);
-        Fade(1, 1, 1);
-        yield return new WaitForSeconds(2);
-        Scene?.SetActive(false);
-        PickChild?.SetActive(true);
-        PickTrigger?.SetActive(true);
-        HandOver();
-        Print("Pick the student from their home stop", 5);
+        yield return SchoolOut(2, Student, Teacher, Scene, PickChild, PickTrigger, "Pick the student from their home stop");
     }
 }

@@ -19,21 +19,14 @@ public sealed class Level8CUtscene : StoryScene
 
     IEnumerator StartScene()
     {
-        Fade(0.01f, 1, 1);
-        yield return new WaitForSeconds(1);
-        DisableVehicleCamera();
-        yield return new WaitForSeconds(1);
-        ShowTeacherAvatar();
-        Print("As you know that the school has been closed for a long time, so we have decided to take the classes of healthy students  ", 3);
-        Sound?.PlaySchoolClosed();
+        yield return OpenFromBlack();
+        TeacherSays("As you know that the school has been closed for a long time, so we have decided to take the classes of healthy students  ", 3,
+            () => Sound?.PlaySchoolClosed());
         yield return new WaitForSeconds(11);
-        ShowTeacherAvatar();
-        Print("For this purpose our school bus driver will pick your children from home and bring them to hospital for test", 3);
-        Sound?.PlayTakeToHosp();
+        TeacherSays("For this purpose our school bus driver will pick your children from home and bring them to hospital for test", 3,
+            () => Sound?.PlayTakeToHosp());
         yield return new WaitForSeconds(11);
-        ShowTeacherAvatar();
-        Print("Students mus have to wear mask", 1);
-        Sound?.PlayWearMask();
+        TeacherSays("Students mus have to wear mask", 1, () => Sound?.PlayWearMask());
         yield return new WaitForSeconds(5);
         Fade(1, 1, 1);
         yield return new WaitForSeconds(2);

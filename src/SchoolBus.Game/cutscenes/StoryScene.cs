@@ -1,3 +1,4 @@
+using System.Collections;
 using SchoolBus.Platform;
 
 namespace SchoolBus.Game;
@@ -67,6 +68,66 @@ public abstract class StoryScene : Behaviour
     protected static void DisableVehicleCamera() => VehicleManager.Instance?.DisableVehicleCam();
     protected static void ShowTeacherAvatar() => RuntimeInstruction.Instance?.ShowTeacherAvatar();
     protected static void ShowDriverAvatar() => RuntimeInstruction.Instance?.ShowDriverAvatar();
+
+    /// <summary>The start of a school-day scene: up from black, then the picture from the set's own camera.</summary>
+    protected static IEnumerator OpenFromBlack()
+    {
+        Fade(0.01f, 1, 1);
+        yield return new WaitForSeconds(1);
+        DisableVehicleCamera();
+        yield return new WaitForSeconds(1);
+    }
+
+    /// <summary>The teacher speaks: her portrait beside the banner, the caption, her voice line.</summary>
+    protected static void TeacherSays(string caption, float resetTime, Action voice)
+    {
+        ShowTeacherAvatar();
+        Print(caption, resetTime);
+        voice?.Invoke();
+    }
+
+    /// <summary>Shows the bubbles one after another, a twentieth of a second apart.</summary>
+    protected static IEnumerator PopUp(List<GameObject> bubbles)
+    {
+        foreach (var bubble in bubbles)
+        {
+            bubble?.SetActive(true);
+            yield return new WaitForSeconds(0.05f);
+        }
+    }
+
+    protected static void HideAll(List<GameObject> bubbles)
+    {
+        foreach (var bubble in bubbles) bubble?.SetActive(false);
+    }
+
+    /// <summary>
+    /// The end of a school day: the bell, the children's chatter <paramref name="chatterAfter"/> seconds later (on the
+    /// same source, so it cuts the bell off), the students off a tenth of a second apart, the teacher after them,
+    /// and under a last fade the hand-over: the waiting children, then their stop.
+    /// </summary>
+    protected IEnumerator SchoolOut(float chatterAfter, List<PathFollower> students, PathFollower teacher,
+        GameObject set, GameObject pickChild, GameObject pickTrigger, string caption)
+    {
+        Sound?.RingBell();
+        yield return new WaitForSeconds(chatterAfter);
+        Sound?.PlayChildrenAmbiance();
+        foreach (var s in students)
+        {
+            StartWalker(s, "Run");
+            yield return new WaitForSeconds(0.1f);
+        }
+        yield return new WaitForSeconds(2);
+        StartWalker(teacher, "Walk");
+        yield return new WaitForSeconds(4);
+        Fade(1, 1, 1);
+        yield return new WaitForSeconds(2);
+        set?.SetActive(false);
+        pickChild?.SetActive(true);
+        pickTrigger?.SetActive(true);
+        HandOver();
+        Print(caption, 5);
+    }
 
     /// <summary>Starts a walker on its authored path with the given trigger on its animation.</summary>
     protected static void StartWalker(PathFollower walker, string trigger)
