@@ -22,14 +22,22 @@ public sealed class SceneRenderer : IDisposable
     readonly List<Light> lights = new();
     readonly List<ParticleEffect> particles = new(), canvasParticles = new();
     // Reused every frame so drawing makes no garbage.
-    readonly List<(float D, StaticBatcher.Area Area, (List<GpuMesh> Meshes, List<GpuMesh> Clear, GpuMesh Shadow) Up)> order = new();
+    readonly List<(float D, StaticBatcher.Area Area, Uploaded Up)> order = new();
     readonly List<(ShapeRenderer, Matrix4x4)> clear = new();
     readonly GeometryBuffer shadowBuf = new();
     readonly Dictionary<Transform, (Vector3 Min, Vector3 Max)> shadowGroups = new();
-    readonly Comparison<(float D, StaticBatcher.Area Area, (List<GpuMesh> Meshes, List<GpuMesh> Clear, GpuMesh Shadow) Up)> nearFirst = (a, b) => a.D.CompareTo(b.D);
+    readonly Comparison<(float D, StaticBatcher.Area Area, Uploaded Up)> nearFirst = (a, b) => a.D.CompareTo(b.D);
     readonly Comparison<(ShapeRenderer, Matrix4x4)> farFirst;
     Vector3 viewPos;
-    readonly Dictionary<StaticBatcher.Area, (List<GpuMesh> Meshes, List<GpuMesh> Clear, GpuMesh Shadow)> uploaded = new();
+    readonly Dictionary<StaticBatcher.Area, Uploaded> uploaded = new();
+
+    /// <summary>An area's meshes on the card, by the order they are drawn in.</summary>
+    sealed class Uploaded
+    {
+        public List<GpuMesh> Solid, Flat, Under, Clear;
+        public GpuMesh Shadow;
+        public IEnumerable<GpuMesh> All => Solid.Concat(Flat).Concat(Under).Concat(Clear);
+    }
     int staticVersion = int.MinValue;
     int sceneLoad = -1;
     Vector3 lastLightDir;
@@ -54,7 +62,7 @@ public sealed class SceneRenderer : IDisposable
         batcher.Released = area =>
         {
             if (!uploaded.Remove(area, out var up)) return;
-            foreach (var m in up.Meshes.Concat(up.Clear)) m.Dispose();
+            foreach (var m in up.All) m.Dispose();
             up.Shadow?.Dispose();
         };
     }
@@ -106,7 +114,6 @@ public sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(LitShader.Convert(rs.SkyHorizon));
         // Nothing solid needs blending, and on a software rasteriser blending is a read and a mix for every pixel.
         Rlgl.DisableColorBlend();
-        Raylib.DrawRectangleGradientV(0, 0, width, (int)(height * 0.62f), LitShader.Convert(rs.SkyTop), LitShader.Convert(rs.SkyHorizon));
         DrawCalls = Triangles = CulledAreas = 0;
         Collect();
         var cam = ActiveCamera();
@@ -143,7 +150,13 @@ public sealed class SceneRenderer : IDisposable
             lastStatics.Clear();
             lastStatics.AddRange(statics);
         }
-        if (cam == null) { Rlgl.EnableColorBlend(); return; }
+        if (cam == null)
+        {
+            // No camera: only the sky.
+            Raylib.DrawRectangleGradientV(0, 0, width, (int)(height * SkyShare), LitShader.Convert(rs.SkyTop), LitShader.Convert(rs.SkyHorizon));
+            Rlgl.EnableColorBlend();
+            return;
+        }
 
         var ct = cam.Transform;
         var pos = ct.Position;
@@ -160,28 +173,10 @@ public sealed class SceneRenderer : IDisposable
         var fog = rs.Fog ? new Vector2(far * 0.45f, far) : new Vector2(1e6f, 1e7f);
         shader.SetFrame(Vector3.Normalize(lightDir), lightColor * 0.75f, Rgb(rs.Ambient), pos, fog, Rgb(rs.SkyHorizon));
 
-        // Scenery, merged by area.
-        shader.SetColor(PColor.White);
-        // Near areas first, so the depth test throws away most of what lies behind them before it is shaded.
-        order.Clear();
-        foreach (var (area, up0) in uploaded)
-        {
-            float d = Frustum.DistanceToBox(pos, area.BoundsMin, area.BoundsMax);
-            if (d > far || !frustum.Intersects(area.BoundsMin, area.BoundsMax)) { CulledAreas++; continue; }
-            order.Add((d, area, up0));
-        }
-        order.Sort(nearFirst);
-        foreach (var (_, area, up2) in order)
-        {
-            foreach (var m in up2.Meshes)
-            {
-                if (!frustum.Intersects(m.BoundsMin, m.BoundsMax) || TooFar(m, pos)) continue;
-                shader.Draw(m, Matrix4x4.Identity);
-                DrawCalls++; Triangles += m.Triangles;
-            }
-        }
-
-        // Moving shapes, opaque first and see-through last.
+        // Solid things from near to far, so the depth test throws away what lies behind them before it is shaded:
+        // moving things first (the bus fills much of the view just in front of the camera), then the scenery that
+        // stands up, then the flat layers under it, highest first, then the ground under everything, then the sky
+        // only where nothing covers it.
         bool shadows = Shadows;
         shadowBuf.Clear();
         shadowGroups.Clear();
@@ -204,6 +199,20 @@ public sealed class SceneRenderer : IDisposable
             if (s.Color.A < 0.999f) { clear.Add((s, m)); continue; }
             DrawShape(s, m);
         }
+
+        shader.SetColor(PColor.White);
+        order.Clear();
+        foreach (var (area, up0) in uploaded)
+        {
+            float d = Frustum.DistanceToBox(pos, area.BoundsMin, area.BoundsMax);
+            if (d > far || !frustum.Intersects(area.BoundsMin, area.BoundsMax)) { CulledAreas++; continue; }
+            order.Add((d, area, up0));
+        }
+        order.Sort(nearFirst);
+        foreach (var (_, _, up2) in order) DrawStatics(up2.Solid, frustum, pos);
+        foreach (var (_, _, up2) in order) DrawStatics(up2.Flat, frustum, pos);
+        foreach (var (_, _, up2) in order) DrawStatics(up2.Under, frustum, pos);
+        DrawSky(pos, fwd, up, cam.FieldOfView, aspect, far, rs);
 
         Rlgl.EnableColorBlend();
         if (shadows)
@@ -244,6 +253,47 @@ public sealed class SceneRenderer : IDisposable
 
         DrawParticles(pos);
         Raylib.EndMode3D();
+    }
+
+    void DrawStatics(List<GpuMesh> meshes, Frustum frustum, Vector3 pos)
+    {
+        foreach (var m in meshes)
+        {
+            if (!frustum.Intersects(m.BoundsMin, m.BoundsMax) || TooFar(m, pos)) continue;
+            shader.Draw(m, Matrix4x4.Identity);
+            DrawCalls++; Triangles += m.Triangles;
+        }
+    }
+
+    /// <summary>How far down the view the sky's gradient reaches before it is all horizon colour.</summary>
+    public const float SkyShare = 0.62f;
+
+    /// <summary>The sky as one screen-filling card just inside the far end of the view, drawn after the solid
+    /// things so the depth test leaves it only the pixels they did not cover. Its colours run from the top of the
+    /// view to the horizon colour <see cref="SkyShare"/> of the way down, as a gradient drawn flat on the window would;
+    /// below that the cleared horizon colour is the sky.</summary>
+    void DrawSky(Vector3 pos, Vector3 fwd, Vector3 up, float fovY, float aspect, float far, RenderSettings rs)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var right = Vector3.Normalize(Vector3.Cross(fwd, up));
+        var trueUp = Vector3.Cross(right, fwd);
+        float depth = far * 0.995f;
+        float hy = depth * MathF.Tan(fovY * 0.5f * MathF.PI / 180f);
+        // A little wider than the view, so rounding never leaves a seam at the window's edges.
+        float hx = hy * aspect * 1.02f;
+        var centre = pos + fwd * depth;
+        var top = centre + trueUp * hy * 1.02f;
+        var horizon = centre + trueUp * hy * (1 - 2 * SkyShare);
+        var ct = LitShader.Convert(rs.SkyTop); var ch = LitShader.Convert(rs.SkyHorizon);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(ct.R, ct.G, ct.B, 255); Rlgl.Vertex3f((top - right * hx).X, (top - right * hx).Y, (top - right * hx).Z);
+        Rlgl.Color4ub(ch.R, ch.G, ch.B, 255); Rlgl.Vertex3f((horizon - right * hx).X, (horizon - right * hx).Y, (horizon - right * hx).Z);
+        Rlgl.Color4ub(ch.R, ch.G, ch.B, 255); Rlgl.Vertex3f((horizon + right * hx).X, (horizon + right * hx).Y, (horizon + right * hx).Z);
+        Rlgl.Color4ub(ct.R, ct.G, ct.B, 255); Rlgl.Vertex3f((top + right * hx).X, (top + right * hx).Y, (top + right * hx).Z);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     static bool TooFar(GpuMesh m, Vector3 from) => m.MaxDistance > 0 && Frustum.DistanceToBox(from, m.BoundsMin, m.BoundsMax) > m.MaxDistance;
@@ -304,8 +354,13 @@ public sealed class SceneRenderer : IDisposable
 
     void Upload(StaticBatcher.Area area, Vector3 lightDir)
     {
-        var list = area.Buffers.Select(b => new GpuMesh(b)).ToList();
-        var clearList = area.ClearBuffers.Select(b => new GpuMesh(b)).ToList();
+        var up = new Uploaded
+        {
+            Solid = area.Buffers.Select(b => new GpuMesh(b)).ToList(),
+            Flat = area.FlatBuffers.Select(b => new GpuMesh(b)).ToList(),
+            Under = area.UnderBuffers.Select(b => new GpuMesh(b)).ToList(),
+            Clear = area.ClearBuffers.Select(b => new GpuMesh(b)).ToList(),
+        };
         GpuMesh shadow = null;
         var buf = new GeometryBuffer();
         var groups = new Dictionary<Transform, (Vector3 Min, Vector3 Max)>();
@@ -324,7 +379,8 @@ public sealed class SceneRenderer : IDisposable
         // untouched dictionary under DOTNET_TieredPGO=0 (.NET 10.0.401).
         foreach (var kv in groups) if (!ShadowGeometry.Append(buf, kv.Value.Min, kv.Value.Max, lightDir)) break;
         if (!buf.IsEmpty) shadow = new GpuMesh(buf);
-        uploaded[area] = (list, clearList, shadow);
+        up.Shadow = shadow;
+        uploaded[area] = up;
     }
 
     void DrawParticles(Vector3 camPos)

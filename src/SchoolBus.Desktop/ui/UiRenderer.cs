@@ -26,6 +26,8 @@ public sealed class UiRenderer : IDisposable
     }
 
     public bool TrueTypeFont => fonts.TrueType;
+    /// <summary>Font files that were there but could not be used, each with the font used instead.</summary>
+    public IReadOnlyList<string> FontNotes => fonts.Notes;
 
     /// <summary>Canvas units to window pixels (y down).</summary>
     public Vector2 ToScreen(Vector2 p) => new((p.X + canvas.X / 2) * scale, (canvas.Y / 2 - p.Y) * scale);
@@ -172,8 +174,8 @@ public sealed class UiRenderer : IDisposable
 
     void DrawText(UiText t, float x, float y, float w, float h)
     {
-        var font = t.Bold ? fonts.Bold : fonts.Regular;
         float size = MathF.Max(1, t.FontSize * scale);
+        var font = fonts.For(t.Bold, size);
         float spacing = size * 0.02f;
         float Measure(string s) => Raylib.MeasureTextEx(font, s, size, spacing).X;
         var lines = TextLayout.Wrap(t.Text, w, Measure);

@@ -3,12 +3,13 @@ using Raylib_cs;
 
 namespace SchoolBus.Desktop;
 
-/// <summary>Anti-aliasing for the 3D scene at high quality: the scene is drawn into an off-screen picture, then
-/// copied to the window through a pass that blurs only along the edges it finds by contrast. Multisampling does the
-/// same job better on a real card, but on a software rasteriser 4x multisampling costs more than the rest of the
-/// frame together; this pass costs a fraction of it. The interface is drawn afterwards, straight to the window,
-/// so text stays sharp.</summary>
-public sealed unsafe class EdgeSmoothing : IDisposable
+/// <summary>The off-screen picture the 3D scene is drawn into when it is drawn smaller than the window (see
+/// <see cref="RenderScale"/>) or smoothed, and the one pass that brings it to the window: stretched with a bilinear
+/// filter, or at high quality through an edge-smoothing filter that blurs only along the edges it finds by contrast.
+/// Multisampling does the smoothing better on a real card, but on a software rasteriser 4x multisampling costs more
+/// than the rest of the frame together. When neither applies the scene is drawn straight to the window, with no
+/// picture and no copy. The interface is drawn afterwards, straight to the window, so text stays sharp.</summary>
+public sealed unsafe class SceneTarget : IDisposable
 {
     const string Fragment = """
         #version 330
@@ -45,46 +46,61 @@ public sealed unsafe class EdgeSmoothing : IDisposable
     readonly Shader shader;
     readonly int locTexel;
     RenderTexture2D target;
-    int width, height;
+    int width, height, windowW, windowH;
+    bool smoothing;
 
-    public EdgeSmoothing()
+    public SceneTarget()
     {
         shader = Raylib.LoadShaderFromMemory(null, Fragment);
         locTexel = Raylib.GetShaderLocation(shader, "texel");
+        SmoothingValid = shader.Id != 0 && Raylib.IsShaderValid(shader);
     }
 
-    public bool Valid => shader.Id != 0 && Raylib.IsShaderValid(shader);
+    /// <summary>Whether the edge-smoothing filter compiled; without it a smoothed frame is drawn plain.</summary>
+    public bool SmoothingValid { get; }
 
-    /// <summary>Directs drawing into the off-screen picture, made anew when the window changes size. False (and
-    /// drawing goes straight to the window) when there is no picture to draw into: a minimised window, or no memory.</summary>
-    public bool Begin(int w, int h)
+    /// <summary>The size the scene is being drawn at, after <see cref="Begin"/>.</summary>
+    public int Width => width;
+    public int Height => height;
+
+    /// <summary>Directs drawing into the off-screen picture at <paramref name="scale"/> of the window, made anew when
+    /// that size changes. False, and drawing goes straight to the window, when no picture is needed (full size and
+    /// not smoothed) or none can be had (a minimised window, or no memory).</summary>
+    public bool Begin(int windowWidth, int windowHeight, float scale, bool smooth)
     {
-        if (w <= 0 || h <= 0) return false;
+        windowW = windowWidth; windowH = windowHeight;
+        smoothing = smooth && SmoothingValid;
+        if (windowWidth <= 0 || windowHeight <= 0 || !smoothing && scale >= 0.999f) return false;
+        var (w, h) = RenderScale.SceneSize(windowWidth, windowHeight, scale);
         if (w != width || h != height || target.Id == 0)
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
             target = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
             width = w; height = h;
             if (target.Id == 0) return false;
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         }
         Raylib.BeginTextureMode(target);
         return true;
     }
 
-    /// <summary>Ends the off-screen drawing and copies the picture to the window, smoothing its edges.</summary>
+    /// <summary>Ends the off-screen drawing and brings the picture to the whole window.</summary>
     public void End()
     {
         Raylib.EndTextureMode();
-        var texel = new Vector2(1f / Math.Max(width, 1), 1f / Math.Max(height, 1));
-        Raylib.SetShaderValue(shader, locTexel, &texel, ShaderUniformDataType.Vec2);
         // The picture is opaque: copying it needs no blending, which would cost a read and a mix per pixel.
         Rlgl.DisableColorBlend();
-        Raylib.BeginShaderMode(shader);
+        if (smoothing)
+        {
+            var texel = new Vector2(1f / Math.Max(width, 1), 1f / Math.Max(height, 1));
+            Raylib.SetShaderValue(shader, locTexel, &texel, ShaderUniformDataType.Vec2);
+            Raylib.BeginShaderMode(shader);
+        }
         // Render textures are stored bottom up: a negative height turns the copy the right way round.
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, windowW, windowH), Vector2.Zero, 0, Raylib_cs.Color.White);
+        if (smoothing) Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
 
