@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime;
 using Raylib_cs;
 using SchoolBus.Game;
 using SchoolBus.Platform;
@@ -66,6 +67,8 @@ public static class WindowHost
         int exit = 0;
         double screenshotAt = o.ScreenshotAt ?? 3;
         bool first = true;
+        int settledLoad = -1;
+        bool firstDrawn = false;
         // Set SCHOOLBUS_PROFILE=1 to see where a benchmark frame goes.
         var profile = bench && Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE") == "1" ? new double[5] : null;
         var section = new Stopwatch();
@@ -105,6 +108,15 @@ public static class WindowHost
                 if (offscreen) scene.Draw(target.Width, target.Height);
                 else scene.Draw(sw, sh);
                 if (offscreen) target.End();
+                if (e.Scenes.LoadCount != settledLoad)
+                {
+                    // A new scene's meshes are on the card now, and the old scene is garbage: collect it here, in
+                    // a frame that is slow anyway, so memory stays flat from level to level rather than waiting for
+                    // the collector to get round to the old towns.
+                    settledLoad = e.Scenes.LoadCount;
+                    GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+                    GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+                }
                 if (profile != null) { GlSync.Finish(); sceneMs = section.Elapsed.TotalMilliseconds; profile[1] += sceneMs; section.Restart(); }
                 var mouse = Raylib.GetMousePosition();
                 bool inside = Raylib.IsCursorOnScreen();
@@ -132,6 +144,11 @@ public static class WindowHost
                 if (profile != null && benchRun.RouteFrames == o.BenchFrames / 2 && Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE_SHOT") is { Length: > 0 } ps) SaveScreen(ps);
                 Raylib.EndDrawing();
                 double frameMs = watch.Elapsed.TotalMilliseconds;
+                if (!firstDrawn)
+                {
+                    firstDrawn = true;
+                    e.Log.Info("First frame drawn " + SinceLaunchMs().ToString("0") + " ms after launch");
+                }
                 scaler.Add(frameMs);
                 minScale = MathF.Min(minScale, scaler.Scale);
 
@@ -169,6 +186,12 @@ public static class WindowHost
         audio.Dispose();
         Raylib.CloseWindow();
         return exit;
+    }
+
+    static double SinceLaunchMs()
+    {
+        try { return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return 0; }
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG.</summary>

@@ -25,6 +25,7 @@ public sealed class SceneRenderer : IDisposable
     readonly List<(float D, StaticBatcher.Area Area, Uploaded Up)> order = new();
     readonly List<(ShapeRenderer, Matrix4x4)> clear = new();
     readonly GeometryBuffer shadowBuf = new();
+    readonly DynamicMesh movingShadows = new();
     readonly Dictionary<Transform, (Vector3 Min, Vector3 Max)> shadowGroups = new();
     readonly Comparison<(float D, StaticBatcher.Area Area, Uploaded Up)> nearFirst = (a, b) => a.D.CompareTo(b.D);
     readonly Comparison<(ShapeRenderer, Matrix4x4)> farFirst;
@@ -76,6 +77,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var root in engine.Roots) Walk(root);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Walk(GameObject go)
     {
         if (!go.ActiveInHierarchy) return;
@@ -108,6 +110,7 @@ public sealed class SceneRenderer : IDisposable
 
     static Vector3 Rgb(PColor c) => new(c.R, c.G, c.B);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(int width, int height)
     {
         var rs = engine.Render;
@@ -226,10 +229,9 @@ public sealed class SceneRenderer : IDisposable
             foreach (var (area, up2) in uploaded)
                 if (up2.Shadow != null && Frustum.DistanceToBox(pos, area.BoundsMin, area.BoundsMax) < far * 0.6f && frustum.Intersects(up2.Shadow.BoundsMin, up2.Shadow.BoundsMax))
                 { shader.Draw(up2.Shadow, Matrix4x4.Identity); DrawCalls++; }
-            if (!shadowBuf.IsEmpty)
+            if (!shadowBuf.IsEmpty && movingShadows.Update(shadowBuf))
             {
-                using var dyn = new GpuMesh(shadowBuf);
-                shader.Draw(dyn, Matrix4x4.Identity);
+                shader.Draw(movingShadows.Mesh, Matrix4x4.Identity);
                 DrawCalls++;
             }
             shader.SetUnlit(false);
@@ -255,6 +257,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void DrawStatics(List<GpuMesh> meshes, Frustum frustum, Vector3 pos)
     {
         foreach (var m in meshes)
@@ -331,6 +334,7 @@ public sealed class SceneRenderer : IDisposable
         return owner;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void DrawShape(ShapeRenderer s, Matrix4x4 m)
     {
         GpuMesh mesh;
@@ -381,6 +385,7 @@ public sealed class SceneRenderer : IDisposable
         if (!buf.IsEmpty) shadow = new GpuMesh(buf);
         up.Shadow = shadow;
         uploaded[area] = up;
+        area.DropGeometry();
     }
 
     void DrawParticles(Vector3 camPos)
@@ -407,6 +412,7 @@ public sealed class SceneRenderer : IDisposable
         batcher.Clear();
         foreach (var m in units.Values) m.Dispose();
         foreach (var m in ownedMeshes) m.Dispose();
+        movingShadows.Dispose();
         shader.Dispose();
     }
 }

@@ -29,6 +29,13 @@ public sealed class StaticBatcher
         /// <summary>Renderer data per buffer (uploaded meshes), owned by whoever draws.</summary>
         public readonly List<object> Uploaded = new();
         public Vector3 BoundsMin = new(float.MaxValue), BoundsMax = new(float.MinValue);
+
+        /// <summary>Lets go of the merged triangles once they are on the card; the area keeps its bounds and
+        /// signature, which is all a later update compares.</summary>
+        public void DropGeometry()
+        {
+            Buffers.Clear(); FlatBuffers.Clear(); UnderBuffers.Clear(); ClearBuffers.Clear();
+        }
     }
 
     readonly Dictionary<(int, int), Area> areas = new();
@@ -40,6 +47,7 @@ public sealed class StaticBatcher
     public static (int, int) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
 
     /// <summary>Brings the areas in line with the given static shapes; returns the areas that were (re)built.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public List<Area> Update(IEnumerable<ShapeRenderer> statics)
     {
         var byCell = new Dictionary<(int, int), List<(ShapeRenderer S, Matrix4x4 M)>>();
@@ -131,6 +139,7 @@ public sealed class StaticBatcher
             MergeBand(band, band.Key, into);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void MergeBand(IEnumerable<(ShapeRenderer S, Matrix4x4 M)> shapes, float maxDistance, List<GeometryBuffer> into)
     {
         var buf = new GeometryBuffer { MaxDistance = maxDistance };

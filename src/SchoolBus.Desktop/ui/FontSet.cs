@@ -80,7 +80,10 @@ public sealed class FontSet : IDisposable
                 var fonts = new List<Font>();
                 foreach (var size in Sizes)
                 {
+                    // raylib warns about every accented capital taller than the size asked for; they are drawn fine.
+                    Raylib.SetTraceLogLevel(TraceLogLevel.Error);
                     var f = Raylib.LoadFontEx(path, size, cps, cps.Length);
+                    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
                     // A file raylib cannot read comes back as its own built-in font, which is not ours to unload.
                     if (f.Texture.Id == 0 || f.GlyphCount == 0 || f.Texture.Id == Raylib.GetFontDefault().Texture.Id) break;
                     Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Raylib_cs;
 using SchoolBus.Platform;
@@ -43,6 +44,7 @@ public sealed class UiRenderer : IDisposable
 
     /// <param name="canvasParticles">The playing interface particle effects when the caller has them already (the
     /// scene renderer finds them on its walk); null to look for them.</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(int width, int height, Vector2 mouseCanvas, bool mouseInside, IReadOnlyList<ParticleEffect> canvasParticles = null)
     {
         screen = new Vector2(width, height);
@@ -83,6 +85,7 @@ public sealed class UiRenderer : IDisposable
 
     static RColor C(PColor c) => LitShader.Convert(c);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void DrawElement(GameObject go, UiButton hovered)
     {
         var rect = go.GetComponent<UiRect>();
