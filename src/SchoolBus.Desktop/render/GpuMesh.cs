@@ -33,9 +33,10 @@ public sealed unsafe class GpuMesh : IDisposable
         for (int i = 0; i < b.Indices.Count; i++) m.Indices[i] = b.Indices[i];
         Raylib.UploadMesh(ref m, false);
         // The card has its own copy now; raylib would otherwise keep ours as long as the mesh lives, doubling what
-        // every area of the town holds. Unloading frees null pointers as nothing.
-        Raylib.MemFree(m.Vertices); Raylib.MemFree(m.Normals); Raylib.MemFree(m.Colors); Raylib.MemFree(m.Indices);
-        m.Vertices = null; m.Normals = null; m.Colors = null; m.Indices = null;
+        // every area of the town holds. The indices stay: raylib draws a mesh without them as a plain triangle list.
+        // Unloading frees null pointers as nothing.
+        Raylib.MemFree(m.Vertices); Raylib.MemFree(m.Normals); Raylib.MemFree(m.Colors);
+        m.Vertices = null; m.Normals = null; m.Colors = null;
         Mesh = m;
     }
 

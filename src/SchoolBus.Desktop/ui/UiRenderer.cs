@@ -51,6 +51,7 @@ public sealed class UiRenderer : IDisposable
         scale = engine.Ui.SetScreenSize(width, height);
         canvas = engine.Ui.CanvasSize;
         var hovered = mouseInside ? engine.Ui.ButtonAt(mouseCanvas) : null;
+        shadedCard = null;
         foreach (var go in engine.Ui.DrawList()) DrawElement(go, hovered);
         DrawCanvasParticles(canvasParticles ?? engine.FindObjectsOfType<ParticleEffect>());
         var f = engine.Ui.Focused;
@@ -104,7 +105,7 @@ public sealed class UiRenderer : IDisposable
         try
         {
             var img = go.GetComponent<UiImage>();
-            if (img is { Enabled: true }) DrawImage(img, x, y, w, h);
+            if (img is { Enabled: true } && !(!turned && DrawShadeAroundCard(go, img, x, y, w, h))) DrawImage(img, x, y, w, h, go);
             var raw = go.GetComponent<UiRawImage>();
             if (raw is { Enabled: true })
             {
@@ -128,10 +129,67 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    void DrawImage(UiImage img, float x, float y, float w, float h)
+    /// <summary>A see-through layer over the whole window (the shade behind a dialog) is drawn only round the
+    /// dialog's card, which covers the rest of it anyway: on a software renderer every blended pixel is a read and
+    /// a mix, and a full-window layer under a big card blends most of the window twice. The card's rounded corners
+    /// get the shade under them too. False when this is not such a layer; it is then drawn whole.</summary>
+    bool DrawShadeAroundCard(GameObject go, UiImage img, float x, float y, float w, float h)
+    {
+        if (img.Color.A >= 0.999f || img.Color.A <= 0.003f || img.Sprite != null || img.Fill != FillMethod.None) return false;
+        if (x > 0.5f || y > 0.5f || x + w < screen.X - 0.5f || y + h < screen.Y - 0.5f) return false;
+        // The biggest nearly opaque plain card straight under the layer.
+        (float X, float Y, float W, float H, float R) card = default;
+        GameObject cardObject = null;
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i].GameObject;
+            if (!c.ActiveInHierarchy || c.GetComponent<UiRect>() is not { } cr || c.GetComponent<UiImage>() is not { Enabled: true } ci) continue;
+            // Nearly opaque: what shows through a card at 95 % is a twentieth of the scene, dimmed or not.
+            if (ci.Color.A < 0.9f || ci.Sprite != null || ci.Fill != FillMethod.None || MathF.Abs(children[i].LocalEulerAngles.Z) > 0.01f) continue;
+            var (cx, cy, cw, ch) = PixelRect(cr);
+            if (cw * ch > card.W * card.H) { card = (cx, cy, cw, ch, Math.Clamp(ci.CornerRadius * scale, 0, MathF.Min(cw, ch) / 2)); cardObject = c; }
+        }
+        if (card.W <= 0 || card.H <= 0) return false;
+        var col = C(img.Color);
+        float left = MathF.Max(card.X, x), right = MathF.Min(card.X + card.W, x + w);
+        float top = MathF.Max(card.Y, y), bottom = MathF.Min(card.Y + card.H, y + h);
+        if (right <= left || bottom <= top) return false;
+        // The card is drawn in a colour that gives, over the bare scene, what it gave over the shade.
+        shadedCard = cardObject;
+        shadeUnderCard = img.Color;
+        Draw2D.Rect(x, y, w, top - y, col);
+        Draw2D.Rect(x, bottom, w, y + h - bottom, col);
+        Draw2D.Rect(x, top, left - x, bottom - top, col);
+        Draw2D.Rect(right, top, x + w - right, bottom - top, col);
+        float r = MathF.Ceiling(card.R);
+        if (r > 0)
+        {
+            Draw2D.Rect(left, top, r, r, col);
+            Draw2D.Rect(right - r, top, r, r, col);
+            Draw2D.Rect(left, bottom - r, r, r, col);
+            Draw2D.Rect(right - r, bottom - r, r, r, col);
+        }
+        return true;
+    }
+
+    GameObject shadedCard;
+    PColor shadeUnderCard;
+
+    /// <summary>The one colour that, blended over a picture, gives <paramref name="top"/> blended over
+    /// <paramref name="under"/> blended over that picture.</summary>
+    public static PColor Over(PColor top, PColor under)
+    {
+        float a = 1 - (1 - top.A) * (1 - under.A);
+        if (a <= 1e-6f) return new PColor(0, 0, 0, 0);
+        float k = (1 - top.A) * under.A;
+        return new PColor((top.R * top.A + under.R * k) / a, (top.G * top.A + under.G * k) / a, (top.B * top.A + under.B * k) / a, a);
+    }
+
+    void DrawImage(UiImage img, float x, float y, float w, float h, GameObject go = null)
     {
         if (img.Color.A <= 0.003f) return;
-        var col = C(img.Color);
+        var col = go != null && ReferenceEquals(go, shadedCard) ? C(Over(img.Color, shadeUnderCard)) : C(img.Color);
         float radius = img.CornerRadius * scale;
         float amount = Math.Clamp(img.FillAmount, 0, 1);
         switch (img.Fill)
