@@ -70,7 +70,7 @@ public static class WindowHost
         int settledLoad = -1;
         bool firstDrawn = false;
         // Set SCHOOLBUS_PROFILE=1 to see where a benchmark frame goes.
-        var profile = bench && Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE") == "1" ? new double[5] : null;
+        var profile = bench && Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE") == "1" ? new double[6] : null;
         var section = new Stopwatch();
         double sceneMs = 0;
         float minScale = 1;
@@ -107,7 +107,13 @@ public static class WindowHost
                 bool offscreen = target.Begin(sw, sh, scaler.Scale, e.QualityLevel >= 2);
                 if (offscreen) scene.Draw(target.Width, target.Height);
                 else scene.Draw(sw, sh);
-                if (offscreen) target.End();
+                double passMs = 0;
+                if (offscreen)
+                {
+                    if (profile != null) { GlSync.Finish(); passMs = section.Elapsed.TotalMilliseconds; }
+                    target.End();
+                    if (profile != null) { GlSync.Finish(); passMs = section.Elapsed.TotalMilliseconds - passMs; profile[5] += passMs; }
+                }
                 if (e.Scenes.LoadCount != settledLoad)
                 {
                     // A new scene's meshes are on the card now, and the old scene is garbage: collect it here, in
@@ -116,6 +122,7 @@ public static class WindowHost
                     settledLoad = e.Scenes.LoadCount;
                     GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
                     GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+                    NativeHeap.Trim();
                 }
                 if (profile != null) { GlSync.Finish(); sceneMs = section.Elapsed.TotalMilliseconds; profile[1] += sceneMs; section.Restart(); }
                 var mouse = Raylib.GetMousePosition();
@@ -164,7 +171,7 @@ public static class WindowHost
                         {
                             int n = benchRun.RouteFrames;
                             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                                $"profile_ms step={profile[0] / n:0.00} scene={profile[1] / n:0.00} ui={profile[2] / n:0.00} present={profile[3] / n:0.00} draw_calls={profile[4] / n:0} scale={scaler.Scale:0.00} min_scale={minScale:0.00} scale_changes={scaler.Changes} budget_ms={scaler.BudgetMs:0.0} waited={(GlSync.Available ? "yes" : "no")} gc0={GC.CollectionCount(0)} gc1={GC.CollectionCount(1)} gc2={GC.CollectionCount(2)}"));
+                                $"profile_ms step={profile[0] / n:0.00} scene={profile[1] / n:0.00} of_which_picture_pass={profile[5] / n:0.00} ui={profile[2] / n:0.00} present={profile[3] / n:0.00} draw_calls={profile[4] / n:0} scale={scaler.Scale:0.00} min_scale={minScale:0.00} scale_changes={scaler.Changes} budget_ms={scaler.BudgetMs:0.0} waited={(GlSync.Available ? "yes" : "no")} gc0={GC.CollectionCount(0)} gc1={GC.CollectionCount(1)} gc2={GC.CollectionCount(2)}"));
                         }
                         break;
                     }
@@ -211,5 +218,23 @@ public static class WindowHost
         {
             return false;
         }
+    }
+}
+
+/// <summary>Hands memory the native heap no longer uses back to the system. The graphics driver frees a scene's
+/// meshes into the C heap, which on Linux keeps them (spread over one arena per rasteriser thread) unless asked;
+/// after a scene change that is most of what the last level left behind.</summary>
+static class NativeHeap
+{
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
+    static extern int MallocTrim(nuint pad);
+
+    static bool unavailable = !OperatingSystem.IsLinux();
+
+    public static void Trim()
+    {
+        if (unavailable) return;
+        try { MallocTrim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { unavailable = true; }
     }
 }
