@@ -20,9 +20,17 @@ public sealed class RenderScale
     /// <summary>The scale goes back up only when the frame at the bigger scale would still sit well inside the aim.</summary>
     public const double Headroom = 0.8;
 
+    /// <summary>Windows during which a scale that proved too slow is not tried again (about four seconds at 60 Hz).</summary>
+    public const int Memory = 10;
+
     readonly double[] recent = new double[Window];
     readonly double[] sorted = new double[Window];
     int count;
+    // The slow frames last seen at each step of the scale, and in which window: a step that was too slow is not
+    // climbed back to straight away, or a frame that just fits one step down would flip between the two.
+    readonly double[] slowAt = new double[(int)(1 / Step) + 2];
+    readonly int[] seenIn = new int[(int)(1 / Step) + 2];
+    int windows;
 
     public float Scale { get; private set; } = 1f;
     public double BudgetMs { get; set; }
@@ -45,6 +53,9 @@ public sealed class RenderScale
         Array.Sort(sorted);
         double slow = sorted[(int)(Window * 0.9)];
         double aim = BudgetMs * Aim;
+        windows++;
+        int here = StepOf(Scale);
+        slowAt[here] = slow; seenIn[here] = windows;
         float next = Scale;
         if (slow > aim && Scale > Floor)
         {
@@ -56,7 +67,9 @@ public sealed class RenderScale
         {
             float up = Scale + Step;
             double expected = slow * (up / Scale) * (up / Scale);
-            if (expected < aim * Headroom) next = up;
+            int there = StepOf(up);
+            bool failedThereLately = seenIn[there] > 0 && windows - seenIn[there] <= Memory && slowAt[there] > aim;
+            if (expected < aim * Headroom && !failedThereLately) next = up;
         }
         next = Math.Clamp(Quantise(next, down: false), Floor, 1f);
         if (MathF.Abs(next - Scale) < 1e-4f) return false;
@@ -64,6 +77,8 @@ public sealed class RenderScale
         Changes++;
         return true;
     }
+
+    static int StepOf(float s) => Math.Clamp((int)MathF.Round(s / Step), 0, (int)(1 / Step) + 1);
 
     static float Quantise(float s, bool down)
     {

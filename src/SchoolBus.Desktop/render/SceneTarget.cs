@@ -5,7 +5,8 @@ namespace SchoolBus.Desktop;
 
 /// <summary>The off-screen picture the 3D scene is drawn into when it is drawn smaller than the window (see
 /// <see cref="RenderScale"/>) or smoothed, and the one pass that brings it to the window: stretched with a bilinear
-/// filter, or at high quality through an edge-smoothing filter that blurs only along the edges it finds by contrast.
+/// filter when smaller, or at full size and high quality through an edge-smoothing filter that blurs only along the
+/// edges it finds by contrast.
 /// Multisampling does the smoothing better on a real card, but on a software rasteriser 4x multisampling costs more
 /// than the rest of the frame together. When neither applies the scene is drawn straight to the window, with no
 /// picture and no copy. The interface is drawn afterwards, straight to the window, so text stays sharp.</summary>
@@ -68,7 +69,9 @@ public sealed unsafe class SceneTarget : IDisposable
     public bool Begin(int windowWidth, int windowHeight, float scale, bool smooth)
     {
         windowW = windowWidth; windowH = windowHeight;
-        smoothing = smooth && SmoothingValid;
+        // A picture drawn smaller is softened by its own stretch; smoothing it too would cost a full-window pass
+        // of seven reads a pixel just when the frame is short of time.
+        smoothing = smooth && SmoothingValid && scale >= 0.999f;
         if (windowWidth <= 0 || windowHeight <= 0 || !smoothing && scale >= 0.999f) return false;
         var (w, h) = RenderScale.SceneSize(windowWidth, windowHeight, scale);
         if (w != width || h != height || target.Id == 0)

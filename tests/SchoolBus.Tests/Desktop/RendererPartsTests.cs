@@ -48,6 +48,18 @@ public class RendererPartsTests
         Assert.Equal(1f, Settle(s, k => 5 * k * k));
     }
 
+    [Fact]
+    public void A_scale_that_proved_too_slow_is_not_climbed_back_to_at_once()
+    {
+        // Full size costs more than its share (the smoothing pass comes with it): just under it fits, full size does not.
+        var s = new RenderScale(RenderScale.BudgetFor(60));
+        int windows = 100;
+        Settle(s, k => k >= 0.999f ? 14 : 8, windows);
+        Assert.True(s.Scale < 1f);
+        // At most one try of full size every few seconds, not a flip every other window.
+        Assert.InRange(s.Changes, 2, windows / 3);
+    }
+
     [Theory]
     [InlineData(0, 1000.0 / 60)]
     [InlineData(144, 1000.0 / 144)]
