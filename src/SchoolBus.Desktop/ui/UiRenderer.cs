@@ -52,6 +52,7 @@ public sealed class UiRenderer : IDisposable
         canvas = engine.Ui.CanvasSize;
         var hovered = mouseInside ? engine.Ui.ButtonAt(mouseCanvas) : null;
         shadedCard = null;
+        ShapesFrom(fonts.For(false, 44 * scale));
         foreach (var go in engine.Ui.DrawList()) DrawElement(go, hovered);
         DrawCanvasParticles(canvasParticles ?? engine.FindObjectsOfType<ParticleEffect>());
         var f = engine.Ui.Focused;
@@ -63,6 +64,21 @@ public sealed class UiRenderer : IDisposable
             Draw2D.RoundedOutline(x - pad - 2, y - pad - 2, w + 2 * pad + 4, h + 2 * pad + 4, radius + pad + 2, MathF.Max(2, 4 * scale), FocusShadow);
             Draw2D.RoundedOutline(x - pad, y - pad, w + 2 * pad, h + 2 * pad, radius + pad, MathF.Max(2, 5 * scale), FocusColor);
         }
+        ShapesFrom(default);
+    }
+
+    uint shapesTexture;
+
+    /// <summary>Shapes are drawn from the white corner raylib leaves in every font atlas it makes, so panels and the
+    /// text on them share one texture and go to the card in one draw rather than one per change of texture.
+    /// Without a font (default), shapes go back to raylib's own white texture.</summary>
+    void ShapesFrom(Font font)
+    {
+        uint id = fonts.TrueType && font.Texture.Id != 0 ? font.Texture.Id : 0;
+        if (id == shapesTexture) return;
+        shapesTexture = id;
+        if (id != 0) Raylib.SetShapesTexture(font.Texture, new Rectangle(font.Texture.Width - 2, font.Texture.Height - 2, 1, 1));
+        else Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
     }
 
     (float X, float Y, float W, float H) PixelRect(UiRect r)
@@ -237,6 +253,7 @@ public sealed class UiRenderer : IDisposable
     {
         float size = MathF.Max(1, t.FontSize * scale);
         var font = fonts.For(t.Bold, size);
+        ShapesFrom(font);
         float spacing = size * 0.02f;
         float Measure(string s) => Raylib.MeasureTextEx(font, s, size, spacing).X;
         var lines = TextLayout.Wrap(t.Text, w, Measure);
