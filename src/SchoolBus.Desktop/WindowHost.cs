@@ -70,7 +70,7 @@ public static class WindowHost
         int settledLoad = -1;
         bool firstDrawn = false;
         // Set SCHOOLBUS_PROFILE=1 to see where a benchmark frame goes.
-        var profile = bench && Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE") == "1" ? new double[6] : null;
+        var profile = bench && Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE") == "1" ? new double[7] : null;
         var section = new Stopwatch();
         double sceneMs = 0;
         float minScale = 1;
@@ -128,7 +128,7 @@ public static class WindowHost
                 var mouse = Raylib.GetMousePosition();
                 bool inside = Raylib.IsCursorOnScreen();
                 ui.Draw(sw, sh, UiRenderer.ToCanvas(mouse, sw, sh), inside, scene.CanvasParticles);
-                if (profile != null) { GlSync.Finish(); profile[2] += section.Elapsed.TotalMilliseconds; section.Restart(); }
+                if (profile != null) { profile[6] += section.Elapsed.TotalMilliseconds; GlSync.Finish(); profile[2] += section.Elapsed.TotalMilliseconds; section.Restart(); }
 
                 if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 {
@@ -171,7 +171,7 @@ public static class WindowHost
                         {
                             int n = benchRun.RouteFrames;
                             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                                $"profile_ms step={profile[0] / n:0.00} scene={profile[1] / n:0.00} of_which_picture_pass={profile[5] / n:0.00} ui={profile[2] / n:0.00} present={profile[3] / n:0.00} draw_calls={profile[4] / n:0} scale={scaler.Scale:0.00} min_scale={minScale:0.00} scale_changes={scaler.Changes} budget_ms={scaler.BudgetMs:0.0} waited={(GlSync.Available ? "yes" : "no")} gc0={GC.CollectionCount(0)} gc1={GC.CollectionCount(1)} gc2={GC.CollectionCount(2)}"));
+                                $"profile_ms step={profile[0] / n:0.00} scene={profile[1] / n:0.00} of_which_picture_pass={profile[5] / n:0.00} ui={profile[2] / n:0.00} of_which_ui_cpu={profile[6] / n:0.00} present={profile[3] / n:0.00} draw_calls={profile[4] / n:0} scale={scaler.Scale:0.00} min_scale={minScale:0.00} scale_changes={scaler.Changes} budget_ms={scaler.BudgetMs:0.0} waited={(GlSync.Available ? "yes" : "no")} gc0={GC.CollectionCount(0)} gc1={GC.CollectionCount(1)} gc2={GC.CollectionCount(2)}"));
                         }
                         break;
                     }

@@ -47,6 +47,8 @@ public sealed unsafe class SceneTarget : IDisposable
     readonly int locTexel;
     RenderTexture2D target;
     int width, height, windowW, windowH;
+    /// <summary>The size of the picture itself (the window's), for tests.</summary>
+    public (int W, int H) PictureSize => (target.Texture.Width, target.Texture.Height);
     bool smoothing;
 
     public SceneTarget()
@@ -63,8 +65,10 @@ public sealed unsafe class SceneTarget : IDisposable
     public int Width => width;
     public int Height => height;
 
-    /// <summary>Directs drawing into the off-screen picture at <paramref name="scale"/> of the window, made anew when
-    /// that size changes. False, and drawing goes straight to the window, when no picture is needed (full size and
+    /// <summary>Directs drawing into the off-screen picture at <paramref name="scale"/> of the window. The picture is
+    /// always the window's size, made anew only when the window changes size: a smaller scene is drawn into its
+    /// lower-left corner, so a change of scale costs nothing (making a picture and its depth buffer took a whole
+    /// frame's time). False, and drawing goes straight to the window, when no picture is needed (full size and
     /// not smoothed) or none can be had (a minimised window, or no memory).</summary>
     public bool Begin(int windowWidth, int windowHeight, float scale, bool smooth)
     {
@@ -73,17 +77,25 @@ public sealed unsafe class SceneTarget : IDisposable
         // of seven reads a pixel just when the frame is short of time.
         smoothing = smooth && SmoothingValid && scale >= 0.999f;
         if (windowWidth <= 0 || windowHeight <= 0 || !smoothing && scale >= 0.999f) return false;
-        var (w, h) = RenderScale.SceneSize(windowWidth, windowHeight, scale);
-        if (w != width || h != height || target.Id == 0)
+        if (windowWidth != target.Texture.Width || windowHeight != target.Texture.Height || target.Id == 0)
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-            target = Raylib.LoadRenderTexture(w, h);
-            width = w; height = h;
+            target = Raylib.LoadRenderTexture(windowWidth, windowHeight);
             if (target.Id == 0) return false;
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         }
+        (width, height) = RenderScale.SceneSize(windowWidth, windowHeight, scale);
         Raylib.BeginTextureMode(target);
+        if (width != windowWidth || height != windowHeight)
+        {
+            // The corner only; the 3D view keeps the window's shape, so its projection is the same at any scale.
+            Rlgl.Viewport(0, 0, width, height);
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, width, height, 0, 0, 1);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+        }
         return true;
     }
 
@@ -99,8 +111,11 @@ public sealed unsafe class SceneTarget : IDisposable
             Raylib.SetShaderValue(shader, locTexel, &texel, ShaderUniformDataType.Vec2);
             Raylib.BeginShaderMode(shader);
         }
-        // Render textures are stored bottom up: a negative height turns the copy the right way round.
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, windowW, windowH), Vector2.Zero, 0, Raylib_cs.Color.White);
+        // Render textures are stored bottom up: a negative height turns the copy the right way round. A smaller
+        // scene is read half a pixel in from its edges, so the filter never mixes in what lies outside its corner.
+        bool part = width != target.Texture.Width || height != target.Texture.Height;
+        var source = part ? new Rectangle(0.5f, 0.5f, width - 1, -(height - 1)) : new Rectangle(0, 0, width, -height);
+        Raylib.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, windowW, windowH), Vector2.Zero, 0, Raylib_cs.Color.White);
         if (smoothing) Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
