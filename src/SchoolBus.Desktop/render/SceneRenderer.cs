@@ -26,6 +26,9 @@ public sealed class SceneRenderer : IDisposable
     readonly List<(ShapeRenderer, Matrix4x4)> clear = new();
     readonly GeometryBuffer shadowBuf = new();
     readonly DynamicMesh movingShadows = new();
+    readonly GeometryBuffer movingBuf = new();
+    readonly List<DynamicMesh> movingMeshes = new();
+    int movingUsed;
     readonly Dictionary<Transform, (Vector3 Min, Vector3 Max)> shadowGroups = new();
     readonly Comparison<(float D, StaticBatcher.Area Area, Uploaded Up)> nearFirst = (a, b) => a.D.CompareTo(b.D);
     readonly Comparison<(ShapeRenderer, Matrix4x4)> farFirst;
@@ -44,7 +47,7 @@ public sealed class SceneRenderer : IDisposable
     Vector3 lastLightDir;
 
     /// <summary>Counters of the last frame, for the benchmark and tests.</summary>
-    public int DrawCalls, Triangles, CulledAreas;
+    public int DrawCalls, Triangles, CulledAreas, ShapeDraws, ParticleDraws;
 
     public SceneRenderer(GameEngine engine)
     {
@@ -117,7 +120,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(LitShader.Convert(rs.SkyHorizon));
         // Nothing solid needs blending, and on a software rasteriser blending is a read and a mix for every pixel.
         Rlgl.DisableColorBlend();
-        DrawCalls = Triangles = CulledAreas = 0;
+        DrawCalls = Triangles = CulledAreas = ShapeDraws = ParticleDraws = 0;
         Collect();
         var cam = ActiveCamera();
 
@@ -181,6 +184,8 @@ public sealed class SceneRenderer : IDisposable
         // stands up, then the flat layers under it, highest first, then the ground under everything, then the sky
         // only where nothing covers it.
         bool shadows = Shadows;
+        movingUsed = 0;
+        movingBuf.Clear();
         shadowBuf.Clear();
         shadowGroups.Clear();
         clear.Clear();
@@ -200,8 +205,9 @@ public sealed class SceneRenderer : IDisposable
                 shadowGroups[key] = shadowGroups.TryGetValue(key, out var g) ? (Vector3.Min(g.Min, bmin), Vector3.Max(g.Max, bmax)) : (bmin, bmax);
             }
             if (s.Color.A < 0.999f) { clear.Add((s, m)); continue; }
-            DrawShape(s, m);
+            AddMoving(s, m);
         }
+        FlushMoving();
 
         shader.SetColor(PColor.White);
         order.Clear();
@@ -335,6 +341,32 @@ public sealed class SceneRenderer : IDisposable
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>Solid moving shapes are merged, already placed and coloured, into one mesh a frame: a bus, the
+    /// traffic and the children are a hundred or more small shapes, and on a software renderer each draw of its
+    /// own costs more than its few triangles.</summary>
+    void AddMoving(ShapeRenderer s, Matrix4x4 m)
+    {
+        if (ShapeGeometry.Append(movingBuf, s, m, s.Color)) return;
+        FlushMoving();
+        // Too big for any one mesh: on its own, as before.
+        if (!ShapeGeometry.Append(movingBuf, s, m, s.Color)) DrawShape(s, m);
+    }
+
+    void FlushMoving()
+    {
+        if (movingBuf.IsEmpty) return;
+        if (movingUsed == movingMeshes.Count) movingMeshes.Add(new DynamicMesh());
+        var mesh = movingMeshes[movingUsed++];
+        if (mesh.Update(movingBuf))
+        {
+            shader.SetColor(PColor.White);
+            shader.Draw(mesh.Mesh, Matrix4x4.Identity);
+            DrawCalls++; ShapeDraws++; Triangles += mesh.Triangles;
+        }
+        movingBuf.Clear();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void DrawShape(ShapeRenderer s, Matrix4x4 m)
     {
         GpuMesh mesh;
@@ -353,7 +385,7 @@ public sealed class SceneRenderer : IDisposable
         else mesh = units[s.Kind];
         shader.SetColor(s.Color);
         shader.Draw(mesh, m);
-        DrawCalls++; Triangles += mesh.Triangles;
+        DrawCalls++; ShapeDraws++; Triangles += mesh.Triangles;
     }
 
     void Upload(StaticBatcher.Area area, Vector3 lightDir)
@@ -401,7 +433,7 @@ public sealed class SceneRenderer : IDisposable
                 var world = origin + q.Offset;
                 shader.SetColor(q.Color);
                 shader.Draw(units[ShapeKind.Box], Matrix4x4.CreateScale(q.Size) * Matrix4x4.CreateFromYawPitchRoll(q.Spin, q.Spin * 0.7f, 0) * Matrix4x4.CreateTranslation(world));
-                DrawCalls++;
+                DrawCalls++; ParticleDraws++;
             }
         }
         shader.SetUnlit(false);
@@ -413,6 +445,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var m in units.Values) m.Dispose();
         foreach (var m in ownedMeshes) m.Dispose();
         movingShadows.Dispose();
+        foreach (var m in movingMeshes) m.Dispose();
         shader.Dispose();
     }
 }
