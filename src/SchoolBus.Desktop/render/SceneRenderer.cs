@@ -48,6 +48,8 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Counters of the last frame, for the benchmark and tests.</summary>
     public int DrawCalls, Triangles, CulledAreas, ShapeDraws, ParticleDraws;
+    /// <summary>Areas merged again so far (scenery shown, hidden or moved).</summary>
+    public int AreaRebuilds => batcher.Rebuilds;
 
     public SceneRenderer(GameEngine engine)
     {
