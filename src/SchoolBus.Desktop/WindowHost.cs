@@ -161,7 +161,7 @@ public static class WindowHost
 
                 if (benchRun != null)
                 {
-                    if (profile != null) { double presentMs = section.Elapsed.TotalMilliseconds; profile[3] += presentMs; profile[4] += scene.DrawCalls; profileLines?.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{benchRun.RouteFrames} {frameMs:0.00} step={stepMs:0.00} scene={sceneMs:0.00} present={presentMs:0.00} scale={scaler.Scale:0.00} {scene.DrawCalls} shapes={scene.ShapeDraws} particles={scene.ParticleDraws} rebuilds={scene.AreaRebuilds} {scene.Triangles} {scene.CulledAreas}")); }
+                    if (profile != null) { double presentMs = section.Elapsed.TotalMilliseconds; profile[3] += presentMs; profile[4] += scene.DrawCalls; profileLines?.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{benchRun.RouteFrames} {frameMs:0.00} step={stepMs:0.00} scene={sceneMs:0.00} present={presentMs:0.00} scale={scaler.Scale:0.00} {scene.DrawCalls} shapes={scene.ShapeDraws} particles={scene.ParticleDraws} rebuilds={scene.AreaRebuilds} gc0={GC.CollectionCount(0)} {scene.Triangles} {scene.CulledAreas}")); }
                     benchRun.AddRoute(frameMs);
                     if (benchRun.Done)
                     {
