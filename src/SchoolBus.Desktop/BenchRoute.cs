@@ -159,9 +159,14 @@ public sealed class FrameBench
             TownOverview.Apply(engine, v.Position, v.Rotation);
     }
 
+    /// <summary>Frames the benchmark waits for a briefing to close before it stops looking (a level without one).</summary>
+    const int BriefingWait = 120;
+    int briefingLooks;
+
     void CloseBriefing()
     {
         if (briefingStep >= 2) return;
+        if (briefingStep == 0 && ++briefingLooks > BriefingWait) { briefingStep = 2; return; }
         var input = engine.Input;
         if (briefingStep == 1)
         {
