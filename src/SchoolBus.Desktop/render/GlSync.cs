@@ -3,13 +3,15 @@ using Raylib_cs;
 
 namespace SchoolBus.Desktop;
 
-/// <summary>Waits for the graphics card to finish what it was given, for the profile's figures per part of the
-/// frame: the drawing calls only queue the work, and a software rasteriser does it on its own threads until the
-/// frame is shown. raylib keeps the GL entry points it loaded in exported variables; where they are not exported
-/// (or not on this system) the wait is skipped and the figures fall back to queueing times.</summary>
+/// <summary>Two GL calls raylib does not wrap. <see cref="Finish"/> waits for the graphics card to finish what it
+/// was given, for the profile's figures per part of the frame: the drawing calls only queue the work, and a software
+/// rasteriser does it on its own threads until the frame is shown. raylib keeps the GL entry points it loaded in
+/// exported variables; where they are not exported (or not on this system) the calls are skipped and the figures
+/// fall back to queueing times.</summary>
 public static unsafe class GlSync
 {
     static delegate* unmanaged<void> finish;
+    static delegate* unmanaged<uint, void> depthFunc;
     static bool looked;
 
     public static bool Available { get { Look(); return finish != null; } }
@@ -21,6 +23,20 @@ public static unsafe class GlSync
         if (finish != null) finish();
     }
 
+    const uint Less = 0x0201, LessOrEqual = 0x0203;
+
+    /// <summary>Strict depth test on (true) or raylib's usual less-or-equal (false). Flat layers are drawn highest
+    /// first; far away, two layers a few millimetres apart come out at the same depth, and with less-or-equal the
+    /// lower one, drawn later, would win those ties and speckle through. Skipped where the entry point is not
+    /// exported, as in <see cref="Finish"/>.</summary>
+    public static void StrictDepth(bool on)
+    {
+        Look();
+        if (depthFunc == null) return;
+        Rlgl.DrawRenderBatchActive();
+        depthFunc(on ? Less : LessOrEqual);
+    }
+
     static void Look()
     {
         if (looked) return;
@@ -30,6 +46,8 @@ public static unsafe class GlSync
             if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return;
             if (NativeLibrary.TryGetExport(lib, "glad_glFinish", out var slot) && slot != 0)
                 finish = *(delegate* unmanaged<void>*)slot;
+            if (NativeLibrary.TryGetExport(lib, "glad_glDepthFunc", out var df) && df != 0)
+                depthFunc = *(delegate* unmanaged<uint, void>*)df;
         }
         catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException) { }
     }

@@ -221,8 +221,10 @@ public sealed class SceneRenderer : IDisposable
         }
         order.Sort(nearFirst);
         foreach (var (_, _, up2) in order) DrawStatics(up2.Solid, frustum, pos);
+        GlSync.StrictDepth(true);
         foreach (var (_, _, up2) in order) DrawStatics(up2.Flat, frustum, pos);
         foreach (var (_, _, up2) in order) DrawStatics(up2.Under, frustum, pos);
+        GlSync.StrictDepth(false);
         DrawSky(pos, fwd, up, cam.FieldOfView, aspect, far, rs);
 
         Rlgl.EnableColorBlend();
