@@ -10,16 +10,22 @@ namespace SchoolBus.Desktop;
 /// fall back to queueing times.</summary>
 public static unsafe class GlSync
 {
-    static delegate* unmanaged<void> finish;
-    static delegate* unmanaged<uint, void> depthFunc;
+    // The variables in raylib's library that hold the entry points, not the entry points themselves: the window
+    // library loads the GL library afresh for each window (and unloads it when the window closes), so an entry
+    // point kept from an earlier window could point at nothing.
+    static void** finishSlot, depthFuncSlot;
     static bool looked;
 
-    public static bool Available { get { Look(); return finish != null; } }
+    static delegate* unmanaged<void> FinishCall => finishSlot == null ? null : (delegate* unmanaged<void>)*finishSlot;
+    static delegate* unmanaged<uint, void> DepthFuncCall => depthFuncSlot == null ? null : (delegate* unmanaged<uint, void>)*depthFuncSlot;
+
+    public static bool Available { get { Look(); return FinishCall != null; } }
 
     public static void Finish()
     {
         Look();
         Rlgl.DrawRenderBatchActive();
+        var finish = FinishCall;
         if (finish != null) finish();
     }
 
@@ -32,6 +38,7 @@ public static unsafe class GlSync
     public static void StrictDepth(bool on)
     {
         Look();
+        var depthFunc = DepthFuncCall;
         if (depthFunc == null) return;
         Rlgl.DrawRenderBatchActive();
         depthFunc(on ? Less : LessOrEqual);
@@ -44,10 +51,8 @@ public static unsafe class GlSync
         try
         {
             if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return;
-            if (NativeLibrary.TryGetExport(lib, "glad_glFinish", out var slot) && slot != 0)
-                finish = *(delegate* unmanaged<void>*)slot;
-            if (NativeLibrary.TryGetExport(lib, "glad_glDepthFunc", out var df) && df != 0)
-                depthFunc = *(delegate* unmanaged<uint, void>*)df;
+            if (NativeLibrary.TryGetExport(lib, "glad_glFinish", out var slot)) finishSlot = (void**)slot;
+            if (NativeLibrary.TryGetExport(lib, "glad_glDepthFunc", out var df)) depthFuncSlot = (void**)df;
         }
         catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException) { }
     }
