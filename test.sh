@@ -5,7 +5,9 @@ cd "$(dirname "$0")"
 log=$(mktemp)
 run=(dotnet test SchoolBus.slnx --logger "console;verbosity=normal" "$@")
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-  run=(xvfb-run -a -s "-screen 0 1920x1080x24" "${run[@]}")
+  # A display number of its own: two xvfb-run -a started at once can pick the same one, and the later run then
+  # draws on the other's server until it goes away.
+  run=(xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1920x1080x24" "${run[@]}")
 fi
 "${run[@]}" 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}

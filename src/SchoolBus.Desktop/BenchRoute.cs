@@ -82,3 +82,107 @@ public sealed class BenchRoute
         return best;
     }
 }
+
+/// <summary>
+/// The frame benchmark (--bench-frames N): first the floor, a few hundred frames that only clear the window and
+/// draw one line of text, then N frames of the level as a player sees it: at the window's size and the chosen
+/// quality, with the mission briefing closed by a click on its button, the bus carried along <see cref="BenchRoute"/>,
+/// and the middle fifth of the run seen from high above the town.
+/// </summary>
+public sealed class FrameBench
+{
+    public const int FloorFrames = 300;
+    /// <summary>Floor frames left out before the floor is measured: the window's first frames.</summary>
+    public const int FloorWarmUp = 30;
+
+    readonly GameEngine engine;
+    readonly int frames;
+    readonly List<double> floor = new(FloorFrames);
+    readonly List<double> route;
+    BenchRoute path;
+    (Vector3 Position, Quaternion Rotation)? overview;
+    UiButton closeButton;
+    int briefingStep;
+
+    public FrameBench(GameEngine engine, int frames)
+    {
+        this.engine = engine;
+        this.frames = frames;
+        route = new List<double>(frames);
+    }
+
+    public bool InFloor => floor.Count < FloorFrames;
+    public bool Done => route.Count >= frames;
+    public int RouteFrames => route.Count;
+    public IReadOnlyList<double> Floor => floor.Count > FloorWarmUp ? floor.Skip(FloorWarmUp).ToList() : floor;
+    public IReadOnlyList<double> Route => FrameStats.AfterWarmUp(route);
+
+    public void AddFloor(double ms) => floor.Add(ms);
+    public void AddRoute(double ms) => route.Add(ms);
+
+    /// <summary>The floor frame: clear the window and draw one line of text, nothing else.</summary>
+    public static void DrawFloor(int frame)
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        Raylib_cs.Raylib.DrawText("Measuring the floor: frame " + frame, 20, 20, 20, Raylib_cs.Color.Black);
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    /// <summary>Before the game's step: closes the briefing the way a player does (press and release on its
+    /// button, through the same hit test as the mouse), then carries the bus along the route.</summary>
+    public void BeforeStep(float dt, float drawDistance, float aspect)
+    {
+        CloseBriefing();
+        if (path == null || overview == null)
+        {
+            var roads = engine.FindObjectOfType<RoadNetwork>(true);
+            path = new BenchRoute(roads);
+            // Worked out before the frames that use it, so the search is not timed as drawing.
+            var (centre, half) = TownOverview.Extent(roads);
+            float fov = LodGroup.DrawingCamera(engine)?.FieldOfView ?? 60;
+            overview = TownOverview.View(centre, half, drawDistance, fov, aspect);
+        }
+        var bus = VehicleManager.Instance?.CurBus;
+        if (bus == null || !bus.ActiveInHierarchy) return;
+        foreach (var v in bus.GetComponentsInChildren<VehicleController>()) v.TakesInput = false;
+        var (p, yaw) = path.Advance(bus.Transform.Position, dt);
+        bus.Transform.Position = p;
+        bus.Transform.Rotation = MathUtil.FromEuler(0, yaw, 0);
+    }
+
+    /// <summary>After the game's step: part of the tour is seen from above, so frames with most of the town in view
+    /// are measured too.</summary>
+    public void AfterStep()
+    {
+        if (overview is { } v && route.Count >= frames * 2 / 5 && route.Count < frames * 3 / 5)
+            TownOverview.Apply(engine, v.Position, v.Rotation);
+    }
+
+    /// <summary>Frames the benchmark waits for a briefing to close before it stops looking (a level without one).</summary>
+    const int BriefingWait = 120;
+    int briefingLooks;
+
+    void CloseBriefing()
+    {
+        if (briefingStep >= 2) return;
+        if (briefingStep == 0 && ++briefingLooks > BriefingWait) { briefingStep = 2; return; }
+        var input = engine.Input;
+        if (briefingStep == 1)
+        {
+            input.SetPointer(input.PointerPosition, false);
+            briefingStep = 2;
+            return;
+        }
+        var mission = engine.FindObjectOfType<MissionUI>();
+        if (mission == null || !mission.IsOpen) return;
+        closeButton ??= engine.Find("btnCloseBriefing")?.GetComponent<UiButton>();
+        var rect = closeButton?.GetComponent<UiRect>();
+        if (rect == null) return;
+        var at = rect.CanvasCenter;
+        // Only once nothing else lies over the button: a click anywhere else would not close it for a player either.
+        if (engine.Ui.ButtonAt(at) != closeButton) return;
+        input.SetPointer(at, true);
+        briefingStep = 1;
+    }
+}

@@ -12,6 +12,8 @@ public sealed class Options
     public int? Levels, Level, BenchFrames;
     public double? QuitAfter, ScreenshotAt;
     public string Screenshot, Scene;
+    /// <summary>--quality: true high, false low, null the stored choice.</summary>
+    public bool? HighQuality;
 
     public const string Usage = """
         School Bus Driver - drive the children to school.
@@ -33,6 +35,7 @@ public sealed class Options
           --at SECONDS          game time of the screenshot
           --scene NAME          start in this scene instead of the first one
           --level N             play level N (stores it, as the level selection would)
+          --quality low|high    picture quality (stores it, as the settings would)
           --dev                 developer keys: F5 completes the level, F6 fails it
           --bench-frames N      drive a fixed route for N frames and print frame times
           --dump-prefs          print the saved store as sorted key=value lines and exit
@@ -96,6 +99,12 @@ public sealed class Options
                 case "--scene": o.Scene = Value(); break;
                 case "--level": o.Level = Int(1, 10); break;
                 case "--dev": o.Dev = true; break;
+                case "--quality":
+                {
+                    var v = Value();
+                    o.HighQuality = v switch { "low" => false, "high" => true, _ => throw new OptionError("option --quality needs low or high, not '" + v + "'") };
+                    break;
+                }
                 case "--bench-frames": o.BenchFrames = Int(1, 1_000_000); break;
                 case "--dump-prefs": o.DumpPrefs = true; break;
                 default: throw new OptionError("unknown option '" + a + "' (see --help)");

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime;
 using Raylib_cs;
 using SchoolBus.Game;
 using SchoolBus.Platform;
@@ -29,18 +30,18 @@ public static class WindowHost
         var o = runner.Options;
         var e = runner.Engine;
         bool bench = o.BenchFrames != null;
-        bool high = bench || StoredHighQuality();
+        // --quality is stored as the settings would store it, so the menus show and keep the same choice.
+        if (o.HighQuality is bool q) Preferences.Instance.QualityStatus = q ? 1 : 0;
+        bool high = StoredHighQuality();
         e.QualityLevel = high ? 2 : 0;
         e.Headless = false;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
         // No multisampling: on a software rasteriser 4x costs more than the rest of the frame; the scene's edges are
-        // smoothed by a pass of its own at high quality instead (EdgeSmoothing).
-        if (!bench) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        int w = bench ? 1280 : o.Width, h = bench ? 720 : o.Height;
-        Raylib.InitWindow(w, h, Title);
+        // smoothed by a pass of its own at high quality instead (SceneTarget). No vertical sync either: the frames
+        // are paced here, so their own cost can be measured and the scene's resolution kept within the budget.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(o.Width, o.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("error: could not open a window; run with --headless");
@@ -49,74 +50,85 @@ public static class WindowHost
         Raylib.SetWindowMinSize(320, 240);
         // Escape is the game's own back and pause key; it must never close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(bench ? 0 : 60);
-        if (o.Fullscreen && !bench) Raylib.ToggleBorderlessWindowed();
+        Raylib.SetTargetFPS(0);
+        if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         var scene = new SceneRenderer(e);
         var ui = new UiRenderer(e);
-        var smoothing = new EdgeSmoothing();
-        if (!smoothing.Valid) { smoothing.Dispose(); smoothing = null; }
-        e.Log.Info("Window " + w + "x" + h + (high ? ", high quality" : ", low quality") + (ui.TrueTypeFont ? "" : ", built-in font"));
+        var target = new SceneTarget();
+        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        var scaler = new RenderScale(RenderScale.BudgetFor(hz));
+        e.Log.Info("Window " + Raylib.GetScreenWidth() + "x" + Raylib.GetScreenHeight() + (high ? ", high quality" : ", low quality") + (ui.TrueTypeFont ? "" : ", built-in font"));
+        foreach (var line in ui.FontNotes) e.Log.Warning(line);
         using var audio = new AudioOutput(e, o.Mute || bench, o.Mute ? "--mute" : "benchmark");
 
-        var frameMs = new List<double>(o.BenchFrames ?? 0);
-        BenchRoute route = null;
-        (Vector3 Position, Quaternion Rotation)? overview = null;
+        var benchRun = bench ? new FrameBench(e, o.BenchFrames.Value) : null;
         var watch = new Stopwatch();
         int exit = 0;
         double screenshotAt = o.ScreenshotAt ?? 3;
         bool first = true;
+        int settledLoad = -1;
+        bool firstDrawn = false;
         // Set SCHOOLBUS_PROFILE=1 to see where a benchmark frame goes.
-        var profile = bench && Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE") == "1" ? new double[5] : null;
+        var profile = bench && Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE") == "1" ? new double[7] : null;
         var section = new Stopwatch();
         double sceneMs = 0;
-        var profileLines = profile != null && Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE_FILE") is { Length: > 0 } pf ? new List<string>() : null;
+        float minScale = 1;
+        var profileLines = profile != null && Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE_FILE") is { Length: > 0 } ? new List<string>() : null;
         try
         {
             while (!Raylib.WindowShouldClose() && !runner.ShouldQuit)
             {
                 watch.Restart();
                 int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
-                InputMapper.Apply(e.Input, sw, sh, e.HasOption("autoplay"));
+                if (benchRun is { InFloor: true })
+                {
+                    FrameBench.DrawFloor(benchRun.RouteFrames);
+                    benchRun.AddFloor(watch.Elapsed.TotalMilliseconds);
+                    continue;
+                }
+                // In the benchmark the pointer is its own, for the click that closes the briefing.
+                InputMapper.Apply(e.Input, sw, sh, bench || e.HasOption("autoplay"));
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
-                double dt = bench ? 1.0 / 60 : first ? 1.0 / 60 : Raylib.GetFrameTime();
+                double dt = bench || first ? 1.0 / 60 : Math.Min(Raylib.GetFrameTime(), 0.1);
                 first = false;
-                if (bench)
-                {
-                    e.QualityLevel = 2;
-                    route ??= new BenchRoute(e.FindObjectOfType<RoadNetwork>(true));
-                    if (overview == null)
-                    {
-                        // Worked out before the frames that use it, so the search is not timed as drawing.
-                        var (centre, half) = TownOverview.Extent(e.FindObjectOfType<RoadNetwork>(true));
-                        float fov = e.FindObjectsOfType<Camera>().Where(c => c.Enabled).OrderByDescending(c => c.Depth).FirstOrDefault()?.FieldOfView ?? 60;
-                        overview = TownOverview.View(centre, half, scene.DrawDistance, fov, sw / (float)Math.Max(sh, 1));
-                    }
-                    Drive(e, route, (float)dt);
-                }
+                benchRun?.BeforeStep((float)dt, scene.DrawDistance, sw / (float)Math.Max(sh, 1));
                 section.Restart();
                 e.Step(dt);
                 audio.Update();
+                benchRun?.AfterStep();
                 double stepMs = section.Elapsed.TotalMilliseconds;
                 if (profile != null) { profile[0] += stepMs; section.Restart(); }
-                if (bench && frameMs.Count >= o.BenchFrames * 2 / 5 && frameMs.Count < o.BenchFrames * 3 / 5)
-                {
-                    // Part of the tour is seen from above, so frames with most of the town in view are measured too.
-                    TownOverview.Apply(e, overview.Value.Position, overview.Value.Rotation);
-                }
 
                 sw = Raylib.GetScreenWidth(); sh = Raylib.GetScreenHeight();
                 Raylib.BeginDrawing();
-                // Anti-aliasing follows the quality level as it changes; low quality draws straight to the window.
-                bool smooth = smoothing != null && e.QualityLevel >= 2 && smoothing.Begin(sw, sh);
-                scene.Draw(sw, sh);
-                if (smooth) smoothing.End();
-                if (profile != null) { Rlgl.DrawRenderBatchActive(); sceneMs = section.Elapsed.TotalMilliseconds; profile[1] += sceneMs; section.Restart(); }
+                // Smoothing follows the quality level as it changes; low quality draws without it.
+                bool offscreen = target.Begin(sw, sh, scaler.Scale, e.QualityLevel >= 2);
+                if (offscreen) scene.Draw(target.Width, target.Height);
+                else scene.Draw(sw, sh);
+                double passMs = 0;
+                if (offscreen)
+                {
+                    if (profile != null) { GlSync.Finish(); passMs = section.Elapsed.TotalMilliseconds; }
+                    target.End();
+                    if (profile != null) { GlSync.Finish(); passMs = section.Elapsed.TotalMilliseconds - passMs; profile[5] += passMs; }
+                }
+                if (e.Scenes.LoadCount != settledLoad)
+                {
+                    // A new scene's meshes are on the card now, and the old scene is garbage: collect it here, in
+                    // a frame that is slow anyway, so memory stays flat from level to level rather than waiting for
+                    // the collector to get round to the old towns.
+                    settledLoad = e.Scenes.LoadCount;
+                    GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+                    GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+                    NativeHeap.Trim();
+                }
+                if (profile != null) { GlSync.Finish(); sceneMs = section.Elapsed.TotalMilliseconds; profile[1] += sceneMs; section.Restart(); }
                 var mouse = Raylib.GetMousePosition();
                 bool inside = Raylib.IsCursorOnScreen();
                 ui.Draw(sw, sh, UiRenderer.ToCanvas(mouse, sw, sh), inside, scene.CanvasParticles);
-                if (profile != null) { Rlgl.DrawRenderBatchActive(); profile[2] += section.Elapsed.TotalMilliseconds; section.Restart(); }
+                if (profile != null) { profile[6] += section.Elapsed.TotalMilliseconds; GlSync.Finish(); profile[2] += section.Elapsed.TotalMilliseconds; section.Restart(); }
 
                 if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 {
@@ -136,25 +148,39 @@ public static class WindowHost
                         break;
                     }
                 }
-                if (profile != null && frameMs.Count == o.BenchFrames / 2 && Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE_SHOT") is { Length: > 0 } ps) SaveScreen(ps);
+                if (profile != null && benchRun.RouteFrames == o.BenchFrames / 2 && Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE_SHOT") is { Length: > 0 } ps) SaveScreen(ps);
                 Raylib.EndDrawing();
-
-                if (bench)
+                double frameMs = watch.Elapsed.TotalMilliseconds;
+                if (!firstDrawn)
                 {
-                    if (profile != null) { double presentMs = section.Elapsed.TotalMilliseconds; profile[3] += presentMs; profile[4] += scene.DrawCalls; profileLines?.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{frameMs.Count} {watch.Elapsed.TotalMilliseconds:0.00} step={stepMs:0.00} scene={sceneMs:0.00} present={presentMs:0.00} {scene.DrawCalls} {scene.Triangles} {scene.CulledAreas}")); }
-                    frameMs.Add(watch.Elapsed.TotalMilliseconds);
-                    if (frameMs.Count >= o.BenchFrames)
+                    firstDrawn = true;
+                    e.Log.Info("First frame drawn " + SinceLaunchMs().ToString("0") + " ms after launch");
+                }
+                scaler.Add(frameMs);
+                minScale = MathF.Min(minScale, scaler.Scale);
+
+                if (benchRun != null)
+                {
+                    if (profile != null) { double presentMs = section.Elapsed.TotalMilliseconds; profile[3] += presentMs; profile[4] += scene.DrawCalls; profileLines?.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{benchRun.RouteFrames} {frameMs:0.00} step={stepMs:0.00} scene={sceneMs:0.00} present={presentMs:0.00} scale={scaler.Scale:0.00} {scene.DrawCalls} shapes={scene.ShapeDraws} particles={scene.ParticleDraws} rebuilds={scene.AreaRebuilds} gc0={GC.CollectionCount(0)} {scene.Triangles} {scene.CulledAreas}")); }
+                    benchRun.AddRoute(frameMs);
+                    if (benchRun.Done)
                     {
-                        Console.WriteLine(FrameStats.Line(FrameStats.AfterWarmUp(frameMs), Process.GetCurrentProcess().PeakWorkingSet64));
+                        Console.WriteLine(FrameStats.Line(benchRun.Route, Process.GetCurrentProcess().PeakWorkingSet64, benchRun.Floor, sw, sh, e.QualityLevel >= 2));
                         if (profileLines != null) File.WriteAllLines(Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE_FILE")!, profileLines);
                         if (profile != null)
                         {
-                            int n = frameMs.Count;
+                            int n = benchRun.RouteFrames;
                             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                                $"profile_ms step={profile[0] / n:0.00} scene={profile[1] / n:0.00} ui={profile[2] / n:0.00} present={profile[3] / n:0.00} draw_calls={profile[4] / n:0} gc0={GC.CollectionCount(0)} gc1={GC.CollectionCount(1)} gc2={GC.CollectionCount(2)}"));
+                                $"profile_ms step={profile[0] / n:0.00} scene={profile[1] / n:0.00} of_which_picture_pass={profile[5] / n:0.00} ui={profile[2] / n:0.00} of_which_ui_cpu={profile[6] / n:0.00} present={profile[3] / n:0.00} draw_calls={profile[4] / n:0} scale={scaler.Scale:0.00} min_scale={minScale:0.00} scale_changes={scaler.Changes} budget_ms={scaler.BudgetMs:0.0} waited={(GlSync.Available ? "yes" : "no")} gc0={GC.CollectionCount(0)} gc1={GC.CollectionCount(1)} gc2={GC.CollectionCount(2)}"));
                         }
                         break;
                     }
+                }
+                else
+                {
+                    // The frame's pace: the rest of the budget is waited out here rather than in the swap.
+                    double rest = scaler.BudgetMs - frameMs;
+                    if (rest > 0.2) Raylib.WaitTime(rest / 1000.0);
                 }
             }
         }
@@ -162,21 +188,17 @@ public static class WindowHost
         {
             ui.Dispose();
             scene.Dispose();
-            smoothing?.Dispose();
+            target.Dispose();
         }
         audio.Dispose();
         Raylib.CloseWindow();
         return exit;
     }
 
-    static void Drive(GameEngine e, BenchRoute route, float dt)
+    static double SinceLaunchMs()
     {
-        var bus = VehicleManager.Instance?.CurBus;
-        if (bus == null || !bus.ActiveInHierarchy) return;
-        foreach (var v in bus.GetComponentsInChildren<VehicleController>()) v.TakesInput = false;
-        var (p, yaw) = route.Advance(bus.Transform.Position, dt);
-        bus.Transform.Position = p;
-        bus.Transform.Rotation = MathUtil.FromEuler(0, yaw, 0);
+        try { return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return 0; }
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG.</summary>
@@ -196,5 +218,23 @@ public static class WindowHost
         {
             return false;
         }
+    }
+}
+
+/// <summary>Hands memory the native heap no longer uses back to the system. The graphics driver frees a scene's
+/// meshes into the C heap, which on Linux keeps them (spread over one arena per rasteriser thread) unless asked;
+/// after a scene change that is most of what the last level left behind.</summary>
+static class NativeHeap
+{
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
+    static extern int MallocTrim(nuint pad);
+
+    static bool unavailable = !OperatingSystem.IsLinux();
+
+    public static void Trim()
+    {
+        if (unavailable) return;
+        try { MallocTrim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { unavailable = true; }
     }
 }

@@ -28,7 +28,13 @@ public static class FrameStats
         return frameMs.Skip(skip).ToList();
     }
 
-    public static string Line(IReadOnlyList<double> frameMs, long peakBytes) =>
-        string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"frame_ms median={Median(frameMs):0.00} p99={Percentile(frameMs, 0.99):0.00} peak_mb={peakBytes / (1024.0 * 1024.0):0.0}");
+    /// <summary>The benchmark's line: the route's frames, the peak memory, and the floor (a frame that only clears
+    /// the window and draws a line of text, measured in the same run) with the route's ratio to it, so figures taken
+    /// on a busy machine can be compared.</summary>
+    public static string Line(IReadOnlyList<double> frameMs, long peakBytes, IReadOnlyList<double> floorMs, int width, int height, bool high)
+    {
+        double m = Median(frameMs), f = Median(floorMs);
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"frame_ms median={m:0.00} p99={Percentile(frameMs, 0.99):0.00} peak_mb={peakBytes / (1024.0 * 1024.0):0.0} floor_median={f:0.00} ratio={(f > 0 ? m / f : 0):0.00} size={width}x{height} quality={(high ? "high" : "low")}");
+    }
 }

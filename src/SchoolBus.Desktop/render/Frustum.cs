@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace SchoolBus.Desktop;
@@ -33,6 +34,7 @@ public readonly struct Frustum
     }
 
     /// <summary>False only when the box lies wholly outside one plane.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Intersects(Vector3 min, Vector3 max)
     {
         if (planes == null) return true;

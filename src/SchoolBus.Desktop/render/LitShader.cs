@@ -94,9 +94,11 @@ public sealed unsafe class LitShader : IDisposable
         new((byte)Math.Clamp((int)(c.R * 255 + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255 + 0.5f), 0, 255),
             (byte)Math.Clamp((int)(c.B * 255 + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255 + 0.5f), 0, 255));
 
-    public void Draw(GpuMesh mesh, Matrix4x4 numericsWorld) =>
+    public void Draw(GpuMesh mesh, Matrix4x4 numericsWorld) => Draw(mesh.Mesh, numericsWorld);
+
+    public void Draw(Mesh mesh, Matrix4x4 numericsWorld) =>
         // raylib's matrices are column-major maths in the same memory as System.Numerics' row-vector ones: transpose.
-        Raylib.DrawMesh(mesh.Mesh, Material, Matrix4x4.Transpose(numericsWorld));
+        Raylib.DrawMesh(mesh, Material, Matrix4x4.Transpose(numericsWorld));
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

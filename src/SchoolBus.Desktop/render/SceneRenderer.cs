@@ -22,20 +22,34 @@ public sealed class SceneRenderer : IDisposable
     readonly List<Light> lights = new();
     readonly List<ParticleEffect> particles = new(), canvasParticles = new();
     // Reused every frame so drawing makes no garbage.
-    readonly List<(float D, StaticBatcher.Area Area, (List<GpuMesh> Meshes, List<GpuMesh> Clear, GpuMesh Shadow) Up)> order = new();
+    readonly List<(float D, StaticBatcher.Area Area, Uploaded Up)> order = new();
     readonly List<(ShapeRenderer, Matrix4x4)> clear = new();
     readonly GeometryBuffer shadowBuf = new();
+    readonly DynamicMesh movingShadows = new();
+    readonly GeometryBuffer movingBuf = new();
+    readonly List<DynamicMesh> movingMeshes = new();
+    int movingUsed;
     readonly Dictionary<Transform, (Vector3 Min, Vector3 Max)> shadowGroups = new();
-    readonly Comparison<(float D, StaticBatcher.Area Area, (List<GpuMesh> Meshes, List<GpuMesh> Clear, GpuMesh Shadow) Up)> nearFirst = (a, b) => a.D.CompareTo(b.D);
+    readonly Comparison<(float D, StaticBatcher.Area Area, Uploaded Up)> nearFirst = (a, b) => a.D.CompareTo(b.D);
     readonly Comparison<(ShapeRenderer, Matrix4x4)> farFirst;
     Vector3 viewPos;
-    readonly Dictionary<StaticBatcher.Area, (List<GpuMesh> Meshes, List<GpuMesh> Clear, GpuMesh Shadow)> uploaded = new();
+    readonly Dictionary<StaticBatcher.Area, Uploaded> uploaded = new();
+
+    /// <summary>An area's meshes on the card, by the order they are drawn in.</summary>
+    sealed class Uploaded
+    {
+        public List<GpuMesh> Solid, Flat, Under, Clear;
+        public GpuMesh Shadow;
+        public IEnumerable<GpuMesh> All => Solid.Concat(Flat).Concat(Under).Concat(Clear);
+    }
     int staticVersion = int.MinValue;
     int sceneLoad = -1;
     Vector3 lastLightDir;
 
     /// <summary>Counters of the last frame, for the benchmark and tests.</summary>
-    public int DrawCalls, Triangles, CulledAreas;
+    public int DrawCalls, Triangles, CulledAreas, ShapeDraws, ParticleDraws;
+    /// <summary>Areas merged again so far (scenery shown, hidden or moved).</summary>
+    public int AreaRebuilds => batcher.Rebuilds;
 
     public SceneRenderer(GameEngine engine)
     {
@@ -54,7 +68,7 @@ public sealed class SceneRenderer : IDisposable
         batcher.Released = area =>
         {
             if (!uploaded.Remove(area, out var up)) return;
-            foreach (var m in up.Meshes.Concat(up.Clear)) m.Dispose();
+            foreach (var m in up.All) m.Dispose();
             up.Shadow?.Dispose();
         };
     }
@@ -68,6 +82,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var root in engine.Roots) Walk(root);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Walk(GameObject go)
     {
         if (!go.ActiveInHierarchy) return;
@@ -100,14 +115,14 @@ public sealed class SceneRenderer : IDisposable
 
     static Vector3 Rgb(PColor c) => new(c.R, c.G, c.B);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(int width, int height)
     {
         var rs = engine.Render;
         Raylib.ClearBackground(LitShader.Convert(rs.SkyHorizon));
         // Nothing solid needs blending, and on a software rasteriser blending is a read and a mix for every pixel.
         Rlgl.DisableColorBlend();
-        Raylib.DrawRectangleGradientV(0, 0, width, (int)(height * 0.62f), LitShader.Convert(rs.SkyTop), LitShader.Convert(rs.SkyHorizon));
-        DrawCalls = Triangles = CulledAreas = 0;
+        DrawCalls = Triangles = CulledAreas = ShapeDraws = ParticleDraws = 0;
         Collect();
         var cam = ActiveCamera();
 
@@ -143,7 +158,13 @@ public sealed class SceneRenderer : IDisposable
             lastStatics.Clear();
             lastStatics.AddRange(statics);
         }
-        if (cam == null) { Rlgl.EnableColorBlend(); return; }
+        if (cam == null)
+        {
+            // No camera: only the sky.
+            Raylib.DrawRectangleGradientV(0, 0, width, (int)(height * SkyShare), LitShader.Convert(rs.SkyTop), LitShader.Convert(rs.SkyHorizon));
+            Rlgl.EnableColorBlend();
+            return;
+        }
 
         var ct = cam.Transform;
         var pos = ct.Position;
@@ -160,29 +181,13 @@ public sealed class SceneRenderer : IDisposable
         var fog = rs.Fog ? new Vector2(far * 0.45f, far) : new Vector2(1e6f, 1e7f);
         shader.SetFrame(Vector3.Normalize(lightDir), lightColor * 0.75f, Rgb(rs.Ambient), pos, fog, Rgb(rs.SkyHorizon));
 
-        // Scenery, merged by area.
-        shader.SetColor(PColor.White);
-        // Near areas first, so the depth test throws away most of what lies behind them before it is shaded.
-        order.Clear();
-        foreach (var (area, up0) in uploaded)
-        {
-            float d = Frustum.DistanceToBox(pos, area.BoundsMin, area.BoundsMax);
-            if (d > far || !frustum.Intersects(area.BoundsMin, area.BoundsMax)) { CulledAreas++; continue; }
-            order.Add((d, area, up0));
-        }
-        order.Sort(nearFirst);
-        foreach (var (_, area, up2) in order)
-        {
-            foreach (var m in up2.Meshes)
-            {
-                if (!frustum.Intersects(m.BoundsMin, m.BoundsMax) || TooFar(m, pos)) continue;
-                shader.Draw(m, Matrix4x4.Identity);
-                DrawCalls++; Triangles += m.Triangles;
-            }
-        }
-
-        // Moving shapes, opaque first and see-through last.
+        // Solid things from near to far, so the depth test throws away what lies behind them before it is shaded:
+        // moving things first (the bus fills much of the view just in front of the camera), then the scenery that
+        // stands up, then the flat layers under it, highest first, then the ground under everything, then the sky
+        // only where nothing covers it.
         bool shadows = Shadows;
+        movingUsed = 0;
+        movingBuf.Clear();
         shadowBuf.Clear();
         shadowGroups.Clear();
         clear.Clear();
@@ -202,8 +207,25 @@ public sealed class SceneRenderer : IDisposable
                 shadowGroups[key] = shadowGroups.TryGetValue(key, out var g) ? (Vector3.Min(g.Min, bmin), Vector3.Max(g.Max, bmax)) : (bmin, bmax);
             }
             if (s.Color.A < 0.999f) { clear.Add((s, m)); continue; }
-            DrawShape(s, m);
+            AddMoving(s, m);
         }
+        FlushMoving();
+
+        shader.SetColor(PColor.White);
+        order.Clear();
+        foreach (var (area, up0) in uploaded)
+        {
+            float d = Frustum.DistanceToBox(pos, area.BoundsMin, area.BoundsMax);
+            if (d > far || !frustum.Intersects(area.BoundsMin, area.BoundsMax)) { CulledAreas++; continue; }
+            order.Add((d, area, up0));
+        }
+        order.Sort(nearFirst);
+        foreach (var (_, _, up2) in order) DrawStatics(up2.Solid, frustum, pos);
+        GlSync.StrictDepth(true);
+        foreach (var (_, _, up2) in order) DrawStatics(up2.Flat, frustum, pos);
+        foreach (var (_, _, up2) in order) DrawStatics(up2.Under, frustum, pos);
+        GlSync.StrictDepth(false);
+        DrawSky(pos, fwd, up, cam.FieldOfView, aspect, far, rs);
 
         Rlgl.EnableColorBlend();
         if (shadows)
@@ -217,10 +239,9 @@ public sealed class SceneRenderer : IDisposable
             foreach (var (area, up2) in uploaded)
                 if (up2.Shadow != null && Frustum.DistanceToBox(pos, area.BoundsMin, area.BoundsMax) < far * 0.6f && frustum.Intersects(up2.Shadow.BoundsMin, up2.Shadow.BoundsMax))
                 { shader.Draw(up2.Shadow, Matrix4x4.Identity); DrawCalls++; }
-            if (!shadowBuf.IsEmpty)
+            if (!shadowBuf.IsEmpty && movingShadows.Update(shadowBuf))
             {
-                using var dyn = new GpuMesh(shadowBuf);
-                shader.Draw(dyn, Matrix4x4.Identity);
+                shader.Draw(movingShadows.Mesh, Matrix4x4.Identity);
                 DrawCalls++;
             }
             shader.SetUnlit(false);
@@ -244,6 +265,48 @@ public sealed class SceneRenderer : IDisposable
 
         DrawParticles(pos);
         Raylib.EndMode3D();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void DrawStatics(List<GpuMesh> meshes, Frustum frustum, Vector3 pos)
+    {
+        foreach (var m in meshes)
+        {
+            if (!frustum.Intersects(m.BoundsMin, m.BoundsMax) || TooFar(m, pos)) continue;
+            shader.Draw(m, Matrix4x4.Identity);
+            DrawCalls++; Triangles += m.Triangles;
+        }
+    }
+
+    /// <summary>How far down the view the sky's gradient reaches before it is all horizon colour.</summary>
+    public const float SkyShare = 0.62f;
+
+    /// <summary>The sky as one screen-filling card just inside the far end of the view, drawn after the solid
+    /// things so the depth test leaves it only the pixels they did not cover. Its colours run from the top of the
+    /// view to the horizon colour <see cref="SkyShare"/> of the way down, as a gradient drawn flat on the window would;
+    /// below that the cleared horizon colour is the sky.</summary>
+    void DrawSky(Vector3 pos, Vector3 fwd, Vector3 up, float fovY, float aspect, float far, RenderSettings rs)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var right = Vector3.Normalize(Vector3.Cross(fwd, up));
+        var trueUp = Vector3.Cross(right, fwd);
+        float depth = far * 0.995f;
+        float hy = depth * MathF.Tan(fovY * 0.5f * MathF.PI / 180f);
+        // A little wider than the view, so rounding never leaves a seam at the window's edges.
+        float hx = hy * aspect * 1.02f;
+        var centre = pos + fwd * depth;
+        var top = centre + trueUp * hy * 1.02f;
+        var horizon = centre + trueUp * hy * (1 - 2 * SkyShare);
+        var ct = LitShader.Convert(rs.SkyTop); var ch = LitShader.Convert(rs.SkyHorizon);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(ct.R, ct.G, ct.B, 255); Rlgl.Vertex3f((top - right * hx).X, (top - right * hx).Y, (top - right * hx).Z);
+        Rlgl.Color4ub(ch.R, ch.G, ch.B, 255); Rlgl.Vertex3f((horizon - right * hx).X, (horizon - right * hx).Y, (horizon - right * hx).Z);
+        Rlgl.Color4ub(ch.R, ch.G, ch.B, 255); Rlgl.Vertex3f((horizon + right * hx).X, (horizon + right * hx).Y, (horizon + right * hx).Z);
+        Rlgl.Color4ub(ct.R, ct.G, ct.B, 255); Rlgl.Vertex3f((top + right * hx).X, (top + right * hx).Y, (top + right * hx).Z);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     static bool TooFar(GpuMesh m, Vector3 from) => m.MaxDistance > 0 && Frustum.DistanceToBox(from, m.BoundsMin, m.BoundsMax) > m.MaxDistance;
@@ -281,6 +344,33 @@ public sealed class SceneRenderer : IDisposable
         return owner;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>Solid moving shapes are merged, already placed and coloured, into one mesh a frame: a bus, the
+    /// traffic and the children are a hundred or more small shapes, and on a software renderer each draw of its
+    /// own costs more than its few triangles.</summary>
+    void AddMoving(ShapeRenderer s, Matrix4x4 m)
+    {
+        if (ShapeGeometry.Append(movingBuf, s, m, s.Color)) return;
+        FlushMoving();
+        // Too big for any one mesh: on its own, as before.
+        if (!ShapeGeometry.Append(movingBuf, s, m, s.Color)) DrawShape(s, m);
+    }
+
+    void FlushMoving()
+    {
+        if (movingBuf.IsEmpty) return;
+        if (movingUsed == movingMeshes.Count) movingMeshes.Add(new DynamicMesh());
+        var mesh = movingMeshes[movingUsed++];
+        if (mesh.Update(movingBuf))
+        {
+            shader.SetColor(PColor.White);
+            shader.Draw(mesh.Mesh, Matrix4x4.Identity);
+            DrawCalls++; ShapeDraws++; Triangles += mesh.Triangles;
+        }
+        movingBuf.Clear();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void DrawShape(ShapeRenderer s, Matrix4x4 m)
     {
         GpuMesh mesh;
@@ -299,13 +389,18 @@ public sealed class SceneRenderer : IDisposable
         else mesh = units[s.Kind];
         shader.SetColor(s.Color);
         shader.Draw(mesh, m);
-        DrawCalls++; Triangles += mesh.Triangles;
+        DrawCalls++; ShapeDraws++; Triangles += mesh.Triangles;
     }
 
     void Upload(StaticBatcher.Area area, Vector3 lightDir)
     {
-        var list = area.Buffers.Select(b => new GpuMesh(b)).ToList();
-        var clearList = area.ClearBuffers.Select(b => new GpuMesh(b)).ToList();
+        var up = new Uploaded
+        {
+            Solid = area.Buffers.Select(b => new GpuMesh(b)).ToList(),
+            Flat = area.FlatBuffers.Select(b => new GpuMesh(b)).ToList(),
+            Under = area.UnderBuffers.Select(b => new GpuMesh(b)).ToList(),
+            Clear = area.ClearBuffers.Select(b => new GpuMesh(b)).ToList(),
+        };
         GpuMesh shadow = null;
         var buf = new GeometryBuffer();
         var groups = new Dictionary<Transform, (Vector3 Min, Vector3 Max)>();
@@ -324,7 +419,9 @@ public sealed class SceneRenderer : IDisposable
         // untouched dictionary under DOTNET_TieredPGO=0 (.NET 10.0.401).
         foreach (var kv in groups) if (!ShadowGeometry.Append(buf, kv.Value.Min, kv.Value.Max, lightDir)) break;
         if (!buf.IsEmpty) shadow = new GpuMesh(buf);
-        uploaded[area] = (list, clearList, shadow);
+        up.Shadow = shadow;
+        uploaded[area] = up;
+        area.DropGeometry();
     }
 
     void DrawParticles(Vector3 camPos)
@@ -340,7 +437,7 @@ public sealed class SceneRenderer : IDisposable
                 var world = origin + q.Offset;
                 shader.SetColor(q.Color);
                 shader.Draw(units[ShapeKind.Box], Matrix4x4.CreateScale(q.Size) * Matrix4x4.CreateFromYawPitchRoll(q.Spin, q.Spin * 0.7f, 0) * Matrix4x4.CreateTranslation(world));
-                DrawCalls++;
+                DrawCalls++; ParticleDraws++;
             }
         }
         shader.SetUnlit(false);
@@ -351,6 +448,8 @@ public sealed class SceneRenderer : IDisposable
         batcher.Clear();
         foreach (var m in units.Values) m.Dispose();
         foreach (var m in ownedMeshes) m.Dispose();
+        movingShadows.Dispose();
+        foreach (var m in movingMeshes) m.Dispose();
         shader.Dispose();
     }
 }

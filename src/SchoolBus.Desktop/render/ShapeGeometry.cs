@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using SchoolBus.Platform;
 
@@ -52,6 +53,7 @@ public static class ShapeGeometry
 
     /// <summary>Appends the shape, placed by <paramref name="m"/> and tinted by <paramref name="tint"/>.
     /// Returns false when the buffer lacks room (nothing is added then).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Append(GeometryBuffer buf, ShapeRenderer s, Matrix4x4 m, Color tint)
     {
         if (s.Kind == ShapeKind.Mesh) return AppendMesh(buf, s.Mesh, m, tint);

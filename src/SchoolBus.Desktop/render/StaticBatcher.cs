@@ -16,12 +16,26 @@ public sealed class StaticBatcher
         public (int X, int Z) Cell;
         public long Signature;
         public int ShapeCount;
+        /// <summary>Solid scenery that stands up from the ground (houses, trees, posts): drawn first, near to far.</summary>
         public readonly List<GeometryBuffer> Buffers = new();
+        /// <summary>Solid flat layers (roads, pavements, lawns), highest first: drawn after everything that stands on
+        /// them, so the parts it hides fail the depth test before they are shaded, and a layer lying on another
+        /// hides it rather than being drawn over it.</summary>
+        public readonly List<GeometryBuffer> FlatBuffers = new();
+        /// <summary>Flat layers far bigger than an area (the town's ground): last of the solid scenery, under all.</summary>
+        public readonly List<GeometryBuffer> UnderBuffers = new();
         /// <summary>See-through scenery (water, glass), drawn after everything solid so it hides nothing behind it.</summary>
         public readonly List<GeometryBuffer> ClearBuffers = new();
         /// <summary>Renderer data per buffer (uploaded meshes), owned by whoever draws.</summary>
         public readonly List<object> Uploaded = new();
         public Vector3 BoundsMin = new(float.MaxValue), BoundsMax = new(float.MinValue);
+
+        /// <summary>Lets go of the merged triangles once they are on the card; the area keeps its bounds and
+        /// signature, which is all a later update compares.</summary>
+        public void DropGeometry()
+        {
+            Buffers.Clear(); FlatBuffers.Clear(); UnderBuffers.Clear(); ClearBuffers.Clear();
+        }
     }
 
     readonly Dictionary<(int, int), Area> areas = new();
@@ -33,6 +47,7 @@ public sealed class StaticBatcher
     public static (int, int) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
 
     /// <summary>Brings the areas in line with the given static shapes; returns the areas that were (re)built.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public List<Area> Update(IEnumerable<ShapeRenderer> statics)
     {
         var byCell = new Dictionary<(int, int), List<(ShapeRenderer S, Matrix4x4 M)>>();
@@ -86,14 +101,35 @@ public sealed class StaticBatcher
     static Area Build((int, int) cell, List<(ShapeRenderer S, Matrix4x4 M)> list, long sig)
     {
         var area = new Area { Cell = cell, Signature = sig, ShapeCount = list.Count };
-        Merge(list.Where(x => x.S.Color.A >= 0.999f), area.Buffers);
+        var solid = list.Where(x => x.S.Color.A >= 0.999f).Select(x => (x.S, x.M, Layer: LayerOf(x.S, x.M))).ToList();
+        Merge(solid.Where(x => x.Layer.Kind == Layer.Upright).Select(x => (x.S, x.M)), area.Buffers);
+        Merge(solid.Where(x => x.Layer.Kind == Layer.Flat).OrderByDescending(x => x.Layer.Top).Select(x => (x.S, x.M)), area.FlatBuffers);
+        Merge(solid.Where(x => x.Layer.Kind == Layer.Under).OrderByDescending(x => x.Layer.Top).Select(x => (x.S, x.M)), area.UnderBuffers);
         Merge(list.Where(x => x.S.Color.A < 0.999f), area.ClearBuffers);
-        foreach (var b in area.Buffers.Concat(area.ClearBuffers))
+        foreach (var b in area.Buffers.Concat(area.FlatBuffers).Concat(area.UnderBuffers).Concat(area.ClearBuffers))
         {
             area.BoundsMin = Vector3.Min(area.BoundsMin, b.BoundsMin);
             area.BoundsMax = Vector3.Max(area.BoundsMax, b.BoundsMax);
         }
         return area;
+    }
+
+    public enum Layer { Upright, Flat, Under }
+
+    /// <summary>Thinner than this, a box lying level is a layer on the ground rather than a thing standing on it.</summary>
+    public const float FlatHeight = 0.5f;
+
+    /// <summary>Whether a shape stands up, lies flat (and how high its top is), or lies flat under a whole stretch of
+    /// the town. Only level boxes count as flat: a tilted or round shape may face the camera from any side.</summary>
+    public static (Layer Kind, float Top) LayerOf(ShapeRenderer s, Matrix4x4 m)
+    {
+        var (min, max) = ShadowGeometry.BoundsOf(m);
+        if (s.Kind != ShapeKind.Box || max.Y - min.Y >= FlatHeight) return (Layer.Upright, max.Y);
+        // A level box keeps its up axis straight up: any tilt shows as an up axis leaning out of the vertical.
+        var up = Vector3.Normalize(new Vector3(m.M21, m.M22, m.M23));
+        if (up.Y < 0.999f) return (Layer.Upright, max.Y);
+        bool huge = max.X - min.X > 2 * CellSize || max.Z - min.Z > 2 * CellSize;
+        return (huge ? Layer.Under : Layer.Flat, max.Y);
     }
 
     /// <summary>Shapes that fade out at a distance of their own are merged apart from the rest, one group per distance.</summary>
@@ -103,6 +139,7 @@ public sealed class StaticBatcher
             MergeBand(band, band.Key, into);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void MergeBand(IEnumerable<(ShapeRenderer S, Matrix4x4 M)> shapes, float maxDistance, List<GeometryBuffer> into)
     {
         var buf = new GeometryBuffer { MaxDistance = maxDistance };

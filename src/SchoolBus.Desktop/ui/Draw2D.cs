@@ -18,7 +18,10 @@ public static class Draw2D
         for (int i = 1; i + 1 < pts.Count; i++) Tri(pts[0], pts[i], pts[i + 1], col);
     }
 
-    public static void Rect(float x, float y, float w, float h, Color col) => Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), col);
+    public static void Rect(float x, float y, float w, float h, Color col)
+    {
+        if (w > 0 && h > 0) Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), col);
+    }
 
     public static void Rounded(float x, float y, float w, float h, float radius, Color col)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Raylib_cs;
 using SchoolBus.Platform;
@@ -26,6 +27,8 @@ public sealed class UiRenderer : IDisposable
     }
 
     public bool TrueTypeFont => fonts.TrueType;
+    /// <summary>Font files that were there but could not be used, each with the font used instead.</summary>
+    public IReadOnlyList<string> FontNotes => fonts.Notes;
 
     /// <summary>Canvas units to window pixels (y down).</summary>
     public Vector2 ToScreen(Vector2 p) => new((p.X + canvas.X / 2) * scale, (canvas.Y / 2 - p.Y) * scale);
@@ -41,12 +44,15 @@ public sealed class UiRenderer : IDisposable
 
     /// <param name="canvasParticles">The playing interface particle effects when the caller has them already (the
     /// scene renderer finds them on its walk); null to look for them.</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(int width, int height, Vector2 mouseCanvas, bool mouseInside, IReadOnlyList<ParticleEffect> canvasParticles = null)
     {
         screen = new Vector2(width, height);
         scale = engine.Ui.SetScreenSize(width, height);
         canvas = engine.Ui.CanvasSize;
         var hovered = mouseInside ? engine.Ui.ButtonAt(mouseCanvas) : null;
+        shadedCard = null;
+        ShapesFrom(fonts.For(false, 44 * scale));
         foreach (var go in engine.Ui.DrawList()) DrawElement(go, hovered);
         DrawCanvasParticles(canvasParticles ?? engine.FindObjectsOfType<ParticleEffect>());
         var f = engine.Ui.Focused;
@@ -58,6 +64,21 @@ public sealed class UiRenderer : IDisposable
             Draw2D.RoundedOutline(x - pad - 2, y - pad - 2, w + 2 * pad + 4, h + 2 * pad + 4, radius + pad + 2, MathF.Max(2, 4 * scale), FocusShadow);
             Draw2D.RoundedOutline(x - pad, y - pad, w + 2 * pad, h + 2 * pad, radius + pad, MathF.Max(2, 5 * scale), FocusColor);
         }
+        ShapesFrom(default);
+    }
+
+    uint shapesTexture;
+
+    /// <summary>Shapes are drawn from the white corner raylib leaves in every font atlas it makes, so panels and the
+    /// text on them share one texture and go to the card in one draw rather than one per change of texture.
+    /// Without a font (default), shapes go back to raylib's own white texture.</summary>
+    void ShapesFrom(Font font)
+    {
+        uint id = fonts.TrueType && font.Texture.Id != 0 ? font.Texture.Id : 0;
+        if (id == shapesTexture) return;
+        shapesTexture = id;
+        if (id != 0) Raylib.SetShapesTexture(font.Texture, new Rectangle(font.Texture.Width - 2, font.Texture.Height - 2, 1, 1));
+        else Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
     }
 
     (float X, float Y, float W, float H) PixelRect(UiRect r)
@@ -81,6 +102,7 @@ public sealed class UiRenderer : IDisposable
 
     static RColor C(PColor c) => LitShader.Convert(c);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void DrawElement(GameObject go, UiButton hovered)
     {
         var rect = go.GetComponent<UiRect>();
@@ -99,7 +121,7 @@ public sealed class UiRenderer : IDisposable
         try
         {
             var img = go.GetComponent<UiImage>();
-            if (img is { Enabled: true }) DrawImage(img, x, y, w, h);
+            if (img is { Enabled: true } && !(!turned && DrawShadeAroundCard(go, img, x, y, w, h))) DrawImage(img, x, y, w, h, go);
             var raw = go.GetComponent<UiRawImage>();
             if (raw is { Enabled: true })
             {
@@ -123,10 +145,67 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    void DrawImage(UiImage img, float x, float y, float w, float h)
+    /// <summary>A see-through layer over the whole window (the shade behind a dialog) is drawn only round the
+    /// dialog's card, which covers the rest of it anyway: on a software renderer every blended pixel is a read and
+    /// a mix, and a full-window layer under a big card blends most of the window twice. The card's rounded corners
+    /// get the shade under them too. False when this is not such a layer; it is then drawn whole.</summary>
+    bool DrawShadeAroundCard(GameObject go, UiImage img, float x, float y, float w, float h)
+    {
+        if (img.Color.A >= 0.999f || img.Color.A <= 0.003f || img.Sprite != null || img.Fill != FillMethod.None) return false;
+        if (x > 0.5f || y > 0.5f || x + w < screen.X - 0.5f || y + h < screen.Y - 0.5f) return false;
+        // The biggest nearly opaque plain card straight under the layer.
+        (float X, float Y, float W, float H, float R) card = default;
+        GameObject cardObject = null;
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i].GameObject;
+            if (!c.ActiveInHierarchy || c.GetComponent<UiRect>() is not { } cr || c.GetComponent<UiImage>() is not { Enabled: true } ci) continue;
+            // Nearly opaque: what shows through a card at 95 % is a twentieth of the scene, dimmed or not.
+            if (ci.Color.A < 0.9f || ci.Sprite != null || ci.Fill != FillMethod.None || MathF.Abs(children[i].LocalEulerAngles.Z) > 0.01f) continue;
+            var (cx, cy, cw, ch) = PixelRect(cr);
+            if (cw * ch > card.W * card.H) { card = (cx, cy, cw, ch, Math.Clamp(ci.CornerRadius * scale, 0, MathF.Min(cw, ch) / 2)); cardObject = c; }
+        }
+        if (card.W <= 0 || card.H <= 0) return false;
+        var col = C(img.Color);
+        float left = MathF.Max(card.X, x), right = MathF.Min(card.X + card.W, x + w);
+        float top = MathF.Max(card.Y, y), bottom = MathF.Min(card.Y + card.H, y + h);
+        if (right <= left || bottom <= top) return false;
+        // The card is drawn in a colour that gives, over the bare scene, what it gave over the shade.
+        shadedCard = cardObject;
+        shadeUnderCard = img.Color;
+        Draw2D.Rect(x, y, w, top - y, col);
+        Draw2D.Rect(x, bottom, w, y + h - bottom, col);
+        Draw2D.Rect(x, top, left - x, bottom - top, col);
+        Draw2D.Rect(right, top, x + w - right, bottom - top, col);
+        float r = MathF.Ceiling(card.R);
+        if (r > 0)
+        {
+            Draw2D.Rect(left, top, r, r, col);
+            Draw2D.Rect(right - r, top, r, r, col);
+            Draw2D.Rect(left, bottom - r, r, r, col);
+            Draw2D.Rect(right - r, bottom - r, r, r, col);
+        }
+        return true;
+    }
+
+    GameObject shadedCard;
+    PColor shadeUnderCard;
+
+    /// <summary>The one colour that, blended over a picture, gives <paramref name="top"/> blended over
+    /// <paramref name="under"/> blended over that picture.</summary>
+    public static PColor Over(PColor top, PColor under)
+    {
+        float a = 1 - (1 - top.A) * (1 - under.A);
+        if (a <= 1e-6f) return new PColor(0, 0, 0, 0);
+        float k = (1 - top.A) * under.A;
+        return new PColor((top.R * top.A + under.R * k) / a, (top.G * top.A + under.G * k) / a, (top.B * top.A + under.B * k) / a, a);
+    }
+
+    void DrawImage(UiImage img, float x, float y, float w, float h, GameObject go = null)
     {
         if (img.Color.A <= 0.003f) return;
-        var col = C(img.Color);
+        var col = go != null && ReferenceEquals(go, shadedCard) ? C(Over(img.Color, shadeUnderCard)) : C(img.Color);
         float radius = img.CornerRadius * scale;
         float amount = Math.Clamp(img.FillAmount, 0, 1);
         switch (img.Fill)
@@ -172,8 +251,9 @@ public sealed class UiRenderer : IDisposable
 
     void DrawText(UiText t, float x, float y, float w, float h)
     {
-        var font = t.Bold ? fonts.Bold : fonts.Regular;
         float size = MathF.Max(1, t.FontSize * scale);
+        var font = fonts.For(t.Bold, size);
+        ShapesFrom(font);
         float spacing = size * 0.02f;
         float Measure(string s) => Raylib.MeasureTextEx(font, s, size, spacing).X;
         var lines = TextLayout.Wrap(t.Text, w, Measure);

@@ -27,7 +27,7 @@ public sealed class LodGroup : Behaviour
     public int CurrentLevel { get; private set; } = -1;
 
     public LodLevel[] GetLODs() => (LodLevel[])levels.Clone();
-    public void SetLODs(LodLevel[] lods) { levels = lods ?? Array.Empty<LodLevel>(); }
+    public void SetLODs(LodLevel[] lods) { levels = lods ?? Array.Empty<LodLevel>(); dirty = true; }
 
     /// <summary>Takes the object's size from the renderers of every level.</summary>
     public void RecalculateBounds()
@@ -38,6 +38,8 @@ public sealed class LodGroup : Behaviour
                 if (r != null) size = MathF.Max(size, MathF.Max(r.Size.X, MathF.Max(r.Size.Y, r.Size.Z)) * MathF.Max(r.Transform.LossyScale.Y, 1e-3f));
         if (size > 0) Size = size;
     }
+
+    bool dirty = true;
 
     protected override void LateUpdate()
     {
@@ -51,7 +53,10 @@ public sealed class LodGroup : Behaviour
         int chosen = -1;
         for (int i = 0; i < levels.Length; i++)
             if (height >= levels[i].ScreenRelativeTransitionHeight) { chosen = i; break; }
+        // Renderers are switched only when the level changes: most frames nothing moves across a threshold.
+        if (chosen == CurrentLevel && !dirty) return;
         CurrentLevel = chosen;
+        dirty = false;
         for (int i = 0; i < levels.Length; i++)
             foreach (var r in levels[i].Renderers)
                 if (r != null) r.Enabled = false;
@@ -60,12 +65,28 @@ public sealed class LodGroup : Behaviour
                 if (r != null) r.Enabled = true;
     }
 
-    /// <summary>The active, enabled camera of highest depth, as the shell draws from it.</summary>
+    /// <summary>The camera the frame is drawn from, looked up once per frame for every group of the game.</summary>
+    sealed class DrawingCameraOfFrame
+    {
+        public long Frame = -1;
+        public Camera Camera;
+    }
+
+    /// <summary>The active, enabled camera of highest depth, as the shell draws from it. Looked up once per frame
+    /// and shared by every group: a town has many groups, and each searching the whole scene for cameras every
+    /// frame was a tenth of a headless run. A camera switched on or off during a frame counts from the next one.</summary>
     public static Camera DrawingCamera(GameEngine e)
     {
+        var cache = e.Service<DrawingCameraOfFrame>();
+        long frame = e.Time.FrameCount;
+        if (cache.Frame == frame && (cache.Camera == null || Usable(cache.Camera))) return cache.Camera;
         Camera best = null;
         foreach (var c in e.FindObjectsOfType<Camera>())
             if (c.Enabled && (best == null || c.Depth > best.Depth)) best = c;
+        cache.Frame = frame;
+        cache.Camera = best;
         return best;
     }
+
+    static bool Usable(Camera c) => c.Enabled && !c.GameObject.IsDestroyed && c.GameObject.ActiveInHierarchy;
 }

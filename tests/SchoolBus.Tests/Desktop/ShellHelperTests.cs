@@ -12,8 +12,12 @@ public class ShellHelperTests
         var ms = Enumerable.Range(1, 100).Select(i => (double)i).ToList();
         Assert.Equal(50.5, FrameStats.Median(ms));
         Assert.Equal(99, FrameStats.Percentile(ms, 0.99));
-        Assert.Equal("frame_ms median=50.50 p99=99.00 peak_mb=256.0", FrameStats.Line(ms, 256L * 1024 * 1024));
-        Assert.Equal("frame_ms median=0.00 p99=0.00 peak_mb=0.0", FrameStats.Line(new List<double>(), 0));
+        var floor = new List<double> { 2, 2.5, 3 };
+        Assert.Equal("frame_ms median=50.50 p99=99.00 peak_mb=256.0 floor_median=2.50 ratio=20.20 size=1920x1080 quality=high",
+            FrameStats.Line(ms, 256L * 1024 * 1024, floor, 1920, 1080, true));
+        // No floor measured: the ratio says nothing rather than dividing by zero.
+        Assert.Equal("frame_ms median=0.00 p99=0.00 peak_mb=0.0 floor_median=0.00 ratio=0.00 size=1280x720 quality=low",
+            FrameStats.Line(new List<double>(), 0, new List<double>(), 1280, 720, false));
     }
 
     [Fact]

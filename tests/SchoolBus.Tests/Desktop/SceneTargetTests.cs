@@ -6,7 +6,7 @@ using SchoolBus.Platform;
 
 namespace SchoolBus.Tests.Desktop;
 
-public class EdgeSmoothingTests
+public class SceneTargetTests
 {
     /// <summary>Grey levels of a white triangle on black, drawn straight or through the smoothing pass.</summary>
     static byte[,] DrawEdge(bool smooth)
@@ -17,9 +17,9 @@ public class EdgeSmoothingTests
         Raylib.InitWindow(w, h, "edge test");
         try
         {
-            using var pass = smooth ? new EdgeSmoothing() : null;
+            using var pass = smooth ? new SceneTarget() : null;
             Raylib.BeginDrawing();
-            pass?.Begin(w, h);
+            pass?.Begin(w, h, 1f, smooth: true);
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             // A shallow slope makes long stair steps, the worst case for jagged edges.
             Raylib.DrawTriangle(new Vector2(0, 20), new Vector2(0, 100), new Vector2(160, 60), Raylib_cs.Color.White);

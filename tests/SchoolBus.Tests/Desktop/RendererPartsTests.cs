@@ -1,0 +1,277 @@
+using System.Numerics;
+using Raylib_cs;
+using SchoolBus.Desktop;
+using SchoolBus.Platform;
+using PColor = SchoolBus.Platform.Color;
+
+namespace SchoolBus.Tests.Desktop;
+
+public class RendererPartsTests
+{
+    static float Settle(RenderScale s, Func<float, double> frameAt, int windows = 12)
+    {
+        for (int i = 0; i < windows * RenderScale.Window; i++) s.Add(frameAt(s.Scale));
+        return s.Scale;
+    }
+
+    [Theory]
+    // A frame that costs 20 ms at full size against a 16.7 ms budget: drawn smaller until the slow frames fit.
+    [InlineData(20.0, 0.6f, 0.85f)]
+    // Far too slow: the scale stops at its floor rather than turning the town to mush.
+    [InlineData(80.0, RenderScale.Floor, RenderScale.Floor)]
+    // Well within the budget: full size.
+    [InlineData(6.0, 1f, 1f)]
+    public void Scale_settles_where_the_frame_fits_its_budget(double fullSizeMs, float atLeast, float atMost)
+    {
+        var s = new RenderScale(RenderScale.BudgetFor(60));
+        // Pixel cost follows the square of the scale, on top of a fixed 2 ms.
+        float scale = Settle(s, k => 2 + (fullSizeMs - 2) * k * k);
+        Assert.InRange(scale, atLeast, atMost);
+        double settled = 2 + (fullSizeMs - 2) * scale * scale;
+        if (scale > RenderScale.Floor) Assert.True(settled <= s.BudgetMs * RenderScale.Aim + 1e-9, $"{settled:0.0} ms at {scale}");
+    }
+
+    [Fact]
+    public void Scale_ignores_a_lone_spike_and_comes_back_up_when_the_load_goes()
+    {
+        var s = new RenderScale(RenderScale.BudgetFor(60));
+        // One slow frame in each window (a scene load, a collection) is not a slow renderer.
+        for (int i = 0; i < 10 * RenderScale.Window; i++) s.Add(i % RenderScale.Window == 5 ? 200 : 8);
+        Assert.Equal(1f, s.Scale);
+        // A busy spell pushes the scale down; once it is over the scale climbs back a step at a time.
+        Settle(s, k => 30 * k * k, windows: 4);
+        Assert.True(s.Scale < 1f);
+        float low = s.Scale;
+        s.Add(double.NaN); s.Add(-1);
+        for (int i = 0; i < RenderScale.Window; i++) s.Add(5 * s.Scale * s.Scale);
+        Assert.Equal(low + RenderScale.Step, s.Scale, 3);
+        Assert.Equal(1f, Settle(s, k => 5 * k * k));
+    }
+
+    [Fact]
+    public void A_scale_that_proved_too_slow_is_not_climbed_back_to_at_once()
+    {
+        // Full size costs more than its share (the smoothing pass comes with it): just under it fits, full size does not.
+        var s = new RenderScale(RenderScale.BudgetFor(60));
+        int windows = 100;
+        Settle(s, k => k >= 0.999f ? 14 : 8, windows);
+        Assert.True(s.Scale < 1f);
+        // At most one try of full size every few seconds, not a flip every other window.
+        Assert.InRange(s.Changes, 2, windows / 3);
+    }
+
+    [Theory]
+    [InlineData(0, 1000.0 / 60)]
+    [InlineData(144, 1000.0 / 144)]
+    [InlineData(1000, 1000.0 / 60)]
+    public void Budget_follows_the_display_and_assumes_60_Hz_when_it_does_not_say(int hz, double expectedMs) =>
+        Assert.Equal(expectedMs, RenderScale.BudgetFor(hz), 6);
+
+    [Fact]
+    public void Scene_size_never_reaches_zero() =>
+        Assert.Equal((1, 1), RenderScale.SceneSize(1, 1, 0.6f));
+
+    static ShapeRenderer Shape(GameEngine e, ShapeKind kind, Vector3 pos, Vector3 size, Vector3 euler = default)
+    {
+        var go = new GameObject(e, "s");
+        go.Transform.LocalPosition = pos;
+        go.Transform.LocalEulerAngles = euler;
+        var r = go.AddComponent<ShapeRenderer>();
+        r.Kind = kind; r.Size = size; r.IsStatic = true;
+        return r;
+    }
+
+    [Theory]
+    [InlineData(ShapeKind.Box, 10, 0.02f, 75, 0, StaticBatcher.Layer.Flat)]     // a road
+    [InlineData(ShapeKind.Box, 8, 5, 8, 0, StaticBatcher.Layer.Upright)]       // a house
+    [InlineData(ShapeKind.Box, 720, 0.2f, 720, 0, StaticBatcher.Layer.Under)]  // the town's ground
+    [InlineData(ShapeKind.Box, 10, 0.2f, 10, 20, StaticBatcher.Layer.Upright)] // a ramp: tilted, it can face the camera
+    [InlineData(ShapeKind.Cylinder, 10, 0.1f, 10, 0, StaticBatcher.Layer.Upright)]
+    public void Scenery_is_sorted_into_standing_things_flat_layers_and_the_ground(ShapeKind kind, float x, float y, float z, float tilt, StaticBatcher.Layer expected)
+    {
+        var e = new GameEngine();
+        var s = Shape(e, kind, Vector3.Zero, new Vector3(x, y, z), new Vector3(tilt, 30, 0));
+        Assert.Equal(expected, StaticBatcher.LayerOf(s, ShapeGeometry.ShapeMatrix(s, s.Transform.WorldMatrix)).Kind);
+    }
+
+    [Fact]
+    public void Flat_layers_of_an_area_are_merged_highest_first()
+    {
+        var e = new GameEngine();
+        var road = Shape(e, ShapeKind.Box, new Vector3(0, 0.01f, 0), new Vector3(10, 0.02f, 30));
+        var kerb = Shape(e, ShapeKind.Box, new Vector3(5, 0.075f, 5), new Vector3(20, 0.15f, 20));
+        var lawn = Shape(e, ShapeKind.Box, new Vector3(5, 0.085f, 5), new Vector3(14, 0.17f, 14));
+        var house = Shape(e, ShapeKind.Box, new Vector3(5, 2.5f, 5), new Vector3(8, 5, 8));
+        var area = new StaticBatcher().Update(new[] { road, kerb, lawn, house }).Single();
+        Assert.Equal(1, area.Buffers.Count);
+        var flat = area.FlatBuffers.Single();
+        // Each box adds its top face among its six; the highest tops come first in the merged triangles.
+        var tops = Enumerable.Range(0, 3).Select(i => flat.Positions.Skip(i * 24).Take(24).Max(p => p.Y)).ToList();
+        Assert.Equal(new[] { 0.17f, 0.15f, 0.02f }, tops.Select(t => MathF.Round(t, 3)));
+    }
+
+    [Fact]
+    public void A_card_coloured_for_the_shade_looks_as_it_did_over_the_shade()
+    {
+        var shade = PColor.Hex("0B1420B0");
+        var card = PColor.Hex("FFFFFFF2");
+        var mixed = UiRenderer.Over(card, shade);
+        foreach (var scene in new[] { PColor.Hex("6CC24A"), PColor.Hex("000000"), PColor.Hex("FFFFFF"), PColor.Hex("5AA9F0") })
+        {
+            static PColor Blend(PColor top, PColor under) => new(
+                top.R * top.A + under.R * (1 - top.A), top.G * top.A + under.G * (1 - top.A), top.B * top.A + under.B * (1 - top.A), 1);
+            var twoLayers = Blend(card, Blend(shade, scene));
+            var oneLayer = Blend(mixed, scene);
+            Assert.Equal(twoLayers.R, oneLayer.R, 4);
+            Assert.Equal(twoLayers.G, oneLayer.G, 4);
+            Assert.Equal(twoLayers.B, oneLayer.B, 4);
+        }
+    }
+
+    [Fact]
+    public void Level_of_detail_follows_the_camera_of_highest_depth_from_the_next_frame()
+    {
+        var g = new TestGame();
+        var e = g.Engine;
+        var near = new GameObject(e, "NearCam").AddComponent<Camera>();
+        near.Depth = 1;
+        near.Transform.Position = new Vector3(0, 0, 5);
+        var far = new GameObject(e, "FarCam").AddComponent<Camera>();
+        far.Transform.Position = new Vector3(0, 0, 500);
+        var groups = Enumerable.Range(0, 3).Select(i =>
+        {
+            var prop = new GameObject(e, "Prop" + i);
+            var r = new GameObject(e, "Detail", prop.Transform).AddComponent<ShapeRenderer>();
+            var lod = prop.AddComponent<LodGroup>();
+            lod.SetLODs(new[] { new LodLevel(0.1f, new[] { r }) });
+            lod.Size = 2;
+            return (lod, r);
+        }).ToList();
+        g.Frames(2);
+        Assert.All(groups, x => { Assert.Equal(0, x.lod.CurrentLevel); Assert.True(x.r.Enabled); });
+        near.Enabled = false;
+        g.Frames(1);
+        Assert.All(groups, x => { Assert.Equal(-1, x.lod.CurrentLevel); Assert.False(x.r.Enabled); });
+        near.Enabled = true;
+        g.Frames(1);
+        Assert.All(groups, x => Assert.True(x.r.Enabled));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0x3C, 0x68, 0x74, 0x6D, 0x6C, 0x3E }, "it is not a TrueType or OpenType font")] // "<html>"
+    [InlineData(new byte[] { 0x00, 0x01 }, "the file is too short to be a font")]
+    [InlineData(new byte[] { 0x00, 0x01, 0x00, 0x00, 0x00, 0x0C }, null)]
+    [InlineData(new byte[] { 0x4F, 0x54, 0x54, 0x4F, 0x00, 0x0C }, null)] // "OTTO"
+    public void A_font_file_is_checked_by_its_header(byte[] head, string expected)
+    {
+        using var dir = new TempDir();
+        var file = dir.File("font.ttf");
+        File.WriteAllBytes(file, head);
+        Assert.Equal(expected, FontSet.NotAFont(file));
+    }
+}
+
+/// <summary>Renderer parts that need a window.</summary>
+public class RendererWindowTests
+{
+    static T InWindow<T>(int w, int h, Func<T> body)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(w, h, "renderer test");
+        try { return body(); }
+        finally { Raylib.CloseWindow(); }
+    }
+
+    [WindowFact]
+    public void A_junk_font_file_is_reported_as_such_and_the_font_used_instead_is_named()
+    {
+        using var dir = new TempDir();
+        var junk = dir.File("Junk.ttf");
+        File.WriteAllText(junk, "this is not a font");
+        var real = new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf", "C:/Windows/Fonts/segoeui.ttf" }.FirstOrDefault(File.Exists);
+        var (alone, aloneTrueType, withReal, withRealTrueType) = InWindow(64, 64, () =>
+        {
+            using var a = new FontSet(new[] { junk }, new[] { junk });
+            using var b = real == null ? null : new FontSet(new[] { junk, real }, new[] { junk, real });
+            return (a.Notes.ToList(), a.TrueType, b?.Notes.ToList(), b?.TrueType ?? false);
+        });
+        Assert.False(aloneTrueType);
+        Assert.Equal(2, alone.Count);
+        Assert.All(alone, n => Assert.Contains(junk + " cannot be loaded: it is not a TrueType or OpenType font", n));
+        Assert.Contains("using the built-in font instead", alone[0]);
+        if (real == null) return;
+        Assert.True(withRealTrueType);
+        Assert.All(withReal, n => Assert.EndsWith("; using " + real + " instead", n));
+    }
+
+    [WindowFact]
+    public void A_scene_drawn_smaller_fills_the_whole_window_the_right_way_up()
+    {
+        const int w = 200, h = 100;
+        var (topLeft, bottomRight, size) = InWindow(w, h, () =>
+        {
+            using var target = new SceneTarget();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Assert.True(target.Begin(w, h, 0.5f, smooth: false));
+            var s = (target.Width, target.Height);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            // White over the top-left quarter of the smaller picture only.
+            Raylib.DrawRectangle(0, 0, target.Width / 2, target.Height / 2, Raylib_cs.Color.White);
+            target.End();
+            Rlgl.DrawRenderBatchActive();
+            var img = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            var tl = Raylib.GetImageColor(img, w / 4, h / 4).G;
+            var br = Raylib.GetImageColor(img, w * 3 / 4, h * 3 / 4).G;
+            Raylib.UnloadImage(img);
+            return (tl, br, s);
+        });
+        Assert.Equal((100, 50), size);
+        Assert.True(topLeft > 240, "the top-left quarter of the window should be white, was " + topLeft);
+        Assert.True(bottomRight < 15, "the bottom-right quarter should be black, was " + bottomRight);
+    }
+
+    [WindowFact]
+    public void Full_size_without_smoothing_draws_straight_to_the_window() =>
+        Assert.False(InWindow(64, 64, () => { using var t = new SceneTarget(); return t.Begin(64, 64, 1f, smooth: false); }));
+
+    [WindowFact]
+    public void A_merged_mesh_draws_every_triangle_it_was_given()
+    {
+        // Two triangles sharing four corners: drawn without its index list, raylib would show a single triangle.
+        const int w = 64, h = 64;
+        var (a, b) = InWindow(w, h, () =>
+        {
+            var buf = new GeometryBuffer();
+            var n = Vector3.UnitZ;
+            buf.AddVertex(new Vector3(-1, -1, 0), n, PColor.White);
+            buf.AddVertex(new Vector3(1, -1, 0), n, PColor.White);
+            buf.AddVertex(new Vector3(1, 1, 0), n, PColor.White);
+            buf.AddVertex(new Vector3(-1, 1, 0), n, PColor.White);
+            buf.AddTriangle(0, 1, 2);
+            buf.AddTriangle(0, 2, 3);
+            using var mesh = new GpuMesh(buf);
+            using var shader = new LitShader();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Rlgl.DisableBackfaceCulling();
+            Raylib.BeginMode3D(new Camera3D(new Vector3(0, 0, 3), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective));
+            shader.SetFrame(-Vector3.UnitZ, Vector3.One, Vector3.One, new Vector3(0, 0, 3), new Vector2(1e6f, 1e7f), Vector3.Zero);
+            shader.SetColor(PColor.White);
+            shader.Draw(mesh, Matrix4x4.Identity);
+            Raylib.EndMode3D();
+            Rlgl.DrawRenderBatchActive();
+            var img = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            Rlgl.EnableBackfaceCulling();
+            // One point inside each triangle.
+            var first = Raylib.GetImageColor(img, w / 2 + 8, h / 2 + 4).G;
+            var second = Raylib.GetImageColor(img, w / 2 - 8, h / 2 - 4).G;
+            Raylib.UnloadImage(img);
+            return (first, second);
+        });
+        Assert.True(a > 200 && b > 200, $"both halves should be lit: {a}, {b}");
+    }
+}
