@@ -154,6 +154,10 @@ public sealed class AdOverlayLayer
         close.AddListener(ad.Close);
         Current = ad;
         e.AppPaused = true;
+        // Every key and click is the ad's while it is up, as on a phone, where it covers the app.
+        e.Ui.Modal = go;
+        e.Ui.ModalCancel = close;
+        e.Ui.Focused = null;
         ad.Refresh(sandbox.Now);
         return ad;
     }
@@ -163,6 +167,8 @@ public sealed class AdOverlayLayer
         if (Current != ad) return;
         Current = null;
         sandbox.Engine.AppPaused = false;
+        var ui = sandbox.Engine.Ui;
+        if (ui.Modal == ad.Object) { ui.Modal = null; ui.ModalCancel = null; }
     }
 
     internal void Tick()

@@ -13,6 +13,12 @@ public sealed class UiSystem
     public Vector2 CanvasSize { get; private set; } = new(1920, 1080);
     /// <summary>The button that has keyboard focus (Tab and arrow keys move it; Enter presses it).</summary>
     public UiButton Focused { get; set; }
+    /// <summary>Something that takes every key and click while it is up (a full-screen ad): the focus stays in
+    /// it and nothing behind hears a key. Cleared by whoever set it, or once it is gone.</summary>
+    public GameObject Modal { get; set; }
+    /// <summary>The button of <see cref="Modal"/> that Esc presses (and Enter, when nothing in it has the focus);
+    /// only while it is shown and can be pressed.</summary>
+    public UiButton ModalCancel { get; set; }
     public event Action<UiButton> Clicked;
 
     internal UiSystem(GameEngine engine) { this.engine = engine; }
