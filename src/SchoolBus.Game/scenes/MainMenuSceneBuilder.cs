@@ -14,10 +14,12 @@ public static class MainMenuSceneBuilder
         var menu = new GameObject(e, "MainMenu").AddComponent<MainMenuUI>();
 
         Backdrop(e, canvas);
-        Ui.Text(e, "TitleShadow", canvas, TitleScreen.Title, new Vector2(6, 294), new Vector2(1600, 200), 150, Color.Hex("1E2A3A66"), bold: true);
-        Ui.Text(e, "Title", canvas, TitleScreen.Title, new Vector2(0, 300), new Vector2(1600, 200), 150, Color.White, bold: true);
+        // The sky above the title stays open: the banner strip and the big ad rectangle (still up when the
+        // player comes back from a level) stand there, never over the title or a button.
+        Ui.Text(e, "TitleShadow", canvas, TitleScreen.Title, new Vector2(6, -26), new Vector2(1600, 160), 140, Color.Hex("1E2A3A66"), bold: true);
+        Ui.Text(e, "Title", canvas, TitleScreen.Title, new Vector2(0, -20), new Vector2(1600, 160), 140, Color.White, bold: true);
 
-        Ui.Button(e, "btn_Play", canvas, "PLAY", new Vector2(0, 60), new Vector2(560, 170), Ui.Green, menu.btn_Play, fontSize: 84);
+        Ui.Button(e, "btn_Play", canvas, "PLAY", new Vector2(0, -190), new Vector2(520, 150), Ui.Green, menu.btn_Play, fontSize: 80);
         var row = new (string Name, string Label, Action Click)[]
         {
             ("btn_SettingsOpen", "Settings", menu.btn_SettingsOpen),
@@ -26,7 +28,7 @@ public static class MainMenuSceneBuilder
             ("btn_PrivacyPolicy", "Privacy Policy", menu.btn_PrivacyPolicy),
         };
         for (int i = 0; i < row.Length; i++)
-            Ui.Button(e, row[i].Name, canvas, row[i].Label, new Vector2(-585 + i * 390, -140), new Vector2(350, 110), Ui.Yellow, row[i].Click, fontSize: 42);
+            Ui.Button(e, row[i].Name, canvas, row[i].Label, new Vector2(-585 + i * 390, -335), new Vector2(350, 100), Ui.Yellow, row[i].Click, fontSize: 42);
         Ui.Button(e, "btn_Exit", canvas, "Exit", new Vector2(130, 90), new Vector2(200, 96), Ui.Red, menu.btn_Exit, Ui.BottomLeft, 42);
         Ui.Text(e, "Hint", canvas, "Mouse or keyboard: Tab / arrows to move, Enter to press, Esc to go back",
             new Vector2(-690, 40), new Vector2(1300, 50), 30, Color.White, TextAlign.Right, Ui.BottomRight);
