@@ -33,6 +33,11 @@ public static class GameplayUiBuilder
         gm.PauseButton = pause;
         gm.pnGamePlay = pnGamePlay;
 
+        var hint = Ui.Image(e, "BlockedHint", pnGamePlay.Transform, new Vector2(0, -170), new Vector2(900, 100), Color.Hex("1E2A3AE0"), radius: 40, active: false);
+        hint.RaycastTarget = false;
+        Ui.Text(e, "Label", hint.Transform, "Something is in the way: hold S to back up", Vector2.Zero, new Vector2(860, 80), 40, Color.White, bold: true);
+        canvas.AddComponent<BlockedHint>().Panel = hint.GameObject;
+
         BuildInstructionBanner(e, ct, controller);
         BuildBriefing(e, ct, canvas, pnGamePlay.Transform);
 
@@ -140,6 +145,7 @@ public static class GameplayUiBuilder
         mission.txtMission = Ui.Text(e, "txtMission", card.Transform, "Drive carefully and follow the arrow.", new Vector2(0, 20), new Vector2(1080, 400), 46, Ui.Ink);
         var close = Ui.Button(e, "btnCloseBriefing", card.Transform, "Let's Go!", new Vector2(0, 100), new Vector2(440, 120), Ui.Green, anchor: Ui.Bottom);
         Click(close, mission.btnCloseBriefing);
+        mission.closeButton = close;
     }
 
     static void BuildPause(GameEngine e, Transform parent, GameManager gm)

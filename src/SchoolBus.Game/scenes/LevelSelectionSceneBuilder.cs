@@ -38,7 +38,7 @@ public static class LevelSelectionSceneBuilder
             Ui.Text(e, "Name", b.Transform, Titles[i], new Vector2(0, -95), new Vector2(280, 60), 34, Ui.Ink, bold: true);
             // Every badge starts shown; the selection hides those of the levels already unlocked. A small padlock
             // in the card's corner, so a locked card still shows its number and its name.
-            var badge = Ui.Image(e, "lock", b.Transform, new Vector2(105, 105), new Vector2(76, 76), Ui.Ink, sel.lockSprite, radius: 38);
+            var badge = Ui.Image(e, "lock", b.Transform, new Vector2(120, 120), new Vector2(56, 56), Ui.Ink, sel.lockSprite, radius: 28);
             badge.RaycastTarget = false;
             sel.levels[i] = b;
         }

@@ -28,8 +28,8 @@ public static class MainMenuSceneBuilder
             ("btn_PrivacyPolicy", "Privacy Policy", menu.btn_PrivacyPolicy),
         };
         for (int i = 0; i < row.Length; i++)
-            Ui.Button(e, row[i].Name, canvas, row[i].Label, new Vector2(-585 + i * 390, -335), new Vector2(350, 100), Ui.Yellow, row[i].Click, fontSize: 42);
-        Ui.Button(e, "btn_Exit", canvas, "Exit", new Vector2(130, 90), new Vector2(200, 96), Ui.Red, menu.btn_Exit, Ui.BottomLeft, 42);
+            Ui.Button(e, row[i].Name, canvas, row[i].Label, new Vector2(-585 + i * 390, -350), new Vector2(350, 100), Ui.Yellow, row[i].Click, fontSize: 42);
+        Ui.Button(e, "btn_Exit", canvas, "Exit", new Vector2(130, 70), new Vector2(200, 90), Ui.Red, menu.btn_Exit, Ui.BottomLeft, 42);
         Ui.Text(e, "Hint", canvas, "Mouse or keyboard: Tab / arrows to move, Enter to press, Esc to go back",
             new Vector2(-690, 40), new Vector2(1300, 50), 30, Color.White, TextAlign.Right, Ui.BottomRight);
 
@@ -49,7 +49,8 @@ public static class MainMenuSceneBuilder
         Ui.Image(e, "HillFront", canvas, new Vector2(620, 270), new Vector2(1500, 240), Color.Hex("7CC95A"), anchor: Ui.Bottom, radius: 120);
         Ui.Image(e, "Grass", canvas, new Vector2(0, 130), new Vector2(4000, 260), Color.Hex("6CC24A"), anchor: Ui.Bottom);
         Ui.Image(e, "Road", canvas, new Vector2(0, 150), new Vector2(4000, 110), Color.Hex("4A4F57"), anchor: Ui.Bottom);
-        var bus = TitleScreen.BusPicture(e, canvas, "Bus", new Vector2(600, 215), 0.9f, Ui.Yellow);
+        // Up on the hill road, clear of the row of buttons along the street.
+        var bus = TitleScreen.BusPicture(e, canvas, "Bus", new Vector2(-760, 310), 0.6f, Ui.Yellow);
         bus.GetComponent<UiRect>().Anchor = Ui.Bottom;
     }
 

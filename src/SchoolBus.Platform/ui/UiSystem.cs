@@ -112,7 +112,7 @@ public sealed class UiSystem
         return null;
     }
 
-    /// <summary>Buttons that can be pressed now (active, interactable, and topmost at their centre), in draw order.</summary>
+    /// <summary>Buttons that can be pressed now (active, interactable, on screen, and topmost at their centre), in draw order.</summary>
     public List<UiButton> PressableButtons()
     {
         var result = new List<UiButton>();
@@ -120,7 +120,10 @@ public sealed class UiSystem
         {
             var b = go.GetComponent<UiButton>();
             if (b == null || !b.Interactable) continue;
-            if (ButtonAt(go.GetComponent<UiRect>().CanvasCenter) == b) result.Add(b);
+            var centre = go.GetComponent<UiRect>().CanvasCenter;
+            // A panel slid out of view keeps its buttons active; the player can neither see nor press them.
+            if (MathF.Abs(centre.X) > CanvasSize.X / 2 || MathF.Abs(centre.Y) > CanvasSize.Y / 2) continue;
+            if (ButtonAt(centre) == b) result.Add(b);
         }
         return result;
     }

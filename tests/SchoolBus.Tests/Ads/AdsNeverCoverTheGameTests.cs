@@ -106,13 +106,18 @@ public class AdsNeverCoverTheGameTests
 
     public static TheoryData<string> Screens => new()
     {
-        "splash", "main menu", "main menu after a level", "level selection", "bus selection", "gameplay driving", "pause", "result", "level failed",
+        "first scene", "splash", "main menu", "main menu after a level", "level selection", "bus selection", "gameplay driving", "pause", "result", "level failed",
     };
 
     static void Reach(TestGame g, string screen)
     {
         switch (screen)
         {
+            case "first scene":
+                g.Engine.StartScene(GameScenes.First);
+                g.Advance(2);
+                Assert.Equal(GameScenes.First, g.Scene);
+                break;
             case "splash":
                 g.Engine.StartScene(GameScenes.First);
                 g.Until(() => g.Scene == GameScenes.Splash, 20, "the splash");
