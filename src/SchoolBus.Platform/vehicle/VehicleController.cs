@@ -208,7 +208,7 @@ public class VehicleController : Behaviour
                 pos = nextPos; rot = nextRot; travelled += MathF.Abs(stepDist);
                 continue;
             }
-            if (!TrySlide(ref pos, ref rot, nextPos, nextRot, stepDist, ref travelled))
+            if (!TrySlide(ref pos, ref rot, nextPos, nextRot, stepDist, MathF.Abs(stepYaw) > 1e-3f, ref travelled))
             {
                 Blocked = true;
                 break;
@@ -230,15 +230,15 @@ public class VehicleController : Behaviour
     /// <summary>The ways left when a step runs into something: the step pushed back out of what it touches (so the
     /// bus slides along a face and may still turn away from it), the same without the turn, and straight on
     /// without the turn. Takes the first that is free.</summary>
-    bool TrySlide(ref Vector3 pos, ref Quaternion rot, Vector3 nextPos, Quaternion nextRot, float stepDist, ref float travelled)
+    bool TrySlide(ref Vector3 pos, ref Quaternion rot, Vector3 nextPos, Quaternion nextRot, float stepDist, bool turning, ref float travelled)
     {
         var straight = Vector3.Transform(Vector3.UnitZ, rot);
         straight = Vector3.Normalize(new Vector3(straight.X, 0, straight.Z) + new Vector3(1e-6f, 0, 0)) * stepDist;
-        Span<(Vector3 Pos, Quaternion Rot)> tries = stackalloc (Vector3, Quaternion)[]
+        Span<(Vector3 Pos, Quaternion Rot, bool Turns)> tries = stackalloc (Vector3, Quaternion, bool)[]
         {
-            (nextPos, nextRot), (nextPos, rot), (pos + straight, rot),
+            (nextPos, nextRot, turning), (nextPos, rot, false), (pos + straight, rot, false),
         };
-        foreach (var (p, r) in tries)
+        foreach (var (p, r, turns) in tries)
         {
             var at = p;
             // A few rounds, for a corner where one push out of a wall leads into the other.
@@ -249,9 +249,13 @@ public class VehicleController : Behaviour
                 at += push;
             }
             if (Vector3.Distance(at, p) > MaxPush) continue;
-            float moved = Vector3.Distance(new Vector3(at.X, 0, at.Z), new Vector3(pos.X, 0, pos.Z));
-            // Pushed straight back to where it was, without even a turn: that is being stopped, not sliding.
-            if (moved < 0.1f * MathF.Abs(stepDist) && r == rot) continue;
+            var shift = new Vector3(at.X - pos.X, 0, at.Z - pos.Z);
+            float moved = shift.Length();
+            // Pushed back to where it was, or only nudged sideways, without even a turn: that is being stopped,
+            // not sliding.
+            var wanted = new Vector3(p.X - pos.X, 0, p.Z - pos.Z);
+            float progress = wanted.LengthSquared() < 1e-12f ? 0 : Vector3.Dot(shift, wanted) / wanted.LengthSquared();
+            if (progress < 0.1f && !turns) continue;
             if (!Clear(pos, rot, at, r)) continue;
             travelled += moved;
             pos = at; rot = r;

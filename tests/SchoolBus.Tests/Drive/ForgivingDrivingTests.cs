@@ -109,4 +109,23 @@ public class ForgivingDrivingTests
         w.Game.Advance(1);
         Assert.Equal(yaw, w.Yaw, 1);
     }
+
+    [Fact]
+    public void A_mountain_is_solid_at_its_foot()
+    {
+        var w = new DriveWorld(3, town: true);
+        // Open ground south of the far west peak (centre -300, 200, base radius 40), heading straight at it.
+        w.Place(new Vector3(-300, 0, 120), 0);
+        Assert.False(w.Overlapping());
+        w.Drive(1);
+        float closest = float.MaxValue;
+        for (int i = 0; i < 12 * 60; i++)
+        {
+            w.Game.Frames(1);
+            var nose = w.Position + w.Bus.Transform.Forward * (w.Vc.Tuning.Size.Z / 2);
+            closest = MathF.Min(closest, Vector2.Distance(new Vector2(nose.X, nose.Z), new Vector2(-300, 200)));
+        }
+        Assert.True(w.Vc.Blocked || MathF.Abs(w.Vc.Speed) < 0.5f, "held at the rock");
+        Assert.InRange(closest, 40 * 0.85f, 40.5f);
+    }
 }
