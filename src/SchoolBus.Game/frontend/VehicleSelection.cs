@@ -46,7 +46,10 @@ public sealed class VehicleSelection : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) Scenes.LoadScene("LevelSelection");
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        // The back key closes the controls panel first; only then does it leave the screen.
+        if (ControlsBG != null && ControlsBG.ActiveSelf) CloseControlsPanel();
+        else Scenes.LoadScene("LevelSelection");
     }
 
     public void Next()
@@ -202,6 +205,14 @@ public sealed class VehicleSelection : Behaviour
         if (ControlsPanel == null) { Leave(); return; }
         ControlsPanel.Transform.KillTweens();
         ControlsPanel.Transform.TweenLocalMoveX(ControlsHiddenX, ControlsSlideSeconds).OnComplete(Leave);
+    }
+
+    /// <summary>Slides the controls panel away without choosing, back to the buses.</summary>
+    void CloseControlsPanel()
+    {
+        if (ControlsPanel == null) { ControlsBG?.SetActive(false); return; }
+        ControlsPanel.Transform.KillTweens();
+        ControlsPanel.Transform.TweenLocalMoveX(ControlsHiddenX, ControlsSlideSeconds).OnComplete(() => ControlsBG?.SetActive(false));
     }
 
     void Leave()

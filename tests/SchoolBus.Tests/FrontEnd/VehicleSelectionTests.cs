@@ -181,8 +181,15 @@ public class VehicleSelectionTests
         Assert.Equal("LevelSelection", g.Scene);
         Assert.Equal(clicks + 1, g.Clicks());
 
+        // With the controls panel open the back key closes it first, and only then leaves the screen.
         var (k, _) = Shop();
         k.Click("btn_Go");
+        k.Advance(0.5);
+        k.TapKey(Key.Escape);
+        k.Advance(1.2);
+        Assert.Equal("VehicleSelection", k.Scene);
+        Assert.Null(k.Find("ControlsBG"));
+        Assert.Contains("btn_Go", k.Pressable());
         k.TapKey(Key.Escape);
         Assert.Equal("LevelSelection", k.Scene);
     }
