@@ -90,8 +90,28 @@ public sealed class VehicleSelection : Behaviour
             Confetti?.Play();
             SoundManager.Instance?.PlayBonusAdd();
         }
+        else if (price > prefs.Coins) ShowShortOf(price - prefs.Coins);
         PlaySound();
     }
+
+    /// <summary>The line under the price that says how many more coins a bus needs.</summary>
+    public UiText ShortText;
+    public GameObject ShortPanel;
+
+    void ShowShortOf(int missing)
+    {
+        SoundManager.Instance?.PlayDenied();
+        if (ShortText == null) return;
+        ShortText.Text = "You need " + missing + " more coins";
+        (ShortPanel ?? ShortText.GameObject).SetActive(true);
+        CancelInvoke(nameof(HideShort));
+        Invoke(nameof(HideShort), ShortSeconds);
+    }
+
+    /// <summary>How long the "more coins" line stays, seconds.</summary>
+    public float ShortSeconds = 2.5f;
+
+    void HideShort() => (ShortPanel ?? ShortText?.GameObject)?.SetActive(false);
 
     public void Go()
     {
@@ -142,6 +162,7 @@ public sealed class VehicleSelection : Behaviour
         }
         Preferences.Instance.BusId = id;
         if (NameText != null) NameText.Text = id < BusNames.Length ? BusNames[id] : "";
+        HideShort();
     }
 
     void CheckForBtn()

@@ -22,6 +22,8 @@ public sealed class MysteryBoxManager : Behaviour
     public GameObject ClaimBtn;
     public GameObject VideoBtn;
     public GameObject CoinsParticle;
+    /// <summary>The coin total beside the box, counted up when the reward is paid in.</summary>
+    public CoinCounter Total;
 
     public const float GateOpenX = 330;
 
@@ -101,6 +103,8 @@ public sealed class MysteryBoxManager : Behaviour
 
     void Credited()
     {
+        int now = Preferences.Instance.Coins;
+        Total?.CountUp(now - reward, now);
         if (CoinsParticle != null)
         {
             CoinsParticle.SetActive(true);

@@ -214,6 +214,12 @@ public static class GameplayUiBuilder
 
         var boxCard = Ui.Panel(e, "MysteryBoxCard", pn.Transform, new Vector2(-SideCard.X, 0), new Vector2(SideCardWidth, 860));
         BuildMysteryBox(e, boxCard.Transform, canvas);
+        var total = Ui.Image(e, "CoinTotal", boxCard.Transform, new Vector2(0, 80), new Vector2(560, 96), Ui.Ink, anchor: Ui.Bottom, radius: 48);
+        total.RaycastTarget = false;
+        Ui.Image(e, "Coin", total.Transform, new Vector2(-220, 0), new Vector2(64, 64), Ui.Yellow, "coin", radius: 32).RaycastTarget = false;
+        var counter = total.GameObject.AddComponent<CoinCounter>();
+        counter.Text = Ui.Text(e, "CoinTotalText", total.Transform, "", new Vector2(35, 0), new Vector2(460, 80), 44, Color.White, bold: true);
+        canvas.GetComponent<MysteryBoxManager>().Total = counter;
     }
 
     static void BuildMysteryBox(GameEngine e, Transform parent, GameObject canvas)

@@ -115,6 +115,10 @@ public static class VehicleSelectionSceneBuilder
         var priceBox = Ui.Image(e, "PriceBox", canvas, new Vector2(0, 270), new Vector2(420, 90), Color.Hex("FFFFFFE0"), anchor: Ui.Bottom, radius: 45);
         priceBox.RaycastTarget = false;
         sel.PriceText = Ui.Text(e, "PriceText", priceBox.Transform, "", Vector2.Zero, new Vector2(400, 80), 52, Ui.Ink, bold: true);
+        var shortPanel = Ui.Image(e, "ShortOfCoins", canvas, new Vector2(0, 360), new Vector2(640, 80), Color.Hex("B3261EE6"), anchor: Ui.Bottom, radius: 40, active: false);
+        shortPanel.RaycastTarget = false;
+        sel.ShortText = Ui.Text(e, "ShortText", shortPanel.Transform, "", Vector2.Zero, new Vector2(620, 70), 44, Color.White, bold: true);
+        sel.ShortPanel = shortPanel.GameObject;
         sel.BuyBtn = Ui.Button(e, "btn_Buy", canvas, "Buy", new Vector2(0, 130), new Vector2(420, 130), Ui.Orange, sel.Buy, Ui.Bottom, 60).GameObject;
         sel.GoBtn = Ui.Button(e, "btn_Go", canvas, "Go!", new Vector2(0, 130), new Vector2(420, 130), Ui.Green, sel.Go, Ui.Bottom, 64).GameObject;
 

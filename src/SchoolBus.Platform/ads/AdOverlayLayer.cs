@@ -150,7 +150,9 @@ public sealed class AdOverlayLayer
         close.GameObject.SetActive(false);
 
         var ad = new FullScreenAd(this, go, network, kind, rewarded, sandbox.Now, closeAfter, completeAfter, countdown, close.GameObject);
-        click.AddListener(ad.RaiseClicked);
+        // A press on a test ad leads nowhere; say so rather than look broken.
+        var note = Label(e, "AdClickNote", card.Transform, "", new Vector2(0, -210), new Vector2(1300, 70), 40);
+        click.AddListener(() => { note.Text = "This is a test ad: there is no page to open"; ad.RaiseClicked(); });
         close.AddListener(ad.Close);
         Current = ad;
         e.AppPaused = true;

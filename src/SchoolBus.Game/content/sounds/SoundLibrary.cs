@@ -20,7 +20,7 @@ public static class SoundLibrary
     public static readonly string[] Names =
     {
         "BtnClickClip", "TypeClip", "Bell", "ChildrenAmbiance", "DoorOpenClip", "DoorCloseClip", "MysteryBoxClip",
-        "BonusAddClip", "CoinsClip", "Wow", "BGMusic", "Engine",
+        "BonusAddClip", "CoinsClip", "DeniedClip", "Wow", "BGMusic", "Engine",
     };
 
     public static bool IsVoiceLine(string name) => voiceLines.Contains(name);
@@ -51,6 +51,7 @@ public static class SoundLibrary
         "MysteryBoxClip" => SoundRecipes.Jingle(SampleRate),
         "BonusAddClip" => SoundRecipes.Chime(SampleRate),
         "CoinsClip" => SoundRecipes.Coins(SampleRate),
+        "DeniedClip" => SoundRecipes.Denied(SampleRate),
         "Wow" => SoundRecipes.Wow(SampleRate),
         "BGMusic" => SoundRecipes.Music(SampleRate),
         "Engine" => SoundRecipes.Engine(SampleRate),
