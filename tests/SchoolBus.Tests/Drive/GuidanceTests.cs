@@ -47,7 +47,7 @@ public class GuidanceTests
         float routeLength = 0;
         for (int i = 0; i + 1 < botLine.Count; i++) routeLength += Vector3.Distance(botLine[i], botLine[i + 1]);
         if (routeLength < guide.RoadReach)
-            Assert.True(dashes.Min(d => Vector3.Distance(d.Position, botLine[^1])) < guide.DashSpacing + 1, "the line reaches the stop");
+            Assert.True(dashes.Min(d => Vector3.Distance(d.Position, botLine[^2])) < guide.DashSpacing + 1, "the line reaches the stop");
         Assert.Contains(guide.MapDots, d => d.GameObject.ActiveSelf);
     }
 
@@ -68,6 +68,26 @@ public class GuidanceTests
         g.Frames(2);
         Assert.Empty(ActiveDashes(g));
         Assert.DoesNotContain(g.Engine.FindObjectOfType<RouteGuide>().MapDots, d => d.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_route_never_leads_through_a_barrier_and_leads_back_out_of_a_barred_road()
+    {
+        var g = Driving(1);
+        // Over the first junction, nose to the barrier across the road straight on (east, +X): the way to the
+        // bay (north) is back a little and then to the right.
+        var bus = VehicleManager.Instance.CurBus.Transform;
+        bus.Position = new Vector3(77, 0, -72.5f);
+        bus.Rotation = MathUtil.FromEuler(0, MathUtil.YawOf(new Vector3(1, 0, 0)), 0);
+        Vc().StopNow();
+        g.Advance(0.6);
+        var barriers = g.Engine.Physics.Colliders.Where(c => c.GameObject.Name == "MapBlocker").Select(c => c.WorldBox().Center).ToList();
+        Assert.NotEmpty(barriers);
+        var dashes = ActiveDashes(g);
+        Assert.NotEmpty(dashes);
+        Assert.All(dashes, d => Assert.True(barriers.Min(b => Vector2.Distance(new Vector2(b.X, b.Z), new Vector2(d.Position.X, d.Position.Z))) > 3, "a dash at the barrier " + d.Position));
+        var nearest = dashes.OrderBy(d => Vector3.Distance(d.Position, bus.Position)).First();
+        Assert.True(Vector3.Dot(nearest.Position - bus.Position, bus.Forward) < 0, "the route starts behind the bus: " + string.Join(" ", g.Engine.FindObjectOfType<RouteGuide>().Line) + " barriers " + string.Join(" ", barriers));
     }
 
     [Fact]

@@ -33,7 +33,34 @@ public sealed class RouteGuide : Behaviour
     /// <summary>The route as last planned, from the bus to the stop's parking spot.</summary>
     public IReadOnlyList<Vector3> Line => line;
 
+    readonly HashSet<(int, int)> closed = new();
+    readonly List<Vector3> barriers = new();
+
     protected override void Start() => roads = Engine.FindObjectOfType<RoadNetwork>();
+
+    /// <summary>The level's barriers across roads, looked up when a stop is armed (the level's content is live by
+    /// then): a route never leads through one.</summary>
+    void FindBarriers()
+    {
+        barriers.Clear(); closed.Clear();
+        foreach (var c in Engine.Physics.Colliders)
+            if (c.IsLive && c.GameObject.Name == "MapBlocker") barriers.Add(c.WorldBox().Center);
+        foreach (var (a, b) in roads.Edges)
+            foreach (var p in barriers)
+                if (RoutePlanner.DistanceToSegment(p, roads.Nodes[a], roads.Nodes[b]) < 2f) { closed.Add((a, b)); closed.Add((b, a)); }
+    }
+
+    /// <summary>The way the route starts: ahead, unless a barrier stands across the road ahead of the bus, in which
+    /// case the route leads back (the player reverses out).</summary>
+    Vector3 Heading(Transform bus)
+    {
+        var fwd = bus.Forward;
+        var (behind, ahead, _) = RoutePlanner.Locate(roads, bus.Position, fwd);
+        if (behind < 0 || !closed.Contains((behind, ahead))) return fwd;
+        foreach (var p in barriers)
+            if (RoutePlanner.DistanceToSegment(p, roads.Nodes[behind], roads.Nodes[ahead]) < 2f && Vector3.Dot(p - bus.Position, fwd) > 0) return -fwd;
+        return fwd;
+    }
 
     protected override void Update()
     {
@@ -51,10 +78,14 @@ public sealed class RouteGuide : Behaviour
         }
         if (target != lastTarget || Time.Time >= nextPlan || line.Count == 0)
         {
+            if (target != lastTarget) FindBarriers();
             lastTarget = target;
             nextPlan = Time.Time + ReplanSeconds;
             var park = target.GameObject.GetComponent<PickDropTrigger>()?.ParkPos ?? target;
-            line = RoutePlanner.LaneLine(roads, bus.Transform.Position, bus.Transform.Forward, park.Position, park.Forward, TownLayout.Lane);
+            line = RoutePlanner.LaneLine(roads, bus.Transform.Position, Heading(bus.Transform), park.Position, park.Forward, TownLayout.Lane, closed);
+            // The planner's last point lies beyond the stop (to keep a follower's approach straight); the
+            // painted line ends at the stop.
+            if (line.Count > 2) line.RemoveAt(line.Count - 1);
             Draw(bus.Transform);
         }
     }
