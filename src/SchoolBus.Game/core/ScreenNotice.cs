@@ -3,7 +3,7 @@ using SchoolBus.Platform;
 
 namespace SchoolBus.Game;
 
-/// <summary>A one-line notice near the bottom of the screen, above every screen of the game and below the ads,
+/// <summary>A one-line notice along the bottom edge (below the cards and buttons of every screen), above the game and below the ads,
 /// that goes away by itself: for what the player asked for but did not get (a page that could not be opened).
 /// One canvas for the whole run, made on first use.</summary>
 public sealed class ScreenNotice : Behaviour
@@ -34,7 +34,7 @@ public sealed class ScreenNotice : Behaviour
         canvas.AddComponent<UiRect>().Stretch = true;
         e.Scenes.KeepAlive(canvas);
         var n = canvas.AddComponent<ScreenNotice>();
-        var pill = Ui.Image(e, "NoticePill", canvas.Transform, new Vector2(0, 250), new Vector2(1100, 90), Color.Hex("1E2A3AF0"), anchor: Ui.Bottom, radius: 45, active: false);
+        var pill = Ui.Image(e, "NoticePill", canvas.Transform, new Vector2(0, 55), new Vector2(1100, 90), Color.Hex("1E2A3AF0"), anchor: Ui.Bottom, radius: 45, active: false);
         pill.RaycastTarget = false;
         n.Pill = pill.GameObject;
         n.Text = Ui.Text(e, "NoticeText", pill.Transform, "", Vector2.Zero, new Vector2(1060, 80), 40, Color.White, bold: true);

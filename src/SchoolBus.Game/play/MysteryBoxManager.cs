@@ -58,6 +58,8 @@ public sealed class MysteryBoxManager : Behaviour
 
     void OpenGates()
     {
+        // The opened gates would stick out past the box's card: they fade as they slide.
+        FadeGates(0, 0.5f);
         LeftGate?.Transform.TweenLocalMoveX(-GateOpenX, 0.5f);
         if (RightGate == null) { PulseText(); return; }
         RightGate.Transform.TweenLocalMoveX(GateOpenX, 0.5f).OnComplete(PulseText);
@@ -121,8 +123,16 @@ public sealed class MysteryBoxManager : Behaviour
         Panel?.SetActive(false);
         LeftGate?.Transform.TweenLocalMoveX(0, 0.1f);
         RightGate?.Transform.TweenLocalMoveX(0, 0.1f);
+        FadeGates(1, 0.1f);
         ClaimBtn?.SetActive(false);
         VideoBtn?.SetActive(false);
+    }
+
+    void FadeGates(float alpha, float seconds)
+    {
+        foreach (var gate in new[] { LeftGate, RightGate })
+            if (gate != null)
+                foreach (var img in gate.GetComponentsInChildren<UiImage>()) img.TweenAlpha(alpha, seconds);
     }
 
     void SetBonusText()
