@@ -15,7 +15,7 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>How quickly the view from above catches up with the bus, per second.</summary>
     public float TopFollow = 6f;
     /// <summary>The cab view's eye relative to the driver's seat, and how far it looks down, degrees.</summary>
-    public Vector3 CockpitNudge = new(0, 0.45f, 0.6f);
+    public Vector3 CockpitNudge = new(0, 0.6f, 1.15f);
     public float CockpitPitch = 3f;
     /// <summary>How quickly the chase view catches up, per second (higher is stiffer).</summary>
     public float Follow = 4f, Turn = 3f;
