@@ -387,9 +387,18 @@ public sealed partial class AdsManager : Behaviour
 
     // ---- links, review, analytics ----
 
-    public void RateUs() => Engine.OpenUrl(rateUsLink_Android);
-    public void MoreApps() => Engine.OpenUrl(moreAppsLink_Android);
-    public void PrivacyPolicy() => Engine.OpenUrl(PrivacyPloicyURL_Android);
+    public void RateUs() => OpenLink(rateUsLink_Android);
+    public void MoreApps() => OpenLink(moreAppsLink_Android);
+    public void PrivacyPolicy() => OpenLink(PrivacyPloicyURL_Android);
+
+    /// <summary>The text shown when a page could not be handed to the browser.</summary>
+    public const string LinkFailedText = "Sorry, the page could not be opened";
+
+    // A press that opens nothing would look like a dead button: say so on screen.
+    void OpenLink(string url)
+    {
+        if (!Engine.OpenUrl(url)) ScreenNotice.Show(Engine, LinkFailedText);
+    }
 
     public void InAppReview()
     {

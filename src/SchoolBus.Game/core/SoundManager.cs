@@ -8,7 +8,7 @@ public sealed class SoundManager : Behaviour
 {
     public static SoundManager Instance;
 
-    public AudioClip BtnClickClip, TypeClip, Bell, ChildrenAmbiance, DoorOpenClip, DoorCloseClip, MysteryBoxClip, BonusAddClip, CoinsClip;
+    public AudioClip BtnClickClip, TypeClip, Bell, ChildrenAmbiance, DoorOpenClip, DoorCloseClip, MysteryBoxClip, BonusAddClip, CoinsClip, DeniedClip;
     public AudioClip MeetSandy, WearMask, SafariPark, SandyIntro, SchoolClosed, TakeToHosp, TestDrive, TourOfMountains, UncleSandy, Welcome, WinBattle, Wow;
     AudioSource srcBtnClick;
     public AudioSource AudioSource2;
@@ -62,6 +62,8 @@ public sealed class SoundManager : Behaviour
     public void PlayMysteryBox() => Cue(MysteryBoxClip);
     public void PlayBonusAdd() => Cue(BonusAddClip);
     public void PlayCoins() => Cue(CoinsClip);
+    /// <summary>A short low buzz: what the player asked for cannot be done (a bus that costs more than they have).</summary>
+    public void PlayDenied() => Cue(DeniedClip);
 
     public void PlayMyBGMusic()
     {

@@ -42,8 +42,15 @@ public sealed class MainMenuUI : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) OpenExit();
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        // The back key closes the topmost dialog first (the exit dialog lies over the settings); only with none
+        // open does it ask whether to leave.
+        if (IsOpen(ExitPanel)) SlideOut(ExitPanel, ExitHidden);
+        else if (IsOpen(SettingsPanel)) SlideOut(SettingsPanel, SettingsHidden);
+        else OpenExit();
     }
+
+    static bool IsOpen(GameObject panel) => panel != null && panel.ActiveSelf;
 
     public void btn_Play()
     {

@@ -46,7 +46,10 @@ public sealed class VehicleSelection : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) Scenes.LoadScene("LevelSelection");
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        // The back key closes the controls panel first; only then does it leave the screen.
+        if (ControlsBG != null && ControlsBG.ActiveSelf) CloseControlsPanel();
+        else Scenes.LoadScene("LevelSelection");
     }
 
     public void Next()
@@ -90,8 +93,28 @@ public sealed class VehicleSelection : Behaviour
             Confetti?.Play();
             SoundManager.Instance?.PlayBonusAdd();
         }
+        else if (price > prefs.Coins) ShowShortOf(price - prefs.Coins);
         PlaySound();
     }
+
+    /// <summary>The line under the price that says how many more coins a bus needs.</summary>
+    public UiText ShortText;
+    public GameObject ShortPanel;
+
+    void ShowShortOf(int missing)
+    {
+        SoundManager.Instance?.PlayDenied();
+        if (ShortText == null) return;
+        ShortText.Text = "You need " + missing + " more coins";
+        (ShortPanel ?? ShortText.GameObject).SetActive(true);
+        CancelInvoke(nameof(HideShort));
+        Invoke(nameof(HideShort), ShortSeconds);
+    }
+
+    /// <summary>How long the "more coins" line stays, seconds.</summary>
+    public float ShortSeconds = 2.5f;
+
+    void HideShort() => (ShortPanel ?? ShortText?.GameObject)?.SetActive(false);
 
     public void Go()
     {
@@ -142,6 +165,7 @@ public sealed class VehicleSelection : Behaviour
         }
         Preferences.Instance.BusId = id;
         if (NameText != null) NameText.Text = id < BusNames.Length ? BusNames[id] : "";
+        HideShort();
     }
 
     void CheckForBtn()
@@ -205,6 +229,14 @@ public sealed class VehicleSelection : Behaviour
         if (ControlsPanel == null) { Leave(); return; }
         ControlsPanel.Transform.KillTweens();
         ControlsPanel.Transform.TweenLocalMoveX(ControlsHiddenX, ControlsSlideSeconds).OnComplete(Leave);
+    }
+
+    /// <summary>Slides the controls panel away without choosing, back to the buses.</summary>
+    void CloseControlsPanel()
+    {
+        if (ControlsPanel == null) { ControlsBG?.SetActive(false); return; }
+        ControlsPanel.Transform.KillTweens();
+        ControlsPanel.Transform.TweenLocalMoveX(ControlsHiddenX, ControlsSlideSeconds).OnComplete(() => ControlsBG?.SetActive(false));
     }
 
     void Leave()

@@ -24,6 +24,8 @@ public sealed class GameManager : Behaviour
     int WaitInComplete;
     public GameObject Environment;
     public GameObject SteeringSelectBox;
+    /// <summary>The line of the failed panel that says what ended the level.</summary>
+    public UiText GameOverReason;
     public GameObject ButtonsSelectBox;
 
     /// <summary>The pause button of the in-game panel; the pause key presses it so its click sound plays too.</summary>
@@ -170,6 +172,13 @@ public sealed class GameManager : Behaviour
     }
 
     public void btn_moreFun() => AdsManager.instance?.MoreApps();
+
+    /// <summary>Fails the level and says why on the failed panel (the hazard that ended it knows).</summary>
+    public void GameOver(string reason)
+    {
+        if (!isOver && !isCompleted && GameOverReason != null) GameOverReason.Text = reason ?? "";
+        GameOver();
+    }
 
     public void GameOver()
     {

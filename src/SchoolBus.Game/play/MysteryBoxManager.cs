@@ -22,6 +22,8 @@ public sealed class MysteryBoxManager : Behaviour
     public GameObject ClaimBtn;
     public GameObject VideoBtn;
     public GameObject CoinsParticle;
+    /// <summary>The coin total beside the box, counted up when the reward is paid in.</summary>
+    public CoinCounter Total;
 
     public const float GateOpenX = 330;
 
@@ -56,6 +58,8 @@ public sealed class MysteryBoxManager : Behaviour
 
     void OpenGates()
     {
+        // The opened gates would stick out past the box's card: they fade as they slide.
+        FadeGates(0, 0.5f);
         LeftGate?.Transform.TweenLocalMoveX(-GateOpenX, 0.5f);
         if (RightGate == null) { PulseText(); return; }
         RightGate.Transform.TweenLocalMoveX(GateOpenX, 0.5f).OnComplete(PulseText);
@@ -101,6 +105,8 @@ public sealed class MysteryBoxManager : Behaviour
 
     void Credited()
     {
+        int now = Preferences.Instance.Coins;
+        Total?.CountUp(now - reward, now);
         if (CoinsParticle != null)
         {
             CoinsParticle.SetActive(true);
@@ -117,8 +123,16 @@ public sealed class MysteryBoxManager : Behaviour
         Panel?.SetActive(false);
         LeftGate?.Transform.TweenLocalMoveX(0, 0.1f);
         RightGate?.Transform.TweenLocalMoveX(0, 0.1f);
+        FadeGates(1, 0.1f);
         ClaimBtn?.SetActive(false);
         VideoBtn?.SetActive(false);
+    }
+
+    void FadeGates(float alpha, float seconds)
+    {
+        foreach (var gate in new[] { LeftGate, RightGate })
+            if (gate != null)
+                foreach (var img in gate.GetComponentsInChildren<UiImage>()) img.TweenAlpha(alpha, seconds);
     }
 
     void SetBonusText()

@@ -13,7 +13,8 @@ public static class FirstSceneBuilder
         var canvas = Ui.Canvas(e, "Canvas");
         Ui.Fill(e, "Sky", canvas.Transform, Color.Hex("7EC8F8"));
         Ui.Image(e, "Road", canvas.Transform, new Vector2(0, 120), new Vector2(4000, 160), Color.Hex("4A4F57"), anchor: Ui.Bottom);
-        Ui.Text(e, "Title", canvas.Transform, "School Bus Driver", new Vector2(0, 380), new Vector2(1600, 180), 120, Color.White, bold: true);
+        // Low on the sky: once consent is given the banner and the big ad rectangle come up at the top.
+        Ui.Text(e, "Title", canvas.Transform, "School Bus Driver", new Vector2(0, -40), new Vector2(1600, 160), 120, Color.White, bold: true);
 
         // A manager kept from an earlier visit of this scene stays; the copy built here destroys itself.
         AdsManagerTemplate.Build(e, withConsentDialog: true);

@@ -33,6 +33,11 @@ public static class GameplayUiBuilder
         gm.PauseButton = pause;
         gm.pnGamePlay = pnGamePlay;
 
+        var hint = Ui.Image(e, "BlockedHint", pnGamePlay.Transform, new Vector2(0, -170), new Vector2(900, 100), Color.Hex("1E2A3AE0"), radius: 40, active: false);
+        hint.RaycastTarget = false;
+        Ui.Text(e, "Label", hint.Transform, "Something is in the way: hold S to back up", Vector2.Zero, new Vector2(860, 80), 40, Color.White, bold: true);
+        canvas.AddComponent<BlockedHint>().Panel = hint.GameObject;
+
         BuildInstructionBanner(e, ct, controller);
         BuildBriefing(e, ct, canvas, pnGamePlay.Transform);
 
@@ -78,16 +83,20 @@ public static class GameplayUiBuilder
         handler();
     });
 
-    static UiImage Card(GameEngine e, string name, Transform parent, Vector2 size, string title, Color titleColor)
+    static UiImage Card(GameEngine e, string name, Transform parent, Vector2 size, string title, Color titleColor, Vector2 pos = default, float titleSize = 66)
     {
-        var card = Ui.Panel(e, name, parent, Vector2.Zero, size);
+        var card = Ui.Panel(e, name, parent, pos, size);
         var band = Ui.Image(e, "TitleBand", card.Transform, new Vector2(0, -70), new Vector2(size.X - 80, 110), titleColor, anchor: Ui.Top, radius: 30);
         band.RaycastTarget = false;
-        Ui.Text(e, "Title", band.Transform, title, Vector2.Zero, new Vector2(size.X - 120, 100), 66, Color.White, bold: true);
+        Ui.Text(e, "Title", band.Transform, title, Vector2.Zero, new Vector2(size.X - 120, 100), titleSize, Color.White, bold: true);
         return card;
     }
 
     public const float GameplayLetterPause = 0.04f;
+    /// <summary>Where the end and pause cards stand: the left of the screen, clear of the column down the
+    /// middle of the top where the big ad rectangle appears with these panels.</summary>
+    static readonly Vector2 SideCard = new(-600, 0);
+    const float SideCardWidth = 680;
 
     static void BuildInstructionBanner(GameEngine e, Transform ct, UIController controller)
     {
@@ -99,8 +108,9 @@ public static class GameplayUiBuilder
         // Quick enough that the longest story caption is typed in full well before the next one arrives.
         ri.letterPause = GameplayLetterPause;
 
-        // Between the pause button (top left) and the briefing button (top right), the avatar on its left.
-        var card = Ui.Image(e, "InstructionCard", banner.Transform, new Vector2(60, -120), new Vector2(1100, 170), Ui.Paper, anchor: Ui.Top, radius: 40);
+        // Between the pause button (top left) and the map (top right), the avatar on its left, below the strip
+        // along the top that the banner ad takes.
+        var card = Ui.Image(e, "InstructionCard", banner.Transform, new Vector2(60, -225), new Vector2(1100, 170), Ui.Paper, anchor: Ui.Top, radius: 40);
         card.RaycastTarget = false;
         ri.messagetext = Ui.Text(e, "InstructionText", card.Transform, "", Vector2.Zero, new Vector2(1030, 150), 40, Ui.Ink, TextAlign.Left, bold: true);
         ri.DriverAvater = Avatar(e, "DriverAvater", banner.Transform, "Mr. Sandy", Ui.Blue, Color.Hex("F1C27D"), Color.Hex("5B3A1E"));
@@ -110,7 +120,7 @@ public static class GameplayUiBuilder
     /// <summary>A round portrait beside the banner: a face with hair, eyes and a smile, and a name plate.</summary>
     static GameObject Avatar(GameEngine e, string name, Transform parent, string label, Color frame, Color skin, Color hair)
     {
-        var go = Ui.Rect(e, name, parent, new Vector2(-600, -120), new Vector2(190, 220), Ui.Top, active: false);
+        var go = Ui.Rect(e, name, parent, new Vector2(-600, -225), new Vector2(190, 220), Ui.Top, active: false);
         var t = go.Transform;
         Ui.Image(e, "Frame", t, new Vector2(0, 15), new Vector2(180, 180), frame, radius: 90).RaycastTarget = false;
         Ui.Image(e, "Hair", t, new Vector2(0, 45), new Vector2(130, 90), hair, radius: 45).RaycastTarget = false;
@@ -138,13 +148,14 @@ public static class GameplayUiBuilder
         mission.txtMission = Ui.Text(e, "txtMission", card.Transform, "Drive carefully and follow the arrow.", new Vector2(0, 20), new Vector2(1080, 400), 46, Ui.Ink);
         var close = Ui.Button(e, "btnCloseBriefing", card.Transform, "Let's Go!", new Vector2(0, 100), new Vector2(440, 120), Ui.Green, anchor: Ui.Bottom);
         Click(close, mission.btnCloseBriefing);
+        mission.closeButton = close;
     }
 
     static void BuildPause(GameEngine e, Transform parent, GameManager gm)
     {
         var pn = Ui.Fill(e, "pnPause", parent, Ui.Shade, active: false);
         gm.pnPause = pn;
-        var card = Card(e, "PauseCard", pn.Transform, new Vector2(1100, 860), "Paused", Ui.Blue);
+        var card = Card(e, "PauseCard", pn.Transform, new Vector2(SideCardWidth, 860), "Paused", Ui.Blue, SideCard);
         var ct = card.Transform;
         var resume = Ui.Button(e, "btn_resume", ct, "Resume", new Vector2(0, 200), new Vector2(520, 120), Ui.Green);
         Click(resume, gm.btn_resume);
@@ -152,17 +163,17 @@ public static class GameplayUiBuilder
         Click(Ui.Button(e, "btn_Replay", ct, "Replay", new Vector2(-150, 50), new Vector2(280, 110), Ui.Yellow), gm.btn_Replay);
         Click(Ui.Button(e, "btn_MainMenu", ct, "Main Menu", new Vector2(150, 50), new Vector2(280, 110), Ui.Yellow, fontSize: 40), gm.btn_MainMenu);
 
-        Ui.Text(e, "ControlsTitle", ct, "Driving controls", new Vector2(0, -80), new Vector2(900, 70), 44, Ui.Ink, bold: true);
-        gm.ButtonsSelectBox = ControlChoice(e, ct, "SelectControls0", "ButtonsSelectBox", "Buttons", new Vector2(-230, -220), () => gm.SelectControls(0));
-        gm.SteeringSelectBox = ControlChoice(e, ct, "SelectControls1", "SteeringSelectBox", "Steering Wheel", new Vector2(230, -220), () => gm.SelectControls(1));
+        Ui.Text(e, "ControlsTitle", ct, "Driving controls", new Vector2(0, -80), new Vector2(600, 70), 44, Ui.Ink, bold: true);
+        gm.ButtonsSelectBox = ControlChoice(e, ct, "SelectControls0", "ButtonsSelectBox", "Buttons", new Vector2(-160, -220), () => gm.SelectControls(0));
+        gm.SteeringSelectBox = ControlChoice(e, ct, "SelectControls1", "SteeringSelectBox", "Steering Wheel", new Vector2(160, -220), () => gm.SelectControls(1));
     }
 
     /// <summary>One control-type choice: a green frame (the selection mark) drawn behind its button.</summary>
     static GameObject ControlChoice(GameEngine e, Transform parent, string buttonName, string markName, string label, Vector2 pos, Action select)
     {
-        var mark = Ui.Image(e, markName, parent, pos, new Vector2(420, 150), Ui.Green, radius: 44, active: false);
+        var mark = Ui.Image(e, markName, parent, pos, new Vector2(310, 150), Ui.Green, radius: 44, active: false);
         mark.RaycastTarget = false;
-        var b = Ui.Button(e, buttonName, parent, label, pos, new Vector2(380, 110), Ui.Paper, fontSize: 40);
+        var b = Ui.Button(e, buttonName, parent, label, pos, new Vector2(280, 110), Ui.Paper, fontSize: 34);
         Click(b, select);
         return mark.GameObject;
     }
@@ -171,19 +182,23 @@ public static class GameplayUiBuilder
     {
         var pn = Ui.Fill(e, "pnGameOver", parent, Ui.Shade, active: false);
         gm.pnGameOver = pn;
-        var card = Card(e, "GameOverCard", pn.Transform, new Vector2(1000, 620), "Level Failed", Ui.Red);
-        Ui.Text(e, "Message", card.Transform, "Oh no! The bus could not finish\nits route. Give it another try!", new Vector2(0, 40), new Vector2(900, 180), 46, Ui.Ink);
-        Click(Ui.Button(e, "btn_Replay", card.Transform, "Try Again", new Vector2(-200, 110), new Vector2(340, 120), Ui.Green, anchor: Ui.Bottom), gm.btn_Replay);
-        Click(Ui.Button(e, "btn_MainMenu", card.Transform, "Main Menu", new Vector2(200, 110), new Vector2(340, 120), Ui.Yellow, anchor: Ui.Bottom), gm.btn_MainMenu);
+        var card = Card(e, "GameOverCard", pn.Transform, new Vector2(SideCardWidth, 680), "Level Failed", Ui.Red, SideCard);
+        // Why the level ended, in one line the player can act on; the hazard that ended it fills it in.
+        gm.GameOverReason = Ui.Text(e, "Reason", card.Transform, "", new Vector2(0, 120), new Vector2(600, 70), 44, Ui.Red, bold: true);
+        Ui.Text(e, "Message", card.Transform, "Oh no! The bus could not\nfinish its route.\nGive it another try!", new Vector2(0, -20), new Vector2(600, 200), 42, Ui.Ink);
+        Click(Ui.Button(e, "btn_Replay", card.Transform, "Try Again", new Vector2(-150, 110), new Vector2(280, 120), Ui.Green, anchor: Ui.Bottom), gm.btn_Replay);
+        Click(Ui.Button(e, "btn_MainMenu", card.Transform, "Main Menu", new Vector2(150, 110), new Vector2(280, 120), Ui.Yellow, anchor: Ui.Bottom, fontSize: 42), gm.btn_MainMenu);
     }
 
     static void BuildResult(GameEngine e, Transform parent, GameManager gm, GameObject canvas)
     {
         var pn = Ui.Fill(e, "pnLevelComplete", parent, Ui.Shade, active: false);
         gm.pnLevelComplete = pn;
-        var card = Card(e, "ResultCard", pn.Transform, new Vector2(1400, 960), "Level Complete!", Ui.Green);
+        // Two cards either side of the middle column (where the big ad rectangle comes with this panel): the
+        // result and its buttons on the left, the mystery box on the right.
+        var card = Card(e, "ResultCard", pn.Transform, new Vector2(SideCardWidth, 860), "Level Complete!", Ui.Green, SideCard, 58);
         var ct = card.Transform;
-        Ui.Text(e, "Message", ct, "Well driven! Every child arrived safely.", new Vector2(0, 300), new Vector2(1200, 70), 42, Ui.Ink);
+        Ui.Text(e, "Message", ct, "Well driven! Every child\narrived safely.", new Vector2(0, 200), new Vector2(600, 130), 42, Ui.Ink);
 
         var buttons = new (string Name, string Label, Color Color, Action Handler)[]
         {
@@ -195,18 +210,25 @@ public static class GameplayUiBuilder
         for (int i = 0; i < buttons.Length; i++)
         {
             var (name, label, color, handler) = buttons[i];
-            var b = Ui.Button(e, name, ct, label, new Vector2(-480 + i * 320, 100), new Vector2(290, 110), color, anchor: Ui.Bottom, fontSize: 40);
+            var b = Ui.Button(e, name, ct, label, new Vector2(i % 2 == 0 ? -155 : 155, i < 2 ? 250 : 110), new Vector2(290, 110), color, anchor: Ui.Bottom, fontSize: 40);
             Click(b, handler);
             if (name == "btn_Next") gm.nextButton = b.GameObject;
         }
 
-        BuildMysteryBox(e, ct, canvas);
+        var boxCard = Ui.Panel(e, "MysteryBoxCard", pn.Transform, new Vector2(-SideCard.X, 0), new Vector2(SideCardWidth, 860));
+        BuildMysteryBox(e, boxCard.Transform, canvas);
+        var total = Ui.Image(e, "CoinTotal", boxCard.Transform, new Vector2(0, 80), new Vector2(560, 96), Ui.Ink, anchor: Ui.Bottom, radius: 48);
+        total.RaycastTarget = false;
+        Ui.Image(e, "Coin", total.Transform, new Vector2(-220, 0), new Vector2(64, 64), Ui.Yellow, "coin", radius: 32).RaycastTarget = false;
+        var counter = total.GameObject.AddComponent<CoinCounter>();
+        counter.Text = Ui.Text(e, "CoinTotalText", total.Transform, "", new Vector2(35, 0), new Vector2(460, 80), 44, Color.White, bold: true);
+        canvas.GetComponent<MysteryBoxManager>().Total = counter;
     }
 
     static void BuildMysteryBox(GameEngine e, Transform parent, GameObject canvas)
     {
         var box = canvas.AddComponent<MysteryBoxManager>();
-        var panel = Ui.Rect(e, "MysteryBox", parent, new Vector2(0, 20), new Vector2(1000, 520), active: false);
+        var panel = Ui.Rect(e, "MysteryBox", parent, new Vector2(0, 20), new Vector2(660, 520), active: false);
         box.Panel = panel;
         var pt = panel.Transform;
         Ui.Text(e, "Heading", pt, "Mystery Box", new Vector2(0, 220), new Vector2(800, 70), 48, Ui.Orange, bold: true);
@@ -220,10 +242,10 @@ public static class GameplayUiBuilder
         box.LeftGate = BoxGate(e, pt, "BoxLeftGate", -165);
         box.RightGate = BoxGate(e, pt, "BoxRightGate", 165);
 
-        var claim = Ui.Button(e, "Claim", pt, "Claim", new Vector2(-200, -200), new Vector2(340, 110), Ui.Green, active: false);
+        var claim = Ui.Button(e, "Claim", pt, "Claim", new Vector2(-165, -200), new Vector2(300, 110), Ui.Green, active: false);
         Click(claim, box.Claim);
         box.ClaimBtn = claim.GameObject;
-        var video = Ui.Button(e, "WatchVideo", pt, "Watch Video x2", new Vector2(200, -200), new Vector2(380, 110), Ui.Blue, fontSize: 40, active: false);
+        var video = Ui.Button(e, "WatchVideo", pt, "Watch Video x2", new Vector2(165, -200), new Vector2(320, 110), Ui.Blue, fontSize: 34, active: false);
         Click(video, box.WatchVideo);
         box.VideoBtn = video.GameObject;
 

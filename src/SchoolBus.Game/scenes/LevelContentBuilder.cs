@@ -116,7 +116,7 @@ public static class LevelContentBuilder
         }
         if (file.Blockers is { Count: > 0 })
         {
-            var blockers = new GameObject(e, "MapBlocker", root.Transform);
+            var blockers = new GameObject(e, "MapBlockers", root.Transform);
             foreach (var b in file.Blockers) Blocker(e, blockers.Transform, new Vector3(b.From[0], 0, b.From[1]), new Vector3(b.To[0], 0, b.To[1]));
             hooks.MapBlocker = blockers;
         }
@@ -161,7 +161,7 @@ public static class LevelContentBuilder
     static void Blocker(GameEngine e, Transform parent, Vector3 from, Vector3 to)
     {
         var dir = Vector3.Normalize(to - from);
-        var go = new GameObject(e, "Blocker", parent);
+        var go = new GameObject(e, "MapBlocker", parent);
         go.Transform.Position = from + dir * 9f;
         go.Transform.Rotation = MathUtil.FromEuler(0, MathUtil.YawOf(dir), 0);
         float w = TownLayout.HalfRoad * 2 + 1;

@@ -14,10 +14,12 @@ public static class MainMenuSceneBuilder
         var menu = new GameObject(e, "MainMenu").AddComponent<MainMenuUI>();
 
         Backdrop(e, canvas);
-        Ui.Text(e, "TitleShadow", canvas, TitleScreen.Title, new Vector2(6, 294), new Vector2(1600, 200), 150, Color.Hex("1E2A3A66"), bold: true);
-        Ui.Text(e, "Title", canvas, TitleScreen.Title, new Vector2(0, 300), new Vector2(1600, 200), 150, Color.White, bold: true);
+        // The sky above the title stays open: the banner strip and the big ad rectangle (still up when the
+        // player comes back from a level) stand there, never over the title or a button.
+        Ui.Text(e, "TitleShadow", canvas, TitleScreen.Title, new Vector2(6, -26), new Vector2(1600, 160), 140, Color.Hex("1E2A3A66"), bold: true);
+        Ui.Text(e, "Title", canvas, TitleScreen.Title, new Vector2(0, -20), new Vector2(1600, 160), 140, Color.White, bold: true);
 
-        Ui.Button(e, "btn_Play", canvas, "PLAY", new Vector2(0, 60), new Vector2(560, 170), Ui.Green, menu.btn_Play, fontSize: 84);
+        Ui.Button(e, "btn_Play", canvas, "PLAY", new Vector2(0, -190), new Vector2(520, 150), Ui.Green, menu.btn_Play, fontSize: 80);
         var row = new (string Name, string Label, Action Click)[]
         {
             ("btn_SettingsOpen", "Settings", menu.btn_SettingsOpen),
@@ -26,8 +28,8 @@ public static class MainMenuSceneBuilder
             ("btn_PrivacyPolicy", "Privacy Policy", menu.btn_PrivacyPolicy),
         };
         for (int i = 0; i < row.Length; i++)
-            Ui.Button(e, row[i].Name, canvas, row[i].Label, new Vector2(-585 + i * 390, -140), new Vector2(350, 110), Ui.Yellow, row[i].Click, fontSize: 42);
-        Ui.Button(e, "btn_Exit", canvas, "Exit", new Vector2(130, 90), new Vector2(200, 96), Ui.Red, menu.btn_Exit, Ui.BottomLeft, 42);
+            Ui.Button(e, row[i].Name, canvas, row[i].Label, new Vector2(-585 + i * 390, -350), new Vector2(350, 100), Ui.Yellow, row[i].Click, fontSize: 42);
+        Ui.Button(e, "btn_Exit", canvas, "Exit", new Vector2(130, 70), new Vector2(200, 90), Ui.Red, menu.btn_Exit, Ui.BottomLeft, 42);
         Ui.Text(e, "Hint", canvas, "Mouse or keyboard: Tab / arrows to move, Enter to press, Esc to go back",
             new Vector2(-690, 40), new Vector2(1300, 50), 30, Color.White, TextAlign.Right, Ui.BottomRight);
 
@@ -47,7 +49,8 @@ public static class MainMenuSceneBuilder
         Ui.Image(e, "HillFront", canvas, new Vector2(620, 270), new Vector2(1500, 240), Color.Hex("7CC95A"), anchor: Ui.Bottom, radius: 120);
         Ui.Image(e, "Grass", canvas, new Vector2(0, 130), new Vector2(4000, 260), Color.Hex("6CC24A"), anchor: Ui.Bottom);
         Ui.Image(e, "Road", canvas, new Vector2(0, 150), new Vector2(4000, 110), Color.Hex("4A4F57"), anchor: Ui.Bottom);
-        var bus = TitleScreen.BusPicture(e, canvas, "Bus", new Vector2(600, 215), 0.9f, Ui.Yellow);
+        // Up on the hill road, clear of the row of buttons along the street.
+        var bus = TitleScreen.BusPicture(e, canvas, "Bus", new Vector2(-760, 310), 0.6f, Ui.Yellow);
         bus.GetComponent<UiRect>().Anchor = Ui.Bottom;
     }
 

@@ -38,21 +38,22 @@ public static class TitleScreen
         bus.GetComponent<UiRect>().Anchor = Ui.Bottom;
         bus.AddComponent<DriveAcross>().Seconds = seconds;
 
-        Ui.Text(e, "TitleShadow", canvas, Title, new Vector2(6, 294), new Vector2(1600, 200), 140, Color.Hex("1E2A3A66"), bold: true);
-        Ui.Text(e, "Title", canvas, Title, new Vector2(0, 300), new Vector2(1600, 200), 140, Color.White, bold: true);
-        Ui.Text(e, "Subtitle", canvas, "Drive the children safely to school", new Vector2(0, 170), new Vector2(1600, 80), 56, Ui.Ink, bold: true);
+        // The words sit low on the sky, clear of the top where the banner and the big ad rectangle appear.
+        Ui.Text(e, "TitleShadow", canvas, Title, new Vector2(6, -26), new Vector2(1600, 150), 130, Color.Hex("1E2A3A66"), bold: true);
+        Ui.Text(e, "Title", canvas, Title, new Vector2(0, -20), new Vector2(1600, 150), 130, Color.White, bold: true);
+        Ui.Text(e, "Subtitle", canvas, "Drive the children safely to school", new Vector2(0, -135), new Vector2(1600, 70), 50, Ui.Ink, bold: true);
 
-        var barBack = Ui.Image(e, "ProgressBack", canvas, new Vector2(0, 30), new Vector2(900, 48), Color.Hex("1E2A3A55"), radius: 24);
-        var bar = Ui.Image(e, "Progress", barBack.Transform, Vector2.Zero, new Vector2(900, 48), Ui.Orange, radius: 24);
+        var barBack = Ui.Image(e, "ProgressBack", canvas, new Vector2(0, -200), new Vector2(900, 44), Color.Hex("1E2A3A55"), radius: 22);
+        var bar = Ui.Image(e, "Progress", barBack.Transform, Vector2.Zero, new Vector2(900, 44), Ui.Orange, radius: 22);
         bar.Fill = FillMethod.Horizontal;
         bar.FillAmount = 0;
-        var percent = Ui.Text(e, "Percent", barBack.Transform, "0%", Vector2.Zero, new Vector2(300, 48), 34, Color.White, bold: true);
+        var percent = Ui.Text(e, "Percent", barBack.Transform, "0%", Vector2.Zero, new Vector2(300, 44), 32, Color.White, bold: true);
         var fill = bar.GameObject.AddComponent<ProgressFill>();
         fill.Seconds = seconds;
         fill.Percent = percent;
-        Ui.Text(e, "Caption", canvas, caption, new Vector2(0, -50), new Vector2(1400, 70), 50, Ui.Ink, bold: true);
+        Ui.Text(e, "Caption", canvas, caption, new Vector2(0, -262), new Vector2(1400, 60), 44, Ui.Ink, bold: true);
         if (showTip)
-            Ui.Text(e, "Tip", canvas, Tips[e.Random.Range(0, Tips.Length)], new Vector2(0, -125), new Vector2(1600, 60), 38, Ui.Ink);
+            Ui.Text(e, "Tip", canvas, Tips[e.Random.Range(0, Tips.Length)], new Vector2(0, -315), new Vector2(1600, 50), 34, Ui.Ink);
     }
 
     /// <summary>A side view of a bus built from plain shapes, so it reads without any picture.</summary>

@@ -92,18 +92,21 @@ public static class VehicleSelectionSceneBuilder
         var canvas = Ui.Canvas(e, "Canvas").Transform;
         var coins = new GameObject(e, "CoinStore").AddComponent<CoinStore>();
 
-        Ui.Image(e, "TopBar", canvas, new Vector2(0, -80), new Vector2(4000, 160), Color.Hex("1E2A3AB0"), anchor: Ui.Top).RaycastTarget = false;
-        Ui.Text(e, "Heading", canvas, "Choose Your Bus", new Vector2(0, -80), new Vector2(1000, 120), 80, Color.White, anchor: Ui.Top, bold: true);
+        // The bar's middle stays free for the banner strip; the heading stands just below it.
+        Ui.Image(e, "TopBar", canvas, new Vector2(0, -140), new Vector2(4000, 280), Color.Hex("1E2A3AB0"), anchor: Ui.Top).RaycastTarget = false;
+        Ui.Text(e, "Heading", canvas, "Choose Your Bus", new Vector2(0, -200), new Vector2(1000, 110), 76, Color.White, anchor: Ui.Top, bold: true);
         Ui.Button(e, "btn_Back", canvas, "Back", new Vector2(150, -80), new Vector2(220, 100), Ui.Yellow, sel.Back, Ui.TopLeft, 44);
         var coinBox = Ui.Image(e, "CoinBox", canvas, new Vector2(-220, -80), new Vector2(340, 100), Color.Hex("FFFFFF26"), anchor: Ui.TopRight, radius: 50);
         Ui.Image(e, "Coin", coinBox.Transform, new Vector2(-120, 0), new Vector2(70, 70), Ui.Yellow, "coin", radius: 35).RaycastTarget = false;
         coins.CoinsText = Ui.Text(e, "CoinsText", coinBox.Transform, "0 $", new Vector2(30, 0), new Vector2(240, 90), 52, Color.White, bold: true);
 
-        sel.NameText = Ui.Text(e, "BusName", canvas, "", new Vector2(0, -230), new Vector2(1200, 90), 64, Ui.Ink, anchor: Ui.Top, bold: true);
+        sel.NameText = Ui.Text(e, "BusName", canvas, "", new Vector2(0, -330), new Vector2(1200, 90), 64, Ui.Ink, anchor: Ui.Top, bold: true);
 
-        var lockBadge = Ui.Image(e, "Lock", canvas, new Vector2(0, 180), new Vector2(300, 110), Color.Hex("1E2A3AD0"), "lock", radius: 40);
+        // One lock sign: the padlock beside the word, neither drawn over the other.
+        var lockBadge = Ui.Image(e, "Lock", canvas, new Vector2(0, 80), new Vector2(340, 110), Color.Hex("1E2A3AD0"), radius: 40);
         lockBadge.RaycastTarget = false;
-        Ui.Text(e, "Label", lockBadge.Transform, "LOCKED", Vector2.Zero, new Vector2(280, 100), 56, Color.White, bold: true);
+        Ui.Image(e, "Padlock", lockBadge.Transform, new Vector2(-115, 0), new Vector2(80, 80), Color.White, "lock").RaycastTarget = false;
+        Ui.Text(e, "Label", lockBadge.Transform, "LOCKED", new Vector2(40, 0), new Vector2(220, 100), 52, Color.White, bold: true);
         sel.Lock = lockBadge.GameObject;
 
         sel.PrevBtn = Ui.Button(e, "btn_Previous", canvas, "<", new Vector2(140, 0), new Vector2(160, 160), Ui.Yellow, sel.Previous, Ui.Left, 90).GameObject;
@@ -112,6 +115,10 @@ public static class VehicleSelectionSceneBuilder
         var priceBox = Ui.Image(e, "PriceBox", canvas, new Vector2(0, 270), new Vector2(420, 90), Color.Hex("FFFFFFE0"), anchor: Ui.Bottom, radius: 45);
         priceBox.RaycastTarget = false;
         sel.PriceText = Ui.Text(e, "PriceText", priceBox.Transform, "", Vector2.Zero, new Vector2(400, 80), 52, Ui.Ink, bold: true);
+        var shortPanel = Ui.Image(e, "ShortOfCoins", canvas, new Vector2(0, 360), new Vector2(640, 80), Color.Hex("B3261EE6"), anchor: Ui.Bottom, radius: 40, active: false);
+        shortPanel.RaycastTarget = false;
+        sel.ShortText = Ui.Text(e, "ShortText", shortPanel.Transform, "", Vector2.Zero, new Vector2(620, 70), 44, Color.White, bold: true);
+        sel.ShortPanel = shortPanel.GameObject;
         sel.BuyBtn = Ui.Button(e, "btn_Buy", canvas, "Buy", new Vector2(0, 130), new Vector2(420, 130), Ui.Orange, sel.Buy, Ui.Bottom, 60).GameObject;
         sel.GoBtn = Ui.Button(e, "btn_Go", canvas, "Go!", new Vector2(0, 130), new Vector2(420, 130), Ui.Green, sel.Go, Ui.Bottom, 64).GameObject;
 

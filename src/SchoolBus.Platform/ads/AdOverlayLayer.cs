@@ -150,10 +150,16 @@ public sealed class AdOverlayLayer
         close.GameObject.SetActive(false);
 
         var ad = new FullScreenAd(this, go, network, kind, rewarded, sandbox.Now, closeAfter, completeAfter, countdown, close.GameObject);
-        click.AddListener(ad.RaiseClicked);
+        // A press on a test ad leads nowhere; say so rather than look broken.
+        var note = Label(e, "AdClickNote", card.Transform, "", new Vector2(0, -210), new Vector2(1300, 70), 40);
+        click.AddListener(() => { note.Text = "This is a test ad: there is no page to open"; ad.RaiseClicked(); });
         close.AddListener(ad.Close);
         Current = ad;
         e.AppPaused = true;
+        // Every key and click is the ad's while it is up, as on a phone, where it covers the app.
+        e.Ui.Modal = go;
+        e.Ui.ModalCancel = close;
+        e.Ui.Focused = null;
         ad.Refresh(sandbox.Now);
         return ad;
     }
@@ -163,6 +169,8 @@ public sealed class AdOverlayLayer
         if (Current != ad) return;
         Current = null;
         sandbox.Engine.AppPaused = false;
+        var ui = sandbox.Engine.Ui;
+        if (ui.Modal == ad.Object) { ui.Modal = null; ui.ModalCancel = null; }
     }
 
     internal void Tick()

@@ -20,6 +20,7 @@ public sealed class InputState
     readonly HashSet<Key> tapped = new();
     readonly HashSet<PadButton> padRaw = new(), padNow = new(), padBefore = new();
     bool pointerRaw, pointerNow, pointerBefore, pointerTap;
+    bool keysTaken;
 
     /// <summary>Pointer position in canvas units (origin at the centre, y up).</summary>
     public Vector2 PointerPosition { get; set; }
@@ -46,14 +47,19 @@ public sealed class InputState
         pointerBefore = pointerNow;
         pointerNow = pointerRaw || pointerTap;
         pointerTap = false;
+        keysTaken = false;
     }
 
-    public bool GetKey(Key k) => now.Contains(k);
-    public bool GetKeyDown(Key k) => now.Contains(k) && !before.Contains(k);
-    public bool GetKeyUp(Key k) => !now.Contains(k) && before.Contains(k);
-    public bool AnyKeyDown => now.Except(before).Any();
-    public bool GetPad(PadButton b) => padNow.Contains(b);
-    public bool GetPadDown(PadButton b) => padNow.Contains(b) && !padBefore.Contains(b);
+    /// <summary>Keeps this frame's keys and pad buttons from everything that asks after this call (something
+    /// modal on screen has used them); the next frame reads them afresh.</summary>
+    internal void TakeKeys() => keysTaken = true;
+
+    public bool GetKey(Key k) => !keysTaken && now.Contains(k);
+    public bool GetKeyDown(Key k) => !keysTaken && now.Contains(k) && !before.Contains(k);
+    public bool GetKeyUp(Key k) => !keysTaken && !now.Contains(k) && before.Contains(k);
+    public bool AnyKeyDown => !keysTaken && now.Except(before).Any();
+    public bool GetPad(PadButton b) => !keysTaken && padNow.Contains(b);
+    public bool GetPadDown(PadButton b) => !keysTaken && padNow.Contains(b) && !padBefore.Contains(b);
 
     public bool PointerHeld => pointerNow;
     public bool PointerPressed => pointerNow && !pointerBefore;

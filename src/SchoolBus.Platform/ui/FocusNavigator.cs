@@ -15,6 +15,16 @@ public static class FocusNavigator
         var ui = engine.Ui;
         var input = engine.Input;
         if (ui.Focused != null && !StillUsable(ui.Focused)) ui.Focused = null;
+        if (ui.Modal != null && (ui.Modal.IsDestroyed || !ui.Modal.ActiveInHierarchy)) { ui.Modal = null; ui.ModalCancel = null; }
+        if (ui.Modal != null)
+        {
+            StepModal(ui, input);
+            input.TakeKeys();
+            return;
+        }
+        // A dialog opened over the focused button: the ring would be drawn over the dialog and Enter would press
+        // what the player cannot see.
+        if (ui.Focused != null && ui.ButtonAt(ui.Focused.GetComponent<UiRect>().CanvasCenter) != ui.Focused) ui.Focused = null;
 
         bool any = false;
         foreach (var k in OwnKeys) if (input.GetKeyDown(k)) { any = true; break; }
@@ -46,6 +56,37 @@ public static class FocusNavigator
         if (ui.Focused == null) { ui.Focused = buttons[0]; return; }
         var next = Nearest(ui.Focused, buttons, dir);
         if (next != null) ui.Focused = next;
+    }
+
+    /// <summary>Keys while something modal is up: Tab and the arrows move only among its buttons, Enter presses
+    /// the focused one of them (or its cancel button), Esc its cancel button once that is shown.</summary>
+    static void StepModal(UiSystem ui, InputState input)
+    {
+        var modal = ui.Modal;
+        var buttons = ui.PressableButtons().Where(b => IsUnder(b.GameObject, modal)).ToList();
+        if (ui.Focused != null && !buttons.Contains(ui.Focused)) ui.Focused = null;
+        var cancel = ui.ModalCancel;
+        bool cancelReady = cancel != null && buttons.Contains(cancel);
+        if (input.GetKeyDown(Key.Escape)) { if (cancelReady) cancel.Click(); return; }
+        if (input.GetKeyDown(Key.Enter))
+        {
+            if (ui.Focused != null) ui.Focused.Click();
+            else if (cancelReady) cancel.Click();
+            return;
+        }
+        bool tab = input.GetKeyDown(Key.Tab);
+        bool arrow = input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right);
+        if ((tab || arrow) && buttons.Count > 0)
+        {
+            int i = ui.Focused == null ? -1 : buttons.IndexOf(ui.Focused);
+            ui.Focused = buttons[(i + 1) % buttons.Count];
+        }
+    }
+
+    static bool IsUnder(GameObject go, GameObject root)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent) if (t.GameObject == root) return true;
+        return false;
     }
 
     static bool StillUsable(UiButton b) => !b.GameObject.IsDestroyed && b.GameObject.ActiveInHierarchy && b.Interactable;

@@ -13,6 +13,12 @@ public sealed class UiSystem
     public Vector2 CanvasSize { get; private set; } = new(1920, 1080);
     /// <summary>The button that has keyboard focus (Tab and arrow keys move it; Enter presses it).</summary>
     public UiButton Focused { get; set; }
+    /// <summary>Something that takes every key and click while it is up (a full-screen ad): the focus stays in
+    /// it and nothing behind hears a key. Cleared by whoever set it, or once it is gone.</summary>
+    public GameObject Modal { get; set; }
+    /// <summary>The button of <see cref="Modal"/> that Esc presses (and Enter, when nothing in it has the focus);
+    /// only while it is shown and can be pressed.</summary>
+    public UiButton ModalCancel { get; set; }
     public event Action<UiButton> Clicked;
 
     internal UiSystem(GameEngine engine) { this.engine = engine; }
@@ -106,7 +112,7 @@ public sealed class UiSystem
         return null;
     }
 
-    /// <summary>Buttons that can be pressed now (active, interactable, and topmost at their centre), in draw order.</summary>
+    /// <summary>Buttons that can be pressed now (active, interactable, on screen, and topmost at their centre), in draw order.</summary>
     public List<UiButton> PressableButtons()
     {
         var result = new List<UiButton>();
@@ -114,7 +120,10 @@ public sealed class UiSystem
         {
             var b = go.GetComponent<UiButton>();
             if (b == null || !b.Interactable) continue;
-            if (ButtonAt(go.GetComponent<UiRect>().CanvasCenter) == b) result.Add(b);
+            var centre = go.GetComponent<UiRect>().CanvasCenter;
+            // A panel slid out of view keeps its buttons active; the player can neither see nor press them.
+            if (MathF.Abs(centre.X) > CanvasSize.X / 2 || MathF.Abs(centre.Y) > CanvasSize.Y / 2) continue;
+            if (ButtonAt(centre) == b) result.Add(b);
         }
         return result;
     }

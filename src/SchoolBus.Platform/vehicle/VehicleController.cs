@@ -70,8 +70,12 @@ public class VehicleController : Behaviour
 
     /// <summary>Radius of the wheels, for how fast they spin.</summary>
     public float WheelRadius = 0.5f;
-    /// <summary>How fast the front wheels turn towards the asked angle, degrees per second.</summary>
-    public float SteerRate = 140f;
+    /// <summary>How fast the front wheels turn towards the asked angle, degrees per second: quick enough that a
+    /// tap of the key answers at once.</summary>
+    public float SteerRate = 260f;
+    /// <summary>How fast they come back to straight once the key is let go (or turned the other way), so the
+    /// bus stops turning when the player stops asking.</summary>
+    public float SteerReturnRate = 420f;
     /// <summary>Longest move between two collision tests, so even the fastest bus cannot skip a thin wall.</summary>
     public float MaxStepLength = 0.2f;
     /// <summary>Road speed at the end of the speedometer, m/s.</summary>
@@ -80,11 +84,17 @@ public class VehicleController : Behaviour
     public float NeedleZero = 120f, NeedleFull = -120f;
     /// <summary>Whether the last physics step was stopped by something solid.</summary>
     public bool Blocked { get; private set; }
+    /// <summary>Whether the last physics step slid along something solid instead of going where it was steered.</summary>
+    public bool Sliding => wasSliding;
     /// <summary>How many physics steps in a row something solid has stopped the bus.</summary>
     public int BlockedSteps { get; private set; }
 
+    /// <summary>Slowing while scraping along a wall turned fully into it, m/s^2.</summary>
+    public float ScrapeDrag = 8f;
+
     Rigidbody body;
     BoxCollider hull;
+    bool wasSliding;
     float wheelSpin;
 
     protected override void Awake()
@@ -131,7 +141,9 @@ public class VehicleController : Behaviour
         Speed = NextSpeed(Speed, input, dt);
         float speed01 = MathUtil.Clamp01(MathF.Abs(Speed) / MathF.Max(0.1f, Tuning.TopSpeed));
         float maxAngle = MathUtil.Lerp(Tuning.MaxSteerAngle, Tuning.MinSteerAngle, speed01);
-        SteerAngle = MathUtil.MoveTowards(SteerAngle, input.Steer * maxAngle, SteerRate * dt);
+        float wantedAngle = input.Steer * maxAngle;
+        bool returning = MathF.Abs(wantedAngle) < MathF.Abs(SteerAngle) || wantedAngle * SteerAngle < 0;
+        SteerAngle = MathUtil.MoveTowards(SteerAngle, wantedAngle, (returning ? SteerReturnRate : SteerRate) * dt);
 
         Move(dt);
         if (body != null) body.Velocity = Transform.Forward * Speed;
@@ -166,8 +178,10 @@ public class VehicleController : Behaviour
     }
 
     /// <summary>Moves along the arc the front wheels give, in short steps, each tested against solid colliders.
-    /// A step into something solid is not taken and the bus stops; a bus already caught in something may still
-    /// move in any way that takes it further out, so it never stays stuck.</summary>
+    /// A step into something solid is not taken as it stands: the bus slides along the face it touches (losing
+    /// the speed that went into it), or failing that moves straight on without turning; only when nothing of the
+    /// step is free does it stop. A bus already caught in something may still move in any way that takes it
+    /// further out, so it never stays stuck.</summary>
     void Move(float dt)
     {
         Blocked = false;
@@ -182,23 +196,111 @@ public class VehicleController : Behaviour
         var pos = Transform.Position;
         var rot = Transform.Rotation;
         float stepDist = distance / steps, stepYaw = totalYaw / steps;
+        float travelled = 0;
+        bool slid = false;
         for (int i = 0; i < steps; i++)
         {
             var nextRot = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, stepYaw * MathF.PI / 180f) * rot);
             var fwd = Vector3.Transform(Vector3.UnitZ, Quaternion.Slerp(rot, nextRot, 0.5f));
             var nextPos = pos + new Vector3(fwd.X, 0, fwd.Z) * stepDist;
-            if (!Clear(pos, rot, nextPos, nextRot))
+            if (Clear(pos, rot, nextPos, nextRot))
+            {
+                pos = nextPos; rot = nextRot; travelled += MathF.Abs(stepDist);
+                continue;
+            }
+            if (!TrySlide(ref pos, ref rot, nextPos, nextRot, stepDist, MathF.Abs(stepYaw) > 1e-3f, ref travelled))
             {
                 Blocked = true;
                 break;
             }
-            pos = nextPos; rot = nextRot;
+            slid = true;
         }
         Transform.Position = pos;
         Transform.Rotation = rot;
-        if (Blocked) { Speed = 0; BlockedSteps++; }
-        else BlockedSteps = 0;
+        if (Blocked) { Speed = 0; BlockedSteps++; wasSliding = false; return; }
+        BlockedSteps = 0;
+        // Meeting a wall keeps only the part of the speed that goes along it; scraping on along it drags the
+        // more, the steeper the bus is turned into it.
+        float kept = MathUtil.Clamp01(travelled / MathF.Abs(distance));
+        if (slid && !wasSliding) Speed *= kept;
+        else if (slid) Speed = MathUtil.MoveTowards(Speed, 0, ScrapeDrag * (1 - kept) * dt);
+        wasSliding = slid;
     }
+
+    /// <summary>The ways left when a step runs into something: the step pushed back out of what it touches (so the
+    /// bus slides along a face and may still turn away from it), the same without the turn, and straight on
+    /// without the turn. Takes the first that is free.</summary>
+    bool TrySlide(ref Vector3 pos, ref Quaternion rot, Vector3 nextPos, Quaternion nextRot, float stepDist, bool turning, ref float travelled)
+    {
+        var straight = Vector3.Transform(Vector3.UnitZ, rot);
+        straight = Vector3.Normalize(new Vector3(straight.X, 0, straight.Z) + new Vector3(1e-6f, 0, 0)) * stepDist;
+        Span<(Vector3 Pos, Quaternion Rot, bool Turns)> tries = stackalloc (Vector3, Quaternion, bool)[]
+        {
+            (nextPos, nextRot, turning), (nextPos, rot, false), (pos + straight, rot, false),
+        };
+        foreach (var (p, r, turns) in tries)
+        {
+            var at = p;
+            // A few rounds, for a corner where one push out of a wall leads into the other.
+            for (int round = 0; round < 4; round++)
+            {
+                var push = PushOut(HullAt(at, r));
+                if (push.LengthSquared() < 1e-12f) break;
+                at += push;
+            }
+            if (Vector3.Distance(at, p) > MaxPush) continue;
+            var shift = new Vector3(at.X - pos.X, 0, at.Z - pos.Z);
+            float moved = shift.Length();
+            // Pushed back to where it was, or only nudged sideways, without even a turn: that is being stopped,
+            // not sliding.
+            var wanted = new Vector3(p.X - pos.X, 0, p.Z - pos.Z);
+            float progress = wanted.LengthSquared() < 1e-12f ? 0 : Vector3.Dot(shift, wanted) / wanted.LengthSquared();
+            if (progress < 0.1f && !turns) continue;
+            if (!Clear(pos, rot, at, r)) continue;
+            travelled += moved;
+            pos = at; rot = r;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Furthest a step is pushed back out of what it runs into; more would let the bus pop through.</summary>
+    const float MaxPush = 0.6f;
+
+    /// <summary>The ground-plane move that takes the hull out of what it overlaps the shortest way (along the axis
+    /// of least overlap of the two boxes), summed over everything it touches; zero when it touches nothing.</summary>
+    Vector3 PushOut(in OrientedBox hullBox)
+    {
+        var sum = Vector3.Zero;
+        foreach (var c in Engine.Physics.OverlapBox(hullBox, false, GameObject))
+        {
+            var o = c.WorldBox();
+            var d = new Vector3(hullBox.Center.X - o.Center.X, 0, hullBox.Center.Z - o.Center.Z);
+            Span<Vector3> axes = stackalloc Vector3[4] { Flat(hullBox.AxisX), Flat(hullBox.AxisZ), Flat(o.AxisX), Flat(o.AxisZ) };
+            float best = float.MaxValue;
+            var n = Vector3.Zero;
+            foreach (var a in axes)
+            {
+                if (a.LengthSquared() < 1e-6f) continue;
+                float along = Vector3.Dot(d, a);
+                float overlap = Radius(hullBox, a) + Radius(o, a) - MathF.Abs(along);
+                if (overlap < best) { best = overlap; n = along >= 0 ? a : -a; }
+            }
+            if (best < float.MaxValue) sum += n * (MathF.Max(0, best) + 0.002f);
+        }
+        return sum;
+    }
+
+    static Vector3 Flat(Vector3 v)
+    {
+        var f = new Vector3(v.X, 0, v.Z);
+        return f.LengthSquared() < 1e-6f ? Vector3.Zero : Vector3.Normalize(f);
+    }
+
+    static float Radius(in OrientedBox b, Vector3 axis) =>
+        MathF.Abs(Vector3.Dot(b.AxisX, axis)) * b.HalfExtents.X
+        + MathF.Abs(Vector3.Dot(b.AxisY, axis)) * b.HalfExtents.Y
+        + MathF.Abs(Vector3.Dot(b.AxisZ, axis)) * b.HalfExtents.Z;
 
     bool Clear(Vector3 pos, Quaternion rot, Vector3 nextPos, Quaternion nextRot)
     {

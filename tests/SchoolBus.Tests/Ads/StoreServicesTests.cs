@@ -89,5 +89,17 @@ public class StoreServicesTests
         m.RateUs();
         Assert.Empty(((RecordingLinkOpener)g.Engine.Links).Opened);
         Assert.Contains(g.Engine.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Refused to open link"));
+        // The player is told too, in one line that goes by itself.
+        Assert.Equal(AdsManager.LinkFailedText, g.Find("NoticeText")?.GetComponent<UiText>().Text);
+        g.Advance(3.5);
+        Assert.Null(g.Find("NoticePill"));
+    }
+
+    [Fact]
+    public void A_link_that_opens_shows_no_notice()
+    {
+        var g = Blank();
+        AdsManager.instance.MoreApps();
+        Assert.Null(g.Find("NoticePill"));
     }
 }

@@ -147,4 +147,25 @@ public class FocusNavigatorTests
         g.Tap(Key.Left);
         Assert.Equal("btn_B", g.Focused);
     }
+
+    [Fact]
+    public void A_button_slid_off_screen_takes_no_focus()
+    {
+        var g = new Grid();
+        g.Buttons["btn_A"].Transform.LocalPosition = new Vector3(-400, -1500, 0);
+        g.Tap(Key.Tab);
+        Assert.Equal("btn_B", g.Focused);
+        Assert.DoesNotContain(g.Buttons["btn_A"], g.Game.Engine.Ui.PressableButtons());
+    }
+
+    [Fact]
+    public void Focus_leaves_a_button_once_a_dialog_covers_it()
+    {
+        var g = new Grid();
+        g.Game.Engine.Ui.Focused = g.Buttons["btn_B"];
+        g.Overlay.SetActive(true);
+        g.Game.Frames(1);
+        // No ring over the dialog, and Enter cannot press what the player cannot see.
+        Assert.Null(g.Focused);
+    }
 }

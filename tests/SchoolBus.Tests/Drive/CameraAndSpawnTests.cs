@@ -42,13 +42,24 @@ public class CameraAndSpawnTests
         w.Game.TapKey(Key.C);
         Assert.Equal(CameraView.Cockpit, cam.View);
         w.Game.Frames(1);
-        var eye = w.Bus.Transform.TransformPoint(w.Bus.GetComponent<BusModel>().DriverEye);
+        var eye = w.Bus.Transform.TransformPoint(w.Bus.GetComponent<BusModel>().DriverEye + cam.CockpitNudge);
         Assert.True(Vector3.Distance(eye, cam.Transform.Position) < 0.01f);
+        // Through the windscreen: nearly level, along the bus.
+        Assert.True(Vector3.Dot(cam.Transform.Forward, w.Bus.Transform.Forward) > 0.99f);
         w.Game.TapKey(Key.C);
         Assert.Equal(CameraView.Top, cam.View);
         w.Game.Frames(1);
         Assert.Equal(w.Position.Y + cam.TopHeight, cam.Transform.Position.Y, 2);
         Assert.True(cam.Transform.Forward.Y < -0.99f, "looking straight down");
+        // Steady from above: the bus turns, the view does not swing with it, and it stays over the bus.
+        var rotation = cam.Transform.Rotation;
+        w.Drive(0.6f, 1);
+        w.Game.Advance(3);
+        Assert.True(MathF.Abs(MathUtil.DeltaAngle(0, w.Yaw)) > 30, "the bus turned");
+        Assert.True(MathF.Abs(Quaternion.Dot(rotation, cam.Transform.Rotation)) > 0.9999f, "the view swung");
+        var over = new Vector2(cam.Transform.Position.X - w.Position.X, cam.Transform.Position.Z - w.Position.Z);
+        Assert.True(over.Length() < 3, "left behind by " + over.Length());
+        w.Drive(0);
         w.Game.TapKey(Key.C);
         Assert.Equal(CameraView.Chase, cam.View);
     }

@@ -137,11 +137,16 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void BackKey_OpensTheExitDialog_EvenOverSettings_WithoutAClick()
+    public void BackKey_ClosesTheTopmostDialogFirst_ThenOpensTheExitDialog_WithoutAClick()
     {
         var g = Menu();
         g.Click("btn_SettingsOpen");
+        g.Advance(0.4);
         int clicks = g.Clicks();
+        g.TapKey(Key.Escape);
+        g.Advance(0.4);
+        Assert.False(g.Shown("SettingsPanel"));
+        Assert.False(g.Shown("ExitPanel"));
         g.TapKey(Key.Escape);
         g.Advance(0.4);
         Assert.True(g.Shown("ExitPanel"));
@@ -149,7 +154,8 @@ public class MainMenuTests
         Assert.Equal(Vector3.Zero, g.Engine.FindAny("ExitCard").Transform.LocalPosition);
         g.TapKey(Key.Escape);
         g.Advance(0.4);
-        Assert.True(g.Shown("ExitPanel"));
+        Assert.False(g.Shown("ExitPanel"));
+        Assert.False(g.Engine.QuitRequested);
     }
 
     [Fact]
@@ -207,6 +213,9 @@ public class MainMenuTests
         Assert.Contains("btn_SettingsClose", inDialog);
         Assert.DoesNotContain("btn_Play", inDialog);
         g.TapKey(Key.Escape);
+        g.Advance(0.4);
+        Assert.Contains("btn_Play", g.Pressable());
+        g.Click("btn_Exit");
         g.Advance(0.4);
         Assert.Equal(new HashSet<string> { "btn_RejectExit", "btn_AcceptExit" }, g.Pressable());
     }

@@ -102,6 +102,11 @@ public class VehicleSelectionTests
         Assert.Equal(!bought, g.Shown("Lock"));
         Assert.Equal(bought, shop.Confetti.IsPlaying);
         Assert.Equal(bought ? 1 : 0, g.Plays(SoundManager.Instance.BonusAddClip.Name));
+        // Too few coins: the player hears a short "no" and reads how many more the bus needs, for a moment.
+        Assert.Equal(bought ? 0 : 1, g.Plays(SoundManager.Instance.DeniedClip.Name));
+        Assert.Equal(bought ? null : "You need " + (1500 - coins) + " more coins", g.TextOf("ShortText"));
+        g.Advance(3);
+        Assert.False(g.Shown("ShortOfCoins"));
     }
 
     [Fact]
@@ -181,8 +186,15 @@ public class VehicleSelectionTests
         Assert.Equal("LevelSelection", g.Scene);
         Assert.Equal(clicks + 1, g.Clicks());
 
+        // With the controls panel open the back key closes it first, and only then leaves the screen.
         var (k, _) = Shop();
         k.Click("btn_Go");
+        k.Advance(0.5);
+        k.TapKey(Key.Escape);
+        k.Advance(1.2);
+        Assert.Equal("VehicleSelection", k.Scene);
+        Assert.Null(k.Find("ControlsBG"));
+        Assert.Contains("btn_Go", k.Pressable());
         k.TapKey(Key.Escape);
         Assert.Equal("LevelSelection", k.Scene);
     }

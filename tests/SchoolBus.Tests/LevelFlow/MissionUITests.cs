@@ -27,6 +27,22 @@ public class MissionUITests
         Assert.True(g.Active("panelMission"));
     }
 
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void EnterOrSpace_PressesLetsGo(Key key)
+    {
+        var g = FlowGame.Start(1, 1, closeBriefing: false);
+        g.PlayOpeningStory();
+        Assert.True(g.Active("panelMission"));
+        g.TapKey(key);
+        g.Frames(1);
+        Assert.False(g.Active("panelMission"));
+        // Pressed once: a further press with the briefing shut does nothing to it.
+        g.TapKey(key);
+        Assert.False(g.Active("panelMission"));
+    }
+
     [Fact]
     public void LevelWithoutAnEntry_KeepsTheConfiguredText()
     {

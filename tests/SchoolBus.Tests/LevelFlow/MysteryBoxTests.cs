@@ -69,6 +69,12 @@ public class MysteryBoxTests
         g.Advance(6);
         g.Click("Claim");
         Assert.Equal(140, Preferences.Instance.Coins);
+        // The total beside the box counts up from the old balance to the new one.
+        Assert.InRange(box.Total.Shown, 40, 45);
+        g.Advance(0.6);
+        Assert.InRange(box.Total.Shown, 41, 139);
+        g.Advance(0.8);
+        Assert.Equal("Your coins: 140 $", box.Total.Text.Text);
         Assert.Equal(140, g.Store.GetInt("coins", 0));
         Assert.Equal("100 Coins", box.BonusText.Text);
         Assert.False(box.ClaimBtn.ActiveSelf);
@@ -79,7 +85,7 @@ public class MysteryBoxTests
         box.WatchVideo();
         Assert.Equal(140, Preferences.Instance.Coins);
 
-        g.Advance(1.9);
+        g.Advance(0.5); // 1.9 s after the claim
         Assert.True(box.Panel.ActiveSelf);
         g.Advance(0.3);
         Assert.False(box.Panel.ActiveSelf);

@@ -95,6 +95,10 @@ public class DropOffAndOtherStopTests
         Assert.InRange(info.ImageContainer.Color.A, 0.1f, 0.99f);
         Assert.Equal(0f, info.Info1Container.Color.A);
         g.At(t0, 8.05);
+        // The frame holds a picture of the bridge, not an empty box.
+        var art = info.ImageContainer.Transform.Find("InfoArt");
+        Assert.NotNull(art);
+        Assert.True(art.GameObject.GetComponentsInChildren<UiImage>().Count(i => i.Color.A > 0.9f) >= 5);
         Assert.Equal(1f, info.Info3Container.Color.A, 2);
         Assert.Equal("Never play near deep or fast water.", info.Info2Container.Text);
 
@@ -104,6 +108,7 @@ public class DropOffAndOtherStopTests
         Assert.True(info.Next.ActiveSelf);
         Assert.Equal(info.Next.Transform, Handler.Arrow.Target);
         g.At(t0, 13.3);
+        Assert.Null(info.ImageContainer.Transform.Find("InfoArt"));
         Assert.Equal(0f, info.Info1Container.Color.A);
         Assert.Equal(0f, info.ImageContainer.Color.A);
         g.At(t0, 15.05);

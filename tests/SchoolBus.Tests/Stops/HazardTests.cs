@@ -32,6 +32,8 @@ public class HazardTests
         Assert.True(GameManager.Instance.IsOver);
         g.Advance(1);
         Assert.True(GameManager.Instance.pnGameOver.ActiveInHierarchy);
+        // The failed panel says what happened.
+        Assert.Equal("The bus fell in the water", GameManager.Instance.GameOverReason.Text);
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public static class SoundLibrary
     public static readonly string[] Names =
     {
         "BtnClickClip", "TypeClip", "Bell", "ChildrenAmbiance", "DoorOpenClip", "DoorCloseClip", "MysteryBoxClip",
-        "BonusAddClip", "CoinsClip", "BGMusic", "Engine",
+        "BonusAddClip", "CoinsClip", "DeniedClip", "BGMusic", "Engine",
     };
 
     public static bool IsVoiceLine(string name) => name != null && voiceLines.Contains(name);
@@ -88,6 +88,7 @@ public static class SoundLibrary
         "MysteryBoxClip" => SoundRecipes.Jingle(SampleRate),
         "BonusAddClip" => SoundRecipes.Chime(SampleRate),
         "CoinsClip" => SoundRecipes.Coins(SampleRate),
+        "DeniedClip" => SoundRecipes.Denied(SampleRate),
         "BGMusic" => SoundRecipes.Music(SampleRate),
         "Engine" => SoundRecipes.Engine(SampleRate),
         // An unknown name is a slip in a scene: a soft blip is heard rather than a crash or silence.

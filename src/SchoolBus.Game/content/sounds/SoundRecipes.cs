@@ -83,6 +83,15 @@ public static class SoundRecipes
         return Synth.Normalize(b, 0.7f);
     }
 
+    /// <summary>Two short falling low notes: "no".</summary>
+    public static float[] Denied(int rate)
+    {
+        var b = Synth.Buffer(0.36f, rate);
+        Synth.Tone(b, rate, 0, 0.14f, Synth.Note(55), 0.5f, SynthWave.Sine, 0.004f, 0.05f);
+        Synth.Tone(b, rate, 0.17f, 0.17f, Synth.Note(50), 0.5f, SynthWave.Sine, 0.004f, 0.07f);
+        return Synth.Normalize(b, 0.55f);
+    }
+
     public static float[] Chime(int rate)
     {
         var b = Synth.Buffer(0.8f, rate);

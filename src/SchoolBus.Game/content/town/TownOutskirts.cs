@@ -34,15 +34,31 @@ public static class TownOutskirts
         foreach (var (x, z, r, h) in peaks)
         {
             var peak = ShapeKit.Shape(e, "Mountain", m.Transform, ShapeKind.Cone, new Vector3(x, h / 2, z), new Vector3(r * 2, h, r * 2), Rock, isStatic: true);
-            ShapeKit.Shape(e, "SnowCap", peak.Transform, ShapeKind.Cone, new Vector3(0, h * 0.35f, 0), new Vector3(r * 0.6f, h * 0.3f, r * 0.6f), Snow, isStatic: true);
-            var core = peak.GameObject.AddComponent<BoxCollider>();
-            core.Size = new Vector3(r * 1.1f, h, r * 1.1f);
+            // The cap shares the peak's tip but spreads a little wider, so it lies on the rock instead of in the
+            // same surface (two shapes in one surface flicker in stripes).
+            ShapeKit.Shape(e, "SnowCap", peak.Transform, ShapeKind.Cone, new Vector3(0, h * 0.35f, 0), new Vector3(r * 0.66f, h * 0.3f, r * 0.66f), Snow, isStatic: true);
+            MountainFoot(e, peak.Transform, r * 0.98f, h);
         }
         // The view point: a terrace at the end of the mountain road with a rail on the valley side.
         var end = TownLayout.MountainRoad[^1];
         ShapeKit.Flat(e, "ViewTerrace", m.Transform, end + new Vector3(6, 0, 6), 16, 16, 0.2f, Color.Hex("D7CCC8"));
         ShapeKit.Block(e, "ViewRail", m.Transform, end + new Vector3(12, 0, 14), new Vector3(16, 1.1f, 0.3f), Color.Hex("795548"), 45);
         ShapeKit.Block(e, "Telescope", m.Transform, end + new Vector3(9, 0, 9), new Vector3(0.4f, 1.4f, 0.4f), Color.Hex("37474F"));
+    }
+
+    /// <summary>The solid foot of a peak: four boxes turned 45 degrees apart, each with its corners on the round
+    /// base, together fill the base to within a few percent and never reach beyond it, so a bus stops at the
+    /// rock instead of driving into it.</summary>
+    static void MountainFoot(GameEngine e, Transform peak, float radius, float height)
+    {
+        float s = MathF.Sin(MathF.PI / 8), c = MathF.Cos(MathF.PI / 8);
+        for (int k = 0; k < 4; k++)
+        {
+            var foot = new GameObject(e, "MountainFoot", peak);
+            foot.Transform.LocalEulerAngles = new Vector3(0, k * 45, 0);
+            var box = foot.AddComponent<BoxCollider>();
+            box.Size = new Vector3(2 * radius * s, height, 2 * radius * c);
+        }
     }
 
     static void Water(GameEngine e, Transform p, List<GameObject> volumes)

@@ -4,9 +4,10 @@ using SchoolBus.Platform;
 namespace SchoolBus.Game;
 
 /// <summary>
-/// A small map in the top-right corner of the driving screen: the roads of the town, the bus (with a dot ahead
-/// of it showing which way it faces) and the armed stop, blinking. North is up; seen from above, the world's
-/// -X lies to the right. Built of interface images that never catch the pointer.
+/// A small map in the top-right corner of the driving screen, on an opaque card so a busy scene behind never
+/// shows through: the water, the roads of the town, the route to the armed stop, the bus (with a dot ahead of it
+/// showing which way it faces) and the stop, blinking. North is up; seen from above, the world's -X lies to the
+/// right. Built of interface images that never catch the pointer.
 /// </summary>
 public sealed class Minimap : Behaviour
 {
@@ -61,7 +62,7 @@ public sealed class Minimap : Behaviour
         if (ctx.Canvas == null || ctx.Roads == null) return null;
         var e = ctx.Engine;
         var parent = ctx.Canvas.Transform.FindDeep("pnGamePlay") ?? ctx.Canvas.Transform;
-        var frame = Ui.Image(e, "Minimap", parent, new Vector2(-190, -340), new Vector2(MapSize, MapSize), Color.Hex("1E2A3AB8"), anchor: Ui.TopRight, radius: 28);
+        var frame = Ui.Image(e, "Minimap", parent, new Vector2(-190, -340), new Vector2(MapSize, MapSize), Color.Hex("22313F"), anchor: Ui.TopRight, radius: 28);
         frame.RaycastTarget = false;
         var map = frame.GameObject.AddComponent<Minimap>();
         var roads = ctx.Roads;
@@ -71,6 +72,7 @@ public sealed class Minimap : Behaviour
         map.WorldMin = min; map.WorldMax = max;
         map.Fit();
 
+        Water(e, map, frame.Transform);
         var road = Color.Hex("E8EEF5");
         foreach (var (a, b) in roads.Edges)
         {
@@ -88,10 +90,38 @@ public sealed class Minimap : Behaviour
                 for (int i = 0; i <= steps; i++) Dot(e, "Road", frame.Transform, pa + d * i / steps, new Vector2(5, 5), road);
             }
         }
-        map.StopDot = Dot(e, "MapStop", frame.Transform, Vector2.Zero, new Vector2(18, 18), Color.Hex("FFC928"), 9);
-        map.BusNose = Dot(e, "MapBusNose", frame.Transform, Vector2.Zero, new Vector2(7, 7), Color.Hex("EB4B4B"), 3.5f);
-        map.BusDot = Dot(e, "MapBus", frame.Transform, Vector2.Zero, new Vector2(14, 14), Color.Hex("EB4B4B"), 7);
+        RouteGuide.Build(e, map, frame.Transform);
+        // Markers big enough to find at a glance, each with a dark rim so it stands out on the roads.
+        map.StopDot = Marker(e, "MapStop", frame.Transform, 30, Color.Hex("FFC928"));
+        map.BusNose = Dot(e, "MapBusNose", frame.Transform, Vector2.Zero, new Vector2(12, 12), Color.Hex("FF5A5A"), 6);
+        map.BusDot = Marker(e, "MapBus", frame.Transform, 24, Color.Hex("FF5A5A"));
         return map;
+    }
+
+    static UiRect Marker(GameEngine e, string name, Transform parent, float size, Color color)
+    {
+        var rim = Dot(e, name, parent, Vector2.Zero, new Vector2(size, size), Color.Hex("0B1420"), size / 2);
+        Dot(e, "Fill", rim.Transform, Vector2.Zero, new Vector2(size - 6, size - 6), color, (size - 6) / 2);
+        return rim;
+    }
+
+    /// <summary>The lake and the river, clipped to the map's card.</summary>
+    static void Water(GameEngine e, Minimap map, Transform frame)
+    {
+        var water = Color.Hex("3AA0E0");
+        float half = (MapSize - 8) / 2;
+        void Area(string name, Vector2 worldMin, Vector2 worldMax)
+        {
+            var a = map.ToMap(new Vector3(worldMin.X, 0, worldMin.Y));
+            var b = map.ToMap(new Vector3(worldMax.X, 0, worldMax.Y));
+            var min = Vector2.Max(Vector2.Min(a, b), new Vector2(-half));
+            var max = Vector2.Min(Vector2.Max(a, b), new Vector2(half));
+            if (max.X - min.X < 1 || max.Y - min.Y < 1) return;
+            Dot(e, name, frame, (min + max) / 2, max - min, water, 4);
+        }
+        Area("MapLake", TownLayout.LakeMin, TownLayout.LakeMax);
+        float x = TownLayout.RiverX, hw = TownLayout.RiverHalfWidth;
+        Area("MapRiver", new Vector2(x - hw, -TownLayout.GroundHalf), new Vector2(x + hw, TownLayout.LakeMin.Y + 2));
     }
 
     static UiRect Dot(GameEngine e, string name, Transform parent, Vector2 pos, Vector2 size, Color color, float radius = 2)

@@ -38,7 +38,8 @@ public static class RoutePlanner
     }
 
     /// <summary>The nodes to pass, from the node ahead of the bus to the node behind the target.</summary>
-    public static List<int> Nodes(RoadNetwork roads, Vector3 from, Vector3 fromHeading, Vector3 to, Vector3 toHeading)
+    /// <param name="closed">Road segments (both ways) that cannot be driven, such as those a level bars.</param>
+    public static List<int> Nodes(RoadNetwork roads, Vector3 from, Vector3 fromHeading, Vector3 to, Vector3 toHeading, ISet<(int, int)> closed = null)
     {
         var (startBehind, startAhead, _) = Locate(roads, from, fromHeading);
         var (goalBehind, goalAhead, _) = Locate(roads, to, toHeading);
@@ -74,6 +75,7 @@ public static class RoutePlanner
             foreach (var m in next)
             {
                 if (m == s.From) continue;
+                if (closed != null && closed.Contains((s.Node, m))) continue;
                 var ns = (m, s.Node);
                 float nd = d + Vector3.Distance(roads.Nodes[s.Node], roads.Nodes[m]);
                 if (!dist.TryGetValue(ns, out var old) || nd < old) { dist[ns] = nd; prev[ns] = s; open.Enqueue(ns, nd); }
@@ -90,9 +92,9 @@ public static class RoutePlanner
 
     /// <summary>The lane line: the bus's position, the lane corner at each junction, then the target and a point
     /// beyond it so the approach stays straight.</summary>
-    public static List<Vector3> LaneLine(RoadNetwork roads, Vector3 from, Vector3 fromHeading, Vector3 to, Vector3 toHeading, float lane)
+    public static List<Vector3> LaneLine(RoadNetwork roads, Vector3 from, Vector3 fromHeading, Vector3 to, Vector3 toHeading, float lane, ISet<(int, int)> closed = null)
     {
-        var nodes = Nodes(roads, from, fromHeading, to, toHeading);
+        var nodes = Nodes(roads, from, fromHeading, to, toHeading, closed);
         var line = new List<Vector3> { Flat(from) };
         var pts = new List<Vector3> { Flat(from) };
         foreach (var n in nodes) pts.Add(Flat(roads.Nodes[n]));

@@ -82,18 +82,23 @@ public static class BusRigging
         handler.Paths = list.ToArray();
         handler.DropOutTriggers = drops;
 
-        // Guidance arrow over the roof.
+        // Guidance arrow over the roof: long and flat, with a wide head and a dark edge, so that seen from the
+        // chase camera behind and above the bus it reads as an arrow at any distance, not as a blob.
         var vc = bus.GetComponent<VehicleController>();
         float roof = vc?.Tuning.Size.Y ?? 3f;
         var arrow = new GameObject(e, "GuideArrow", root);
-        arrow.Transform.LocalPosition = new Vector3(0, roof + 1.4f, 1.5f);
-        var shaft = new GameObject(e, "Shaft", arrow.Transform);
-        shaft.Transform.LocalPosition = new Vector3(0, 0, -0.3f);
-        var sr = shaft.AddComponent<ShapeRenderer>(); sr.Kind = ShapeKind.Box; sr.Size = new Vector3(0.35f, 0.2f, 1.2f); sr.Color = Color.Hex("2ECC71");
-        var head = new GameObject(e, "Head", arrow.Transform);
-        head.Transform.LocalPosition = new Vector3(0, 0, 0.6f);
-        head.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
-        var hr = head.AddComponent<ShapeRenderer>(); hr.Kind = ShapeKind.Cone; hr.Size = new Vector3(0.9f, 0.8f, 0.9f); hr.Color = Color.Hex("2ECC71");
+        arrow.Transform.LocalPosition = new Vector3(0, roof + 1.5f, 0.5f);
+        var green = Color.Hex("2ECC71");
+        var edge = Color.Hex("14532D");
+        ArrowPart(arrow.Transform, "ShaftEdge", new Vector3(0, -0.04f, -0.6f), new Vector3(0.8f, 0.14f, 2.5f), 0, edge);
+        ArrowPart(arrow.Transform, "Shaft", new Vector3(0, 0, -0.6f), new Vector3(0.55f, 0.18f, 2.3f), 0, green);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            // Two bars meeting at the tip make the head; each is turned 40 degrees in towards the tip.
+            var at = new Vector3(side * 0.55f, 0, 0.55f);
+            ArrowPart(arrow.Transform, "HeadEdge", at + new Vector3(0, -0.04f, 0), new Vector3(0.62f, 0.14f, 1.9f), -side * 40, edge);
+            ArrowPart(arrow.Transform, "Head", at, new Vector3(0.42f, 0.18f, 1.7f), -side * 40, green);
+        }
         handler.Arrow = arrow.AddComponent<LookAt>();
 
         // Needles: the controller turns hidden references; the handler copies them onto the dashboard.
@@ -134,5 +139,14 @@ public static class BusRigging
         go.Transform.LocalPosition = needle.LocalPosition;
         go.Transform.LocalRotation = needle.LocalRotation;
         return go.Transform;
+    }
+
+    static void ArrowPart(Transform parent, string name, Vector3 pos, Vector3 size, float yaw, Color color)
+    {
+        var go = new GameObject(parent.GameObject.Engine, name, parent);
+        go.Transform.LocalPosition = pos;
+        go.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+        var r = go.AddComponent<ShapeRenderer>();
+        r.Kind = ShapeKind.Box; r.Size = size; r.Color = color;
     }
 }

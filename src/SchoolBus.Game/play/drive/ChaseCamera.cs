@@ -12,6 +12,11 @@ public sealed class ChaseCamera : Behaviour
     public CameraView View = CameraView.Chase;
     public float Distance = 14f, Height = 6f, LookHeight = 2f;
     public float TopHeight = 45f;
+    /// <summary>How quickly the view from above catches up with the bus, per second.</summary>
+    public float TopFollow = 6f;
+    /// <summary>The cab view's eye relative to the driver's seat, and how far it looks down, degrees.</summary>
+    public Vector3 CockpitNudge = new(0, 0.6f, 1.15f);
+    public float CockpitPitch = 3f;
     /// <summary>How quickly the chase view catches up, per second (higher is stiffer).</summary>
     public float Follow = 4f, Turn = 3f;
     /// <summary>A jump of the bus further than this (parked by a stop, moved to a spawn) is not smoothed.</summary>
@@ -64,15 +69,19 @@ public sealed class ChaseCamera : Behaviour
             {
                 var model = target.GameObject.GetComponent<BusModel>();
                 var eye = model != null ? model.DriverEye : new Vector3(0.6f, 2.2f, 3.5f);
-                Transform.Position = target.TransformPoint(eye);
-                Transform.Rotation = target.Rotation * MathUtil.FromEuler(8, 0, 0);
+                // A little higher and further forward than the seat, looking nearly level: the windscreen
+                // frames the road rather than the dashboard and the bonnet.
+                Transform.Position = target.TransformPoint(eye + CockpitNudge);
+                Transform.Rotation = target.Rotation * MathUtil.FromEuler(CockpitPitch, 0, 0);
                 break;
             }
             case CameraView.Top:
             {
-                followYaw = snap ? yaw : LerpAngle(followYaw, yaw, 1 - MathF.Exp(-Turn * dt));
-                Transform.Position = pos + new Vector3(0, TopHeight, 0);
-                Transform.Rotation = MathUtil.FromEuler(90, followYaw, 0);
+                // North up, like the map, and only the position follows (smoothly): a view from above that
+                // turned with the bus would swing the whole town round at every bend.
+                var want = pos + new Vector3(0, TopHeight, 0);
+                Transform.Position = snap ? want : Vector3.Lerp(Transform.Position, want, 1 - MathF.Exp(-TopFollow * dt));
+                Transform.Rotation = MathUtil.FromEuler(90, 0, 0);
                 break;
             }
             default:

@@ -5,6 +5,9 @@ namespace SchoolBus.Game;
 /// <summary>Water: a bus that drives in fades out, loses its controls and fails the level a second later.</summary>
 public sealed class WaterTrigger : Behaviour
 {
+    /// <summary>What the failed panel says, so the player knows what to avoid next time.</summary>
+    public const string FailText = "The bus fell in the water";
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.GameObject.Tag != "Player") return;
@@ -13,5 +16,5 @@ public sealed class WaterTrigger : Behaviour
         Invoke(nameof(MakeGameOver), 1);
     }
 
-    void MakeGameOver() => GameManager.Instance?.GameOver();
+    void MakeGameOver() => GameManager.Instance?.GameOver(FailText);
 }

@@ -142,6 +142,7 @@ public sealed class PickDropTrigger : Behaviour
         yield return new WaitForSeconds(1);
         if (ImageContainer == null) { Invoke(nameof(FinishInfo), 5); yield break; }
         ImageContainer.Sprite = InfoSprite;
+        InfoPictures.Show(ImageContainer, InfoSprite, 1);
         ImageContainer.TweenAlpha(1, 1).OnComplete(() =>
             FadeLine(Info1Container, Info1Text, () =>
             FadeLine(Info2Container, Info2Text, () =>
@@ -165,6 +166,7 @@ public sealed class PickDropTrigger : Behaviour
             Invoke(nameof(ReleaseBus), 2);
             UIController.Instance?.HideInfoPanel();
             ImageContainer?.TweenAlpha(0, 0.1f);
+            InfoPictures.Clear(ImageContainer);
             Info1Container?.TweenAlpha(0, 0.1f);
             Info2Container?.TweenAlpha(0, 0.1f);
             Info3Container?.TweenAlpha(0, 0.1f);

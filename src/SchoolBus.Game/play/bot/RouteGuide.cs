@@ -1,0 +1,153 @@
+using System.Numerics;
+using SchoolBus.Platform;
+
+namespace SchoolBus.Game;
+
+/// <summary>
+/// The way to the armed stop, shown twice: a dashed green line painted on the road ahead of the bus and a dotted
+/// line on the minimap. It is the route the driving bot takes (the road graph's right-hand lane), planned again
+/// as the bus moves, and hidden while a stop, a story scene or the end of the level has the bus.
+/// </summary>
+public sealed class RouteGuide : Behaviour
+{
+    /// <summary>Gap between two painted dashes along the route, metres.</summary>
+    public float DashSpacing = 4f;
+    /// <summary>How far ahead the road line reaches; the minimap shows the whole route.</summary>
+    public float RoadReach = 160f;
+    /// <summary>Road left clear in front of the bus, so the line starts where the driver can see it.</summary>
+    public float StartAhead = 5f;
+    /// <summary>Gap between two route dots on the minimap, metres of road.</summary>
+    public float MapDotSpacing = 7f;
+    /// <summary>How often the route is planned again, seconds of game time.</summary>
+    public float ReplanSeconds = 0.4f;
+
+    public readonly List<Transform> Dashes = new();
+    public readonly List<UiRect> MapDots = new();
+    public Minimap Map;
+
+    RoadNetwork roads;
+    List<Vector3> line = new();
+    double nextPlan;
+    Transform lastTarget;
+
+    /// <summary>The route as last planned, from the bus to the stop's parking spot.</summary>
+    public IReadOnlyList<Vector3> Line => line;
+
+    readonly HashSet<(int, int)> closed = new();
+    readonly List<Vector3> barriers = new();
+
+    protected override void Start() => roads = Engine.FindObjectOfType<RoadNetwork>();
+
+    /// <summary>The level's barriers across roads, looked up when a stop is armed (the level's content is live by
+    /// then): a route never leads through one.</summary>
+    void FindBarriers()
+    {
+        barriers.Clear(); closed.Clear();
+        foreach (var c in Engine.Physics.Colliders)
+            if (c.IsLive && c.GameObject.Name == "MapBlocker") barriers.Add(c.WorldBox().Center);
+        foreach (var (a, b) in roads.Edges)
+            foreach (var p in barriers)
+                if (RoutePlanner.DistanceToSegment(p, roads.Nodes[a], roads.Nodes[b]) < 2f) { closed.Add((a, b)); closed.Add((b, a)); }
+    }
+
+    /// <summary>The way the route starts: ahead, unless a barrier stands across the road ahead of the bus, in which
+    /// case the route leads back (the player reverses out).</summary>
+    Vector3 Heading(Transform bus)
+    {
+        var fwd = bus.Forward;
+        var (behind, ahead, _) = RoutePlanner.Locate(roads, bus.Position, fwd);
+        if (behind < 0 || !closed.Contains((behind, ahead))) return fwd;
+        foreach (var p in barriers)
+            if (RoutePlanner.DistanceToSegment(p, roads.Nodes[behind], roads.Nodes[ahead]) < 2f && Vector3.Dot(p - bus.Position, fwd) > 0) return -fwd;
+        return fwd;
+    }
+
+    protected override void Update()
+    {
+        var bus = VehicleManager.Instance?.CurBus;
+        var vc = bus?.GetComponent<VehicleController>();
+        var target = bus?.GetComponent<BusHandler>()?.Arrow?.Target;
+        var gm = GameManager.Instance;
+        bool show = roads != null && vc != null && vc.TakesInput && target != null && target.GameObject.ActiveInHierarchy
+            && bus.ActiveInHierarchy && (gm == null || (!gm.IsCompleted && !gm.IsOver));
+        if (!show)
+        {
+            if (line.Count > 0) { line.Clear(); Draw(null); }
+            lastTarget = null;
+            return;
+        }
+        if (target != lastTarget || Time.Time >= nextPlan || line.Count == 0)
+        {
+            if (target != lastTarget) FindBarriers();
+            lastTarget = target;
+            nextPlan = Time.Time + ReplanSeconds;
+            var park = target.GameObject.GetComponent<PickDropTrigger>()?.ParkPos ?? target;
+            line = RoutePlanner.LaneLine(roads, bus.Transform.Position, Heading(bus.Transform), park.Position, park.Forward, TownLayout.Lane, closed);
+            // The planner's last point lies beyond the stop (to keep a follower's approach straight); the
+            // painted line ends at the stop.
+            if (line.Count > 2) line.RemoveAt(line.Count - 1);
+            Draw(bus.Transform);
+        }
+    }
+
+    void Draw(Transform bus)
+    {
+        int dash = 0, dot = 0;
+        if (bus != null && line.Count >= 2)
+        {
+            float along = 0, nextDash = StartAhead, nextDot = 0;
+            for (int i = 0; i + 1 < line.Count; i++)
+            {
+                var a = new Vector3(line[i].X, 0, line[i].Z);
+                var b = new Vector3(line[i + 1].X, 0, line[i + 1].Z);
+                float len = Vector3.Distance(a, b);
+                if (len < 1e-3f) continue;
+                var dir = (b - a) / len;
+                float yaw = MathUtil.YawOf(dir);
+                while (nextDash <= along + len && nextDash <= RoadReach && dash < Dashes.Count)
+                {
+                    var t = Dashes[dash++];
+                    t.Position = a + dir * (nextDash - along) + new Vector3(0, 0.07f, 0);
+                    t.Rotation = MathUtil.FromEuler(0, yaw, 0);
+                    t.GameObject.SetActive(true);
+                    nextDash += DashSpacing;
+                }
+                while (nextDot <= along + len && dot < MapDots.Count && Map != null)
+                {
+                    var r = MapDots[dot++];
+                    r.Transform.LocalPosition = new Vector3(Map.ToMap(a + dir * (nextDot - along)), 0);
+                    r.GameObject.SetActive(true);
+                    nextDot += MapDotSpacing;
+                }
+                along += len;
+            }
+        }
+        for (; dash < Dashes.Count; dash++) Dashes[dash].GameObject.SetActive(false);
+        for (; dot < MapDots.Count; dot++) MapDots[dot].GameObject.SetActive(false);
+    }
+
+    /// <summary>The guide for the gameplay scene: its dashes in the world, its dots on the map's frame (drawn
+    /// under the bus and stop markers, which are added after).</summary>
+    public static RouteGuide Build(GameEngine e, Minimap map, Transform mapFrame)
+    {
+        var go = new GameObject(e, "RouteGuide");
+        var guide = go.AddComponent<RouteGuide>();
+        guide.Map = map;
+        int dashes = (int)(guide.RoadReach / guide.DashSpacing) + 1;
+        for (int i = 0; i < dashes; i++)
+        {
+            var d = new GameObject(e, "RouteDash", go.Transform, active: false);
+            var r = d.AddComponent<ShapeRenderer>();
+            r.Kind = ShapeKind.Box; r.Size = new Vector3(0.8f, 0.04f, 2.2f); r.Color = Color.Hex("2ECC71");
+            guide.Dashes.Add(d.Transform);
+        }
+        if (mapFrame != null)
+            for (int i = 0; i < 90; i++)
+            {
+                var img = Ui.Image(e, "MapRoute", mapFrame, Vector2.Zero, new Vector2(7, 7), Color.Hex("2ECC71"), radius: 3.5f, active: false);
+                img.RaycastTarget = false;
+                guide.MapDots.Add(img.GetComponent<UiRect>());
+            }
+        return guide;
+    }
+}

@@ -1,0 +1,24 @@
+using SchoolBus.Platform;
+
+namespace SchoolBus.Game;
+
+/// <summary>Tells a player whose bus is held by something solid, while they keep pressing on, how to get out:
+/// back up. It shows after a moment of pushing against it and goes once the bus moves again.</summary>
+public sealed class BlockedHint : Behaviour
+{
+    /// <summary>Seconds of pushing against something before the hint shows.</summary>
+    public float ShowAfter = 0.8f;
+    public GameObject Panel;
+
+    float pushing;
+
+    protected override void Update()
+    {
+        var vc = VehicleManager.Instance?.CurBus?.GetComponent<VehicleController>();
+        bool held = vc != null && vc.TakesInput && (vc.Blocked || vc.Sliding) && MathF.Abs(vc.Speed) < 0.5f && vc.Input.Throttle > 0.1f;
+        pushing = held ? pushing + Time.DeltaTime : 0;
+        bool moving = vc != null && MathF.Abs(vc.Speed) > 0.5f;
+        bool show = pushing >= ShowAfter || (Panel != null && Panel.ActiveSelf && !moving && vc is { TakesInput: true });
+        if (Panel != null && Panel.ActiveSelf != show) Panel.SetActive(show);
+    }
+}
