@@ -61,10 +61,19 @@ public static class DisplayProbe
     {
         try
         {
-            var d = XOpenDisplay(display);
-            if (d == IntPtr.Zero) return false;
-            XCloseDisplay(d);
-            return true;
+            // A busy server can turn a connection away for a moment (many clients connecting at once): a few
+            // tries a twentieth of a second apart tell a busy display from one that is not there.
+            for (int attempt = 0; ; attempt++)
+            {
+                var d = XOpenDisplay(display);
+                if (d != IntPtr.Zero)
+                {
+                    XCloseDisplay(d);
+                    return true;
+                }
+                if (attempt == 4) return false;
+                Thread.Sleep(50);
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

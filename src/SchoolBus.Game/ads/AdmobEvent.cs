@@ -8,7 +8,7 @@ namespace SchoolBus.Game;
 /// standard banner's load and failure change anything: the banner flag, and a failure hands the slot to Tavro.</summary>
 public sealed class AdmobEvent : Behaviour
 {
-    public static AdmobEvent instance;
+    public static AdmobEvent instance { get => Singleton.Get<AdmobEvent>(); set => Singleton.Set(value); }
 
     protected override void Awake() => instance = this;
 

@@ -54,18 +54,31 @@ public sealed partial class AdsManager : Behaviour
     bool isLoaded_RewardAd_FB;
     bool didClose_Reward;
 
-    // ---- the shared ad objects, one set for the run ----
-    public static AdMobBannerView admob_BannerView;
-    public static AdMobBannerView admob_BigRectBannerView;
-    public static AdMobInterstitial admob_Interstitial;
-    public static AdMobRewardedAd admob_RewardAd;
-    static AudienceAdView adView_FBbanner;
-    static AudienceInterstitial interstitialAd_FB;
-    static AudienceRewardedVideo rewardedVideoAd_FB;
-    static AdsManager Instance;
+    // ---- the shared ad objects, one set for the run (for the engine that runs it: a new game starts with none) ----
+    sealed class SharedAds
+    {
+        public AdMobBannerView BannerView, BigRectBannerView;
+        public AdMobInterstitial Interstitial;
+        public AdMobRewardedAd RewardAd;
+        public AudienceAdView FacebookBanner;
+        public AudienceInterstitial FacebookInterstitial;
+        public AudienceRewardedVideo FacebookRewarded;
+        public AdsManager Manager;
+    }
 
-    // The engine whose resources hold the "Adsmanager" template; set when the game registers its templates.
-    static GameEngine resources;
+    static SharedAds Shared => Singleton.State<SharedAds>();
+
+    public static AdMobBannerView admob_BannerView { get => Shared.BannerView; set => Shared.BannerView = value; }
+    public static AdMobBannerView admob_BigRectBannerView { get => Shared.BigRectBannerView; set => Shared.BigRectBannerView = value; }
+    public static AdMobInterstitial admob_Interstitial { get => Shared.Interstitial; set => Shared.Interstitial = value; }
+    public static AdMobRewardedAd admob_RewardAd { get => Shared.RewardAd; set => Shared.RewardAd = value; }
+    static AudienceAdView adView_FBbanner { get => Shared.FacebookBanner; set => Shared.FacebookBanner = value; }
+    static AudienceInterstitial interstitialAd_FB { get => Shared.FacebookInterstitial; set => Shared.FacebookInterstitial = value; }
+    static AudienceRewardedVideo rewardedVideoAd_FB { get => Shared.FacebookRewarded; set => Shared.FacebookRewarded = value; }
+    static AdsManager Instance { get => Shared.Manager; set => Shared.Manager = value; }
+
+    // The engine whose resources hold the "Adsmanager" template: the running one, once the game has registered it.
+    static GameEngine resources => GameEngine.Current is { } e && e.Scenes.HasTemplate(TemplateName) ? e : null;
 
     /// <summary>The manager, created from the "Adsmanager" template on first use.</summary>
     public static AdsManager instance
@@ -92,22 +105,6 @@ public sealed partial class AdsManager : Behaviour
 
     /// <summary>The published manager, without making one (and without the access lines).</summary>
     internal static AdsManager Current => Instance != null && !Instance.GameObject.IsDestroyed ? Instance : null;
-
-    /// <summary>Forgets the manager and every shared ad object, for a new game (the program once, tests each time).</summary>
-    public static void ResetForNewGame(GameEngine engine)
-    {
-        resources = engine;
-        Instance = null;
-        admob_BannerView = null;
-        admob_BigRectBannerView = null;
-        admob_Interstitial = null;
-        admob_RewardAd = null;
-        adView_FBbanner = null;
-        interstitialAd_FB = null;
-        rewardedVideoAd_FB = null;
-        AdmobEvent.instance = null;
-        ChartboostEvent.instance = null;
-    }
 
     AdSandbox Ads => AdSandbox.Of(Engine);
 

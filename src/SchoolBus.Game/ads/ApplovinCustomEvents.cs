@@ -10,7 +10,7 @@ public sealed class ApplovinCustomEvents : Behaviour
     public const string ObjectName = "ApplovinCustomEvents";
 
     /// <summary>Declared for the scenes; the network reaches this behaviour by its object's name instead.</summary>
-    public static ApplovinCustomEvents instance;
+    public static ApplovinCustomEvents instance { get => Singleton.Get<ApplovinCustomEvents>(); set => Singleton.Set(value); }
 
     static void DebugLog(string line)
     {

@@ -5,7 +5,7 @@ namespace SchoolBus.Game;
 /// <summary>A place for Chartboost's events; it publishes itself and handles none of them.</summary>
 public sealed class ChartboostEvent : Behaviour
 {
-    public static ChartboostEvent instance;
+    public static ChartboostEvent instance { get => Singleton.Get<ChartboostEvent>(); set => Singleton.Set(value); }
 
     protected override void Awake() => instance = this;
 

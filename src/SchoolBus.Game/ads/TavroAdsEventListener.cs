@@ -11,7 +11,7 @@ public sealed class TavroAdsEventListener : Behaviour, ITavroListener
     public const string ObjectName = "TavroAdsEventListener";
 
     /// <summary>Declared for the scenes; the manager finds this listener by its object's name instead.</summary>
-    public static TavroAdsEventListener instance;
+    public static TavroAdsEventListener instance { get => Singleton.Get<TavroAdsEventListener>(); set => Singleton.Set(value); }
 
     static void DebugLog(string line, bool warning = false)
     {

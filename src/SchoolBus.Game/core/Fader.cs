@@ -18,7 +18,7 @@ public sealed class Fader : Behaviour
     // Shared by all three kinds and read when the uncovering starts, so a later Fade also sets how fast an
     // earlier, still-covered one opens.
     float FadeOutsec;
-    public static Fader Instance;
+    public static Fader Instance { get => Singleton.Get<Fader>(); set => Singleton.Set(value); }
 
     public GameObject LeftGate;
     public GameObject RightGate;

@@ -8,9 +8,16 @@ namespace SchoolBus.Game;
 /// </summary>
 public sealed class Preferences
 {
-    static Preferences _instance;
-    static IKeyValueStore store = new MemoryKeyValueStore();
-    static GameLog log;
+    /// <summary>The record of one game: which store it mirrors, and the record once loaded from it.</summary>
+    sealed class Binding
+    {
+        public IKeyValueStore Store = new MemoryKeyValueStore();
+        public GameLog Log;
+        public Preferences Record;
+    }
+
+    readonly IKeyValueStore store;
+    readonly GameLog log;
 
     int _level;
     int _levelUnlock;
@@ -24,18 +31,31 @@ public sealed class Preferences
     int _control;
 
     /// <summary>The one record, created (and loaded) on first use.</summary>
-    public static Preferences Instance => _instance ??= new Preferences();
-
-    /// <summary>Points the record at the store of the running game; the next use of
-    /// <see cref="Instance"/> loads a fresh record from it.</summary>
-    public static void UseStore(IKeyValueStore kv, GameLog gameLog = null)
+    public static Preferences Instance
     {
-        store = kv;
-        log = gameLog;
-        _instance = null;
+        get
+        {
+            var b = Singleton.State<Binding>();
+            return b.Record ??= new Preferences(b.Store, b.Log);
+        }
     }
 
-    Preferences() => Load();
+    /// <summary>Points the record of the running game at its store; the next use of <see cref="Instance"/> loads a
+    /// fresh record from it.</summary>
+    public static void UseStore(IKeyValueStore kv, GameLog gameLog = null)
+    {
+        var b = Singleton.State<Binding>();
+        b.Store = kv;
+        b.Log = gameLog;
+        b.Record = null;
+    }
+
+    Preferences(IKeyValueStore store, GameLog log)
+    {
+        this.store = store;
+        this.log = log;
+        Load();
+    }
 
     public int Level { get => _level; set { _level = value; Save(); } }
     public int LevelUnlock { get => _levelUnlock; set { _levelUnlock = value; Save(); } }

@@ -12,7 +12,7 @@ public sealed class RuntimeInstruction : Behaviour
     public float letterPause = 0.2f;
     string message = "";
     public UiText messagetext;
-    public static RuntimeInstruction Instance;
+    public static RuntimeInstruction Instance { get => Singleton.Get<RuntimeInstruction>(); set => Singleton.Set(value); }
     float InstructionresetTime;
     public GameObject DriverAvater;
     public GameObject TeacherAvatar;

@@ -6,7 +6,7 @@ namespace SchoolBus.Game;
 /// source, so a cue cuts off the one before it; the typing tick has a source of its own.</summary>
 public sealed class SoundManager : Behaviour
 {
-    public static SoundManager Instance;
+    public static SoundManager Instance { get => Singleton.Get<SoundManager>(); set => Singleton.Set(value); }
 
     public AudioClip BtnClickClip, TypeClip, Bell, ChildrenAmbiance, DoorOpenClip, DoorCloseClip, MysteryBoxClip, BonusAddClip, CoinsClip, DeniedClip;
     public AudioClip MeetSandy, WearMask, SafariPark, SandyIntro, SchoolClosed, TakeToHosp, TestDrive, TourOfMountains, UncleSandy, Welcome, WinBattle, Wow;

@@ -7,7 +7,7 @@ namespace SchoolBus.Game;
 /// a panel ends.</summary>
 public sealed class UIController : Behaviour
 {
-    public static UIController Instance;
+    public static UIController Instance { get => Singleton.Get<UIController>(); set => Singleton.Set(value); }
 
     public GameObject VehicleControls;
     public GameObject RuntimeInstructionPanel;

@@ -5,7 +5,7 @@ namespace SchoolBus.Game;
 /// <summary>The coin balance label of the bus shop.</summary>
 public sealed class CoinStore : Behaviour
 {
-    public static CoinStore Instance;
+    public static CoinStore Instance { get => Singleton.Get<CoinStore>(); set => Singleton.Set(value); }
     public UiText CoinsText;
 
     protected override void Awake() => Instance = this;

@@ -5,20 +5,19 @@ namespace SchoolBus.Game;
 /// <summary>Keeps the first object that carries it alive for the whole run; later carriers are destroyed at once.</summary>
 public sealed class DontDestroyOnLoad : Behaviour
 {
-    static bool created;
-
-    /// <summary>Forgets the kept object, for a new game in the same process (tests).</summary>
-    public static void ResetForNewGame() => created = false;
+    /// <summary>The game's kept object, once there is one; a new game (a new engine) starts with none.</summary>
+    sealed class Kept { public GameObject Object; }
 
     protected override void Awake()
     {
         Log.Info("Dont destroy : " + GameObject.Name);
-        if (created)
+        var kept = Singleton.State<Kept>();
+        if (kept.Object != null)
         {
             Destroy(GameObject);
             return;
         }
         DontDestroyOnLoad(GameObject);
-        created = true;
+        kept.Object = GameObject;
     }
 }

@@ -10,7 +10,7 @@ namespace SchoolBus.Game;
 /// </summary>
 public sealed class GameManager : Behaviour
 {
-    public static GameManager Instance;
+    public static GameManager Instance { get => Singleton.Get<GameManager>(); set => Singleton.Set(value); }
 
     public GameObject pnLevelComplete;
     public GameObject pnGamePlay;

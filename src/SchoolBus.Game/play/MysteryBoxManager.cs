@@ -9,7 +9,7 @@ namespace SchoolBus.Game;
 /// </summary>
 public sealed class MysteryBoxManager : Behaviour
 {
-    public static MysteryBoxManager Instance;
+    public static MysteryBoxManager Instance { get => Singleton.Get<MysteryBoxManager>(); set => Singleton.Set(value); }
 
     /// <summary>Coins per unit of the random factor.</summary>
     public int RewardAmmount = 100;

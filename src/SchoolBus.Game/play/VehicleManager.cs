@@ -7,7 +7,7 @@ namespace SchoolBus.Game;
 [ExecutionOrder(-100)]
 public sealed class VehicleManager : Behaviour
 {
-    public static VehicleManager Instance;
+    public static VehicleManager Instance { get => Singleton.Get<VehicleManager>(); set => Singleton.Set(value); }
 
     public GameObject[] Buses = Array.Empty<GameObject>();
     public GameObject CurBus;

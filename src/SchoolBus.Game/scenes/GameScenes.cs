@@ -12,7 +12,6 @@ public static class GameScenes
     public static void Register(GameEngine engine)
     {
         Preferences.UseStore(engine.Store, engine.Log);
-        DontDestroyOnLoad.ResetForNewGame();
 
         var s = engine.Scenes;
         s.Register(First, FirstSceneBuilder.Build);

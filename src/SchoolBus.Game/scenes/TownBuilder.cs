@@ -11,7 +11,6 @@ public static class TownBuilder
     {
         var e = ctx.Engine;
         var town = new GameObject(e, "Town");
-        ShapeKit.StaticShapes = 0;
 
         var ground = ShapeKit.Shape(e, "Ground", town.Transform, ShapeKind.Box, new Vector3(0, -0.1f, 0),
             new Vector3(TownLayout.GroundHalf * 2, 0.2f, TownLayout.GroundHalf * 2), Color.Hex("6CC24A"), isStatic: true);

@@ -46,6 +46,7 @@ public sealed class GameEngine
 
     public GameEngine(IKeyValueStore store = null, int seed = 12345)
     {
+        current = this;
         Store = store ?? new MemoryKeyValueStore();
         if (Store is SqliteKeyValueStore file)
         {
@@ -65,6 +66,35 @@ public sealed class GameEngine
     }
 
     readonly Dictionary<Type, object> services = new();
+
+    [ThreadStatic] static GameEngine current;
+
+    /// <summary>The engine last made, stepped or loading a scene on this thread. The game's own singletons
+    /// (its controllers' <c>Instance</c> fields) live on it, so a second game, after the first or beside it on
+    /// another thread, never sees the first one's.</summary>
+    public static GameEngine Current => current;
+
+    readonly Dictionary<Type, object> singletons = new();
+
+    /// <summary>This engine's singleton of type <typeparamref name="T"/>; null when none was published or its
+    /// object has been destroyed.</summary>
+    public T GetSingleton<T>() where T : class
+    {
+        if (!singletons.TryGetValue(typeof(T), out var o)) return null;
+        if (o is Component c && (c.GameObject == null || c.GameObject.IsDestroyed))
+        {
+            singletons.Remove(typeof(T));
+            return null;
+        }
+        return (T)o;
+    }
+
+    /// <summary>Publishes (or, with null, withdraws) this engine's singleton of type <typeparamref name="T"/>.</summary>
+    public void SetSingleton<T>(T value) where T : class
+    {
+        if (value == null) singletons.Remove(typeof(T));
+        else singletons[typeof(T)] = value;
+    }
 
     /// <summary>A per-engine service, made on first use (the vehicle settings, the ad sandbox...).
     /// Keeping such state here, not in statics, lets games run side by side in tests.</summary>
@@ -87,12 +117,13 @@ public sealed class GameEngine
     public bool OpenUrl(string url) => Links.Open(url, Log);
 
     /// <summary>Loads the scene at once (outside any frame), as the program does to begin.</summary>
-    public void StartScene(int index) => Scenes.Load(index);
-    public void StartScene(string name) => Scenes.Load(Scenes.IndexOf(name));
+    public void StartScene(int index) { current = this; Scenes.Load(index); }
+    public void StartScene(string name) { current = this; Scenes.Load(Scenes.IndexOf(name)); }
 
     /// <summary>Runs one frame with <paramref name="realSeconds"/> of real time (clamped to 0.1 s).</summary>
     public void Step(double realSeconds)
     {
+        current = this;
         float r = (float)Math.Clamp(realSeconds, 0, 0.1);
         Input.Latch();
         Time.FrameCount++;

@@ -24,6 +24,7 @@ public sealed class SceneManager
     public void Register(string name, Action<GameEngine> build) => scenes.Add((name, build));
 
     public void RegisterTemplate(string name, Func<GameEngine, GameObject> build) => templates[name] = build;
+    public bool HasTemplate(string name) => templates.ContainsKey(name);
 
     public bool HasScene(string name) => scenes.Exists(s => s.Name == name);
     public int IndexOf(string name) => scenes.FindIndex(s => s.Name == name);

@@ -6,6 +6,7 @@ using PColor = SchoolBus.Platform.Color;
 
 namespace SchoolBus.Tests.Desktop;
 
+[Collection(WindowCollection.Name)]
 public class RendererPartsTests
 {
     static float Settle(RenderScale s, Func<float, double> frameAt, int windows = 12)
@@ -172,13 +173,12 @@ public class RendererPartsTests
 }
 
 /// <summary>Renderer parts that need a window.</summary>
+[Collection(WindowCollection.Name)]
 public class RendererWindowTests
 {
     static T InWindow<T>(int w, int h, Func<T> body)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(w, h, "renderer test");
+        TestWindow.Open(w, h, "renderer test");
         try { return body(); }
         finally { Raylib.CloseWindow(); }
     }

@@ -6,15 +6,14 @@ using SchoolBus.Platform;
 
 namespace SchoolBus.Tests.Desktop;
 
+[Collection(WindowCollection.Name)]
 public class SceneTargetTests
 {
     /// <summary>Grey levels of a white triangle on black, drawn straight or through the smoothing pass.</summary>
     static byte[,] DrawEdge(bool smooth)
     {
         const int w = 160, h = 120;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(w, h, "edge test");
+        TestWindow.Open(w, h, "edge test");
         try
         {
             using var pass = smooth ? new SceneTarget() : null;

@@ -17,6 +17,7 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+[Collection(WindowCollection.Name)]
 public class WindowTests
 {
     /// <summary>The program as built beside the tests.</summary>

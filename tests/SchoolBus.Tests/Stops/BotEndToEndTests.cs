@@ -6,23 +6,49 @@ namespace SchoolBus.Tests.Stops;
 
 /// <summary>The driving bot alone plays each level from the start to the result panel: levels 1 to 3 with
 /// their stops, children and traffic, and the later levels to show their stops can be reached by road.</summary>
-public class BotEndToEndTests
+// Each class is a test collection of its own, and collections run side by side: the ten runs, the longest tests
+// of the suite, are spread over five classes so that they spread over the cores.
+public class BotEndToEndTests1 : BotEndToEndTests
+{
+    public BotEndToEndTests1(ITestOutputHelper output) : base(output) { }
+    [Theory, InlineData(1), InlineData(10)]
+    public void Bot_DrivesTheLevelToTheResultPanel(int level) => Drive(level);
+}
+
+public class BotEndToEndTests2 : BotEndToEndTests
+{
+    public BotEndToEndTests2(ITestOutputHelper output) : base(output) { }
+    [Theory, InlineData(2), InlineData(9)]
+    public void Bot_DrivesTheLevelToTheResultPanel(int level) => Drive(level);
+}
+
+public class BotEndToEndTests3 : BotEndToEndTests
+{
+    public BotEndToEndTests3(ITestOutputHelper output) : base(output) { }
+    [Theory, InlineData(3), InlineData(8)]
+    public void Bot_DrivesTheLevelToTheResultPanel(int level) => Drive(level);
+}
+
+public class BotEndToEndTests4 : BotEndToEndTests
+{
+    public BotEndToEndTests4(ITestOutputHelper output) : base(output) { }
+    [Theory, InlineData(4), InlineData(7)]
+    public void Bot_DrivesTheLevelToTheResultPanel(int level) => Drive(level);
+}
+
+public class BotEndToEndTests5 : BotEndToEndTests
+{
+    public BotEndToEndTests5(ITestOutputHelper output) : base(output) { }
+    [Theory, InlineData(5), InlineData(6)]
+    public void Bot_DrivesTheLevelToTheResultPanel(int level) => Drive(level);
+}
+
+public abstract class BotEndToEndTests
 {
     readonly ITestOutputHelper output;
-    public BotEndToEndTests(ITestOutputHelper output) { this.output = output; }
+    protected BotEndToEndTests(ITestOutputHelper output) { this.output = output; }
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
-    [InlineData(10)]
-    public void Bot_DrivesTheLevelToTheResultPanel(int level)
+    protected void Drive(int level)
     {
         var g = new TestGame(null, 1, ("autoplay", "1"));
         Preferences.Instance.Level = level;

@@ -2,8 +2,6 @@ using System.Numerics;
 using SchoolBus.Game;
 using SchoolBus.Platform;
 
-// The game's controllers publish themselves in static fields, so games must not run side by side.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace SchoolBus.Tests;
 

@@ -7,8 +7,6 @@ namespace SchoolBus.Game;
 /// The town and the bus models are built from nothing else.</summary>
 public static class ShapeKit
 {
-    /// <summary>Counts the static shapes made, so the town can be kept within what the renderer merges well.</summary>
-    public static int StaticShapes;
 
     public static ShapeRenderer Shape(GameEngine e, string name, Transform parent, ShapeKind kind, Vector3 localPos, Vector3 size, Color color,
         float yaw = 0, bool isStatic = false, bool solid = false)
@@ -18,7 +16,6 @@ public static class ShapeKit
         if (yaw != 0) go.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
         var r = go.AddComponent<ShapeRenderer>();
         r.Kind = kind; r.Size = size; r.Color = color; r.IsStatic = isStatic;
-        if (isStatic) StaticShapes++;
         if (solid)
         {
             var c = go.AddComponent<BoxCollider>();

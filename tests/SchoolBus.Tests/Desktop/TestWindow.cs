@@ -1,0 +1,18 @@
+using Raylib_cs;
+using SchoolBus.Desktop;
+
+namespace SchoolBus.Tests;
+
+/// <summary>A hidden window in this process for the renderer's tests. The display is asked first, as the program
+/// asks it, and a window that did not open fails the test instead of taking the test host down with it.</summary>
+public static class TestWindow
+{
+    public static void Open(int w, int h, string title)
+    {
+        if (!DisplayProbe.Available()) throw new Xunit.Sdk.XunitException("the X display cannot be opened");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(w, h, title);
+        if (!Raylib.IsWindowReady()) throw new Xunit.Sdk.XunitException("the window could not be opened");
+    }
+}
