@@ -6,7 +6,7 @@ using PColor = SchoolBus.Platform.Color;
 
 namespace SchoolBus.Tests.Desktop;
 
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Name), Trait("Category", WindowCollection.Name)]
 public class RendererPartsTests
 {
     static float Settle(RenderScale s, Func<float, double> frameAt, int windows = 12)
@@ -172,17 +172,21 @@ public class RendererPartsTests
     }
 }
 
-/// <summary>Renderer parts that need a window.</summary>
-[Collection(WindowCollection.Name)]
-public class RendererWindowTests
+/// <summary>A hidden window for the renderer's parts. The window library does not always survive many windows
+/// opened and closed in one process, so each of these classes (one window each) is run in a process of its own.</summary>
+static class RendererWindow
 {
-    static T InWindow<T>(int w, int h, Func<T> body)
+    public static T InWindow<T>(int w, int h, Func<T> body)
     {
         TestWindow.Open(w, h, "renderer test");
         try { return body(); }
         finally { Raylib.CloseWindow(); }
     }
+}
 
+[Collection(WindowCollection.Name), Trait("Category", WindowCollection.Name)]
+public class RendererJunkFontTests
+{
     [WindowFact]
     public void A_junk_font_file_is_reported_as_such_and_the_font_used_instead_is_named()
     {
@@ -190,7 +194,7 @@ public class RendererWindowTests
         var junk = dir.File("Junk.ttf");
         File.WriteAllText(junk, "this is not a font");
         var real = new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf", "C:/Windows/Fonts/segoeui.ttf" }.FirstOrDefault(File.Exists);
-        var (alone, aloneTrueType, withReal, withRealTrueType) = InWindow(64, 64, () =>
+        var (alone, aloneTrueType, withReal, withRealTrueType) = RendererWindow.InWindow(64, 64, () =>
         {
             using var a = new FontSet(new[] { junk }, new[] { junk });
             using var b = real == null ? null : new FontSet(new[] { junk, real }, new[] { junk, real });
@@ -204,12 +208,16 @@ public class RendererWindowTests
         Assert.True(withRealTrueType);
         Assert.All(withReal, n => Assert.EndsWith("; using " + real + " instead", n));
     }
+}
 
+[Collection(WindowCollection.Name), Trait("Category", WindowCollection.Name)]
+public class RendererSmallerSceneTests
+{
     [WindowFact]
     public void A_scene_drawn_smaller_fills_the_whole_window_the_right_way_up()
     {
         const int w = 200, h = 100;
-        var (topLeft, bottomRight, size) = InWindow(w, h, () =>
+        var (topLeft, bottomRight, size) = RendererWindow.InWindow(w, h, () =>
         {
             using var target = new SceneTarget();
             Raylib.BeginDrawing();
@@ -232,17 +240,25 @@ public class RendererWindowTests
         Assert.True(topLeft > 240, "the top-left quarter of the window should be white, was " + topLeft);
         Assert.True(bottomRight < 15, "the bottom-right quarter should be black, was " + bottomRight);
     }
+}
 
+[Collection(WindowCollection.Name), Trait("Category", WindowCollection.Name)]
+public class RendererFullSizeTests
+{
     [WindowFact]
     public void Full_size_without_smoothing_draws_straight_to_the_window() =>
-        Assert.False(InWindow(64, 64, () => { using var t = new SceneTarget(); return t.Begin(64, 64, 1f, smooth: false); }));
+        Assert.False(RendererWindow.InWindow(64, 64, () => { using var t = new SceneTarget(); return t.Begin(64, 64, 1f, smooth: false); }));
+}
 
+[Collection(WindowCollection.Name), Trait("Category", WindowCollection.Name)]
+public class RendererMergedMeshTests
+{
     [WindowFact]
     public void A_merged_mesh_draws_every_triangle_it_was_given()
     {
         // Two triangles sharing four corners: drawn without its index list, raylib would show a single triangle.
         const int w = 64, h = 64;
-        var (a, b) = InWindow(w, h, () =>
+        var (a, b) = RendererWindow.InWindow(w, h, () =>
         {
             var buf = new GeometryBuffer();
             var n = Vector3.UnitZ;

@@ -6,7 +6,7 @@ using SchoolBus.Platform;
 
 namespace SchoolBus.Tests.Desktop;
 
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Name), Trait("Category", WindowCollection.Name)]
 public class SceneTargetTests
 {
     /// <summary>Grey levels of a white triangle on black, drawn straight or through the smoothing pass.</summary>

@@ -4,7 +4,7 @@ namespace SchoolBus.Tests.Desktop;
 
 /// <summary>Start-up before the game: options and the data folder are judged before anything is written, and a
 /// display that is not there is found before the window library trips over it.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Name), Trait("Category", WindowCollection.Name)]
 public class StartupTests
 {
     static (int Code, string Out, string[] Err) Run(params string[] args)

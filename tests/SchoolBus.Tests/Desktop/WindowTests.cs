@@ -17,7 +17,7 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Name), Trait("Category", WindowCollection.Name)]
 public class WindowTests
 {
     /// <summary>The program as built beside the tests.</summary>

@@ -6,7 +6,7 @@ namespace SchoolBus.Tests.Sound;
 
 /// <summary>The recorded voice lines: every cue has a clip that loads and ends before the next cue that the story
 /// scenes play on the same source; a missing or broken file costs one warning and that cue only.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Name), Trait("Category", WindowCollection.Name)]
 public class VoiceLineTests
 {
     // Clip, and the seconds until the story scene's next cue on the cue source (the line must be over by then).
