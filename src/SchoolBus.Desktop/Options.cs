@@ -97,7 +97,7 @@ public sealed class Options
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--at": o.ScreenshotAt = Seconds(); break;
                 case "--scene": o.Scene = Value(); break;
-                case "--level": o.Level = Int(1, 10); break;
+                case "--level": o.Level = Int(1, SchoolBus.Game.LevelContentBuilder.LevelCount); break;
                 case "--dev": o.Dev = true; break;
                 case "--quality":
                 {
