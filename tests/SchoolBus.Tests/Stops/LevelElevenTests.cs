@@ -15,7 +15,7 @@ public class LevelElevenTests
 
     /// <summary>Started by the mechanism, on a spawn of its own that no town place names, with a banner line of
     /// its own: a short run from the school's bus bay to level 1's parking bay.</summary>
-    const string Level11 = """
+    public const string Level11 = """
     {
       "level": 11,
       "title": "Bay to Bay",
@@ -32,23 +32,10 @@ public class LevelElevenTests
     }
     """;
 
-    sealed class ElevenLevels : IDisposable
-    {
-        public readonly TempDir Dir = new();
-        public ElevenLevels(string level11 = Level11)
-        {
-            for (int level = 1; level <= LevelContentBuilder.LevelCount; level++)
-                File.Copy(Path.Combine(LevelFileLoader.Folder, LevelFileLoader.FileName(level)), Dir.File(LevelFileLoader.FileName(level)));
-            File.WriteAllText(Dir.File("level11.json"), level11);
-        }
-        public (string, string) Option => (LevelFileLoader.FolderOption, Dir.Path);
-        public void Dispose() => Dir.Dispose();
-    }
-
     [Fact]
     public void TheLevelSelection_ShowsTheEleventhCard_WithItsTitle_AndEveryCardOnTheScreen()
     {
-        using var levels = new ElevenLevels();
+        using var levels = new LevelFolder(Level11);
         var g = TestGame.In("LevelSelection", FrontEndHelpers.StoreWith(("levelUnlock", 11)), levels.Option);
         g.Frames(1);
         var card = g.Engine.FindAny("btnSelectLevel11");
@@ -60,7 +47,7 @@ public class LevelElevenTests
     [Fact]
     public void TheBot_PlaysTheEleventhLevel_FromItsFile_ToTheResultPanel()
     {
-        using var levels = new ElevenLevels();
+        using var levels = new LevelFolder(Level11);
         var g = new TestGame(null, 1, ("autoplay", "1"), levels.Option);
         Preferences.Instance.Level = 11;
         Preferences.Instance.LevelUnlock = 11;
@@ -93,7 +80,7 @@ public class LevelElevenTests
     [InlineData("\"title\": \"Bay to Bay\",", "", "level11.json: title: is missing")]
     public void ABadEleventhFile_StopsTheGameplaySceneNamingTheFileAndTheField(string from, string to, string error)
     {
-        using var levels = new ElevenLevels(Level11.Replace(from, to));
+        using var levels = new LevelFolder(Level11.Replace(from, to));
         var g = new TestGame(null, 1, levels.Option);
         Preferences.Instance.Level = 1;
         var e = Assert.Throws<LevelFileException>(() => g.Engine.StartScene("GamePlay"));
