@@ -41,6 +41,7 @@ public sealed class GameRunner : IDisposable
         if (o.Autoplay) Engine.Options["autoplay"] = "1";
         if (o.Levels is int n) Engine.Options["levels"] = n.ToString();
         if (o.Level is int l) Engine.Options["level"] = l.ToString();
+        if (o.LevelsDir != null) Engine.Options[LevelFileLoader.FolderOption] = Path.GetFullPath(o.LevelsDir);
         if (o.NoAds) Engine.Options["no-ads"] = "1";
         if (o.AdsDebug) Engine.Options["ads-debug"] = "1";
         if (o.Dev) Engine.Options["dev"] = "1";

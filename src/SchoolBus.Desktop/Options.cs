@@ -1,4 +1,5 @@
 using System.Globalization;
+using SchoolBus.Game;
 
 namespace SchoolBus.Desktop;
 
@@ -11,7 +12,7 @@ public sealed class Options
     public int Seed = 12345;
     public int? Levels, Level, BenchFrames;
     public double? QuitAfter, ScreenshotAt;
-    public string Screenshot, Scene;
+    public string Screenshot, Scene, LevelsDir;
     /// <summary>--quality: true high, false low, null the stored choice.</summary>
     public bool? HighQuality;
 
@@ -35,6 +36,7 @@ public sealed class Options
           --at SECONDS          game time of the screenshot
           --scene NAME          start in this scene instead of the first one
           --level N             play level N (stores it, as the level selection would)
+          --levels-dir DIR      play the level files of DIR (level1.json to levelN.json) instead of the game's own
           --quality low|high    picture quality (stores it, as the settings would)
           --dev                 developer keys: F5 completes the level, F6 fails it
           --bench-frames N      drive a fixed route for N frames and print frame times
@@ -97,7 +99,12 @@ public sealed class Options
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--at": o.ScreenshotAt = Seconds(); break;
                 case "--scene": o.Scene = Value(); break;
-                case "--level": o.Level = Int(1, 10); break;
+                // Checked against the number of levels below, once --levels-dir is known.
+                case "--level": o.Level = Int(1, int.MaxValue); break;
+                case "--levels-dir":
+                    o.LevelsDir = Value();
+                    if (string.IsNullOrWhiteSpace(o.LevelsDir)) throw new OptionError("option --levels-dir needs a folder name, not an empty one");
+                    break;
                 case "--dev": o.Dev = true; break;
                 case "--quality":
                 {
@@ -110,6 +117,8 @@ public sealed class Options
                 default: throw new OptionError("unknown option '" + a + "' (see --help)");
             }
         }
+        int levels = o.LevelsDir == null ? LevelContentBuilder.LevelCount : CheckLevels(o.LevelsDir);
+        if (o.Level > levels) throw new OptionError("option --level needs a whole number from 1 to " + levels + ", not '" + o.Level + "'");
         if (o.ScreenshotAt != null && o.Screenshot == null) throw new OptionError("option --at needs --screenshot FILE");
         if (o.Screenshot != null && o.Headless) throw new OptionError("option --screenshot needs a window; leave out --headless");
         if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
@@ -117,6 +126,15 @@ public sealed class Options
         if (o.BenchFrames != null && o.Headless) throw new OptionError("option --bench-frames needs a window; leave out --headless");
         if (o.BenchFrames != null && o.Screenshot != null) throw new OptionError("options --bench-frames and --screenshot cannot be used together");
         return o;
+    }
+
+    /// <summary>Reads every level file of a level author's folder up front, so that a mistake in one is reported
+    /// as the game starts, with the file, the field and the reason, not when its level is reached.</summary>
+    static int CheckLevels(string dir)
+    {
+        if (!Directory.Exists(dir)) throw new OptionError("option --levels-dir: no folder '" + dir + "'");
+        try { return LevelFileLoader.LoadAll(dir).Count; }
+        catch (LevelFileException e) { throw new OptionError("option --levels-dir: " + e.Message); }
     }
 
     /// <summary>The per-user data folder: --data-dir, else $XDG_DATA_HOME/school-bus, else ~/.local/share/school-bus

@@ -137,7 +137,7 @@ public static class GameplayUiBuilder
     static void BuildBriefing(GameEngine e, Transform ct, GameObject canvas, Transform gamePlayPanel)
     {
         var mission = canvas.AddComponent<MissionUI>();
-        mission.missions.AddRange(MissionTexts.Missions);
+        // The level content adds each level's mission from its file.
 
         var open = Ui.Button(e, "btnOpenBriefing", gamePlayPanel, "Mission", new Vector2(-150, -80), new Vector2(260, 120), Ui.Paper, anchor: Ui.TopRight, fontSize: 44);
         Click(open, mission.btnOpenBriefing);

@@ -4,13 +4,16 @@ using SchoolBus.Platform;
 namespace SchoolBus.Game;
 
 /// <summary>
-/// Builds the content of all ten levels from their files (each root inactive, the level setup shows one), the
+/// Builds the content of every level from its file (each root inactive, the level setup shows one), the
 /// spawn markers, the shared hazards of the town (water, the staff car park barrier), the info panel of the
 /// info stops, the start mechanism, and fits every bus out for passengers.
 /// </summary>
 public static class LevelContentBuilder
 {
-    public const int LevelCount = 10;
+    static readonly Lazy<int> shippedCount = new(() => LevelFileLoader.Count(LevelFileLoader.Folder));
+
+    /// <summary>How many levels the game has: one a level file in content/levels, read once.</summary>
+    public static int LevelCount => shippedCount.Value;
 
     public static void Build(GamePlayContext ctx)
     {
@@ -30,29 +33,22 @@ public static class LevelContentBuilder
         var mechanism = new GameObject(e, "LevelStartMechanism").AddComponent<LevelStartMechanism>();
         var placeNames = ctx.Places != null ? (ICollection<string>)ctx.Places.Places.Keys.ToHashSet() : null;
         var mission = ctx.Canvas?.GetComponent<MissionUI>();
-        for (int i = 1; i <= LevelCount; i++)
+        var files = LevelFileLoader.LoadAll(LevelFileLoader.FolderOf(e), placeNames);
+        foreach (var file in files)
         {
-            var file = LevelFileLoader.Load(i, placeNames);
+            int i = file.Level;
             var root = new GameObject(e, "Level" + i, levels.Transform, active: false);
             var spawn = new GameObject(e, "Spawn" + i, levels.Transform);
-            var (sp, syaw) = Place(ctx, file.Spawn, 0);
+            var (sp, syaw) = file.SpawnAt != null ? TownLayout.Resolve(file.SpawnAt) : Place(ctx, file.Spawn, 0);
             spawn.Transform.Position = sp;
             spawn.Transform.Rotation = MathUtil.FromEuler(0, syaw, 0);
             ctx.LevelRoots.Add(root);
             ctx.Spawns.Add(spawn);
+            mission?.missions.Add(file.Briefing);
 
             var first = BuildLevel(ctx, root, file, info, new StoryHooks { Spawn = sp, SpawnYaw = syaw });
             if (file.Start == "story") mission?.OpenedByStory.Add(i);
-            if (file.Start == "mechanism")
-            {
-                switch (i)
-                {
-                    case 5: mechanism.Level5PickTrigger = first; break;
-                    case 6: mechanism.Level6PickTrigger = first; break;
-                    case 9: mechanism.Level9PickTrigger = first; break;
-                    case 10: mechanism.Level10PickTrigger = first; break;
-                }
-            }
+            if (file.Start == "mechanism") mechanism.Add(i, first, file.StartInstruction);
         }
     }
 

@@ -34,7 +34,7 @@ public static class TownBuilder
         roads.HalfWidth = TownLayout.HalfRoad;
 
         var places = town.AddComponent<TownPlaces>();
-        foreach (var place in TownLayout.Places) places.Places[place.Name] = TownLayout.Resolve(place);
+        foreach (var (name, spot) in TownPlaceFile.Shipped) places.Places[name] = TownLayout.Resolve(spot);
 
         TownRoads.Build(e, town.Transform, nodes, edges);
         TownBlocks.Build(e, town.Transform);

@@ -84,6 +84,26 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_levels_folder_adds_its_levels_and_a_bad_file_in_it_stops_the_start_naming_file_and_field()
+    {
+        using var data = new TempDir();
+        using (var good = new LevelFolder(SchoolBus.Tests.Stops.LevelElevenTests.Level11))
+        {
+            var (code, output, _) = Run(() => false, "--headless", "--levels-dir", good.Path, "--level", "11", "--quit-after", "1", "--data-dir", data.Path);
+            Assert.Equal(0, code);
+            Assert.Contains("level 11", output.Split('\n').Select(l => l.TrimEnd('\r')));
+        }
+        using (var bad = new LevelFolder(SchoolBus.Tests.Stops.LevelElevenTests.Level11.Replace("\"start\": \"mechanism\"", "\"start\": \"soon\"")))
+        {
+            var (code, _, err) = Run(() => false, "--headless", "--levels-dir", bad.Path, "--data-dir", data.Path);
+            Assert.Equal(2, code);
+            Assert.Equal("error: option --levels-dir: level11.json: start: must be one of active, mechanism, story, not 'soon'", err.Trim());
+        }
+        // Without the folder the game has its ten levels and no eleventh.
+        Assert.Equal(2, Run(() => false, "--headless", "--level", "11", "--data-dir", data.Path).Code);
+    }
+
+    [Fact]
     public void Dump_prefs_of_an_empty_folder_prints_nothing_and_creates_nothing()
     {
         using var dir = new TempDir();

@@ -109,8 +109,7 @@ public class CameraAndSpawnTests
     public void A_spawn_on_a_lane_is_left_where_the_level_put_it()
     {
         var g = new TestGame();
-        var places = TownLayout.Places.First(p => p.Name == "HomeStop2");
-        var (at, yaw) = TownLayout.Resolve(places);
+        var (at, yaw) = TownLayout.Resolve(TownPlaceFile.Shipped["HomeStop2"]);
         g.Engine.Scenes.Register("SpawnTest", e =>
         {
             var ctx = new GamePlayContext(e);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using SchoolBus.Game;
 using SchoolBus.Platform;
 
@@ -31,6 +32,31 @@ public class LevelSelectionTests
             if (!open) Assert.Equal("lock", badge.GetComponent<UiImage>().Sprite);
         }
         Assert.Equal(playable, g.Pressable().Count(n => n.StartsWith("btnSelectLevel")));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(10)]
+    [InlineData(11)]
+    [InlineData(17)]
+    [InlineData(40)]
+    public void TheCards_FitBetweenTheHeadingAndTheRoad_InReadingOrder_ForAnyNumberOfLevels(int count)
+    {
+        var (centres, scale) = LevelSelectionSceneBuilder.Grid(count);
+        Assert.Equal(count, centres.Length);
+        float half = 150 * scale;
+        for (int i = 0; i < count; i++)
+        {
+            var c = centres[i];
+            Assert.True(MathF.Abs(c.X) + half <= 830.01f && c.Y + half <= 240.01f && c.Y - half >= -390.01f, "card " + (i + 1) + " at " + c);
+            for (int j = i + 1; j < count; j++)
+                Assert.True(MathF.Abs(c.X - centres[j].X) >= 2 * half || MathF.Abs(c.Y - centres[j].Y) >= 2 * half, "cards " + (i + 1) + " and " + (j + 1) + " overlap");
+            if (i > 0) Assert.True(c.Y < centres[i - 1].Y || (c.Y == centres[i - 1].Y && c.X > centres[i - 1].X), "card " + (i + 1) + " out of reading order");
+        }
+        // Up to ten cards keep their full size; ten are the two rows of five the game has always shown.
+        if (count <= 10) Assert.Equal(1, scale);
+        if (count == 10) Assert.Equal(new[] { new Vector2(-680, 90), new Vector2(680, -240) }, new[] { centres[0], centres[9] });
     }
 
     [Fact]

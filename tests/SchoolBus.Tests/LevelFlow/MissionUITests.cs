@@ -20,7 +20,7 @@ public class MissionUITests
             Assert.True(g.Active("panelMission"));
         }
         var text = g.Find("txtMission").GetComponent<UiText>().Text;
-        Assert.Equal(MissionTexts.Missions[level - 1], text);
+        Assert.Equal(LevelFileLoader.Load(level).Briefing, text);
         g.Click("btnCloseBriefing");
         Assert.False(g.Active("panelMission"));
         g.Click("btnOpenBriefing");
@@ -60,12 +60,5 @@ public class MissionUITests
         g.Frames(2);
         Assert.Equal("configured", g.Find("Text").GetComponent<UiText>().Text);
         Assert.True(g.Active("Panel"));
-    }
-
-    [Fact]
-    public void Missions_OneEntryPerLevel()
-    {
-        Assert.Equal(LevelContentBuilder.LevelCount, MissionTexts.Missions.Length);
-        Assert.All(MissionTexts.Missions, m => Assert.False(string.IsNullOrWhiteSpace(m)));
     }
 }

@@ -154,7 +154,7 @@ public class DropOffAndOtherStopTests
             return;
         }
         var mech = g.Engine.FindObjectOfType<LevelStartMechanism>();
-        Assert.Same(first, mech.Level9PickTrigger);
+        Assert.Same(first, mech.PickTriggers[9]);
         Assert.False(first.ActiveSelf);
         g.AdvanceTo(0.9);
         Assert.False(first.ActiveSelf);

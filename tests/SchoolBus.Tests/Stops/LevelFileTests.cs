@@ -7,7 +7,7 @@ namespace SchoolBus.Tests.Stops;
 public class LevelFileTests
 {
     const string Good = """
-    { "level": 4, "spawn": "Spawn4", "start": "story", "firstStop": "a",
+    { "level": 4, "title": "Safari Tour", "briefing": "Take them to the park.", "spawn": "Spawn4", "start": "story", "firstStop": "a",
       "stops": [ { "id": "a", "type": "Pick", "place": "HomeStop2", "children": 2, "drop": "b" },
                  { "id": "b", "type": "Drop", "place": "SafariPark" } ] }
     """;
@@ -38,6 +38,14 @@ public class LevelFileTests
     [InlineData("{ \"id\": \"b\", \"type\": \"Drop\"", "{ \"id\": \"b\", \"type\": \"info\"", "stops[1].lines")]
     [InlineData("\"place\": \"SafariPark\" }", "\"place\": \"SafariPark\", \"nextTask\": \"closingScene\" }", "stops[1].nextTask")]
     [InlineData("\"drop\": \"b\" }", "\"drop\": \"b\", \"nextTask\": \"closingScene\" }", "stops[0].nextTask")]
+    [InlineData("\"title\": \"Safari Tour\", ", "", "title")]
+    [InlineData("\"briefing\": \"Take them to the park.\"", "\"briefing\": \" \"", "briefing")]
+    [InlineData("{ \"id\": \"b\", \"type\": \"Drop\", \"place\": \"SafariPark\" }",
+        "{ \"id\": \"b\", \"type\": \"info\", \"place\": \"SafariPark\", \"picture\": \"info_zoo\", \"lines\": [\"1\", \"2\", \"3\"] }", "stops[1].picture")]
+    [InlineData("\"spawn\": \"Spawn4\"", "\"spawnAt\": { \"from\": [0, 0], \"to\": [75, 75], \"t\": 0.5 }", "spawnAt.to")]
+    [InlineData("\"spawn\": \"Spawn4\"", "\"spawnAt\": { \"from\": [0, 1], \"to\": [0, 75], \"t\": 0.5 }", "spawnAt.from")]
+    [InlineData("\"spawn\": \"Spawn4\"", "\"spawnAt\": { \"from\": [0, 0], \"to\": [0, 75], \"t\": 1.5 }", "spawnAt.t")]
+    [InlineData("\"spawn\": \"Spawn4\"", "\"spawn\": \"Spawn4\", \"spawnAt\": { \"from\": [0, 0], \"to\": [0, 75], \"t\": 0.5 }", "spawnAt")]
     public void ABadFile_FailsNamingTheFileAndTheField(string from, string to, string field)
     {
         var json = Good.Replace(from, to);
@@ -45,6 +53,65 @@ public class LevelFileTests
         var e = Assert.Throws<LevelFileException>(() => LevelFileLoader.Parse(json, "level4.json", 4, Places));
         Assert.StartsWith("level4.json: ", e.Message);
         Assert.Contains(field, e.Message, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void ASpawnOnTheRoads_NeedsNoTownPlace()
+    {
+        var json = Good.Replace("\"spawn\": \"Spawn4\"", "\"spawnAt\": { \"from\": [0, 75], \"to\": [0, 0], \"t\": 0.25 }");
+        var f = LevelFileLoader.Parse(json, "level4.json", 4, new[] { "HomeStop2", "SafariPark" });
+        var (at, yaw) = TownLayout.Resolve(f.SpawnAt);
+        // A quarter of the way south from the junction at z = 75, heading south, so on the lane to the east.
+        Assert.Equal(new Vector3(TownLayout.Lane, 0, 56.25f), at);
+        Assert.Equal(180, yaw, 0.01f);
+    }
+
+    [Theory]
+    [InlineData("{ \"name\": \"Gate\", \"from\": [0, -75], \"to\": [75, -75], \"t\": 0.45 }", null)]
+    [InlineData("{ \"name\": \"Gate\", \"from\": [0, -75], \"to\": [75, 0], \"t\": 0.45 }", "places.json: Gate.to: no road runs from [0, -75] to [75, 0]")]
+    [InlineData("{ \"name\": \"Gate\", \"from\": [1, -75], \"to\": [75, -75], \"t\": 0.45 }", "places.json: Gate.from: no road node at [1, -75]")]
+    [InlineData("{ \"name\": \"Gate\", \"from\": [0, -75], \"to\": [75], \"t\": 0.45 }", "places.json: Gate.to: must be [x, z]")]
+    [InlineData("{ \"name\": \"Gate\", \"from\": [0, -75], \"to\": [75, -75], \"t\": -0.1 }", "places.json: Gate.t: must be 0 to 1, not -0.1")]
+    [InlineData("{ \"from\": [0, -75], \"to\": [75, -75], \"t\": 0.5 }", "places.json: [1].name: is missing")]
+    [InlineData("{ \"name\": \"Bay\", \"from\": [0, -75], \"to\": [75, -75], \"t\": 0.5 }", "places.json: Bay: the name is used twice")]
+    [InlineData("{ \"name\": \"Gate\", \"from\": [0, -75], \"to\": [75, -75], \"t\": \"half\" }", "places.json: [1].t: not valid")]
+    public void ATownPlace_MustLieOnARoad_ElseTheFileNamesThePlaceAndTheField(string entry, string error)
+    {
+        var json = "[ { \"name\": \"Bay\", \"from\": [0, 0], \"to\": [0, -75], \"t\": 0.5 },\n  " + entry + " ]";
+        if (error == null)
+        {
+            var places = TownPlaceFile.Parse(json, "places.json");
+            Assert.Equal(new[] { "Bay", "Gate" }, places.Keys.Order());
+            return;
+        }
+        var e = Assert.Throws<LevelFileException>(() => TownPlaceFile.Parse(json, "places.json"));
+        Assert.StartsWith(error, e.Message);
+        Assert.DoesNotContain("\n", e.Message);
+    }
+
+    [Theory]
+    [InlineData(new[] { "level1.json", "level2.json", "level3.json" }, null, 3)]
+    [InlineData(new[] { "level1.json", "level2.json", "level4.json" }, "level4.json: level: level 3 is missing", 0)]
+    [InlineData(new[] { "level2.json" }, "level2.json: level: level 1 is missing", 0)]
+    [InlineData(new[] { "level1.json", "level02.json" }, "level02.json: name: ", 0)]
+    [InlineData(new[] { "level1.json", "levelX.json" }, "levelX.json: name: ", 0)]
+    [InlineData(new string[0], null, -1)]
+    public void TheLevelCount_IsTheRunOfFilesFromLevel1_AndAGapFails(string[] names, string error, int count)
+    {
+        using var dir = new TempDir();
+        foreach (var n in names) File.WriteAllText(Path.Combine(dir.Path, n), "{}");
+        File.WriteAllText(Path.Combine(dir.Path, "notes.txt"), "not a level");
+        if (count > 0) { Assert.Equal(count, LevelFileLoader.Count(dir.Path)); return; }
+        var e = Assert.Throws<LevelFileException>(() => LevelFileLoader.Count(dir.Path));
+        if (error != null) Assert.StartsWith(error, e.Message);
+        else Assert.Contains("no level files", e.Message);
+    }
+
+    [Fact]
+    public void TheShippedGame_HasItsTenLevels()
+    {
+        Assert.Equal(10, LevelContentBuilder.LevelCount);
+        Assert.Equal(10, LevelSelectionSceneBuilder.LevelCount);
     }
 
     [Fact]

@@ -4,13 +4,20 @@ namespace SchoolBus.Game;
 public sealed class LevelFile
 {
     public int Level { get; set; }
-    /// <summary>Town place where the bus starts.</summary>
+    /// <summary>The level's name on its card in the level selection.</summary>
+    public string Title { get; set; }
+    /// <summary>The mission text of the briefing panel.</summary>
+    public string Briefing { get; set; }
+    /// <summary>Town place where the bus starts; or, for a start of the level's own, <see cref="SpawnAt"/>.</summary>
     public string Spawn { get; set; }
+    /// <summary>A start on the roads that no town place names: one level's spawn needs no entry in the town's places.</summary>
+    public RoadSpot SpawnAt { get; set; }
     /// <summary>"active": the first stop is armed as the level starts; "mechanism": the start mechanism arms it
     /// a second in; "story": the level's story scene arms it.</summary>
     public string Start { get; set; } = "active";
     public string FirstStop { get; set; }
-    /// <summary>Typed on the banner as the level starts (levels that open without a story).</summary>
+    /// <summary>Typed on the banner as the level starts (levels that open without a story; the start mechanism
+    /// has its own line when this is absent).</summary>
     public string StartInstruction { get; set; }
     public List<StopEntry> Stops { get; set; } = new();
     public List<TrafficEntry> Traffic { get; set; } = new();

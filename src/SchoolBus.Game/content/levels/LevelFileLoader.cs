@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text.Json;
+using SchoolBus.Platform;
 
 namespace SchoolBus.Game;
 
@@ -14,21 +16,65 @@ public static class LevelFileLoader
     public const int MaxChildren = 6;
     public const int GridBlocks = 4;
 
-    static readonly JsonSerializerOptions Options = new()
+    /// <summary>The engine option naming another folder of level files (a level author's folder, a test's fixture).</summary>
+    public const string FolderOption = "levels-dir";
+
+    internal static readonly JsonSerializerOptions Options = new()
     {
         PropertyNameCaseInsensitive = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
 
+    /// <summary>The level files the game ships with.</summary>
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "content", "levels");
+
+    /// <summary>The folder an engine plays its levels from: the "levels-dir" option, else the shipped one.</summary>
+    public static string FolderOf(GameEngine e) =>
+        e != null && e.Options.TryGetValue(FolderOption, out var dir) && !string.IsNullOrWhiteSpace(dir) ? dir : Folder;
 
     public static string FileName(int level) => "level" + level + ".json";
 
-    /// <summary>Loads level <paramref name="level"/> from the game's content folder.</summary>
-    public static LevelFile Load(int level, ICollection<string> places = null) =>
-        LoadFile(Path.Combine(Folder, FileName(level)), level, places);
+    /// <summary>How many levels a folder holds: level1.json to levelN.json, every one present. A gap or a file
+    /// named like a level but not one fails, since the levels after it would silently not be played.</summary>
+    public static int Count(string folder)
+    {
+        IEnumerable<string> files;
+        try { files = Directory.EnumerateFiles(folder, "level*.json").Select(Path.GetFileName).ToList(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(folder + ": the level folder cannot be read (" + e.Message + ")", e);
+        }
+        var numbers = new List<int>();
+        foreach (var name in files)
+        {
+            var digits = name.Substring(5, name.Length - 10);
+            if (!int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1 || FileName(n) != name)
+                Fail(name, "name", "a level file is named levelN.json with N a level number from 1");
+            numbers.Add(n);
+        }
+        numbers.Sort();
+        for (int i = 0; i < numbers.Count; i++)
+            if (numbers[i] != i + 1) Fail(FileName(numbers[i]), "level", "level " + (i + 1) + " is missing: the levels run from level1.json without a gap");
+        if (numbers.Count == 0) throw new LevelFileException(folder + ": no level files (level1.json, level2.json, ...)");
+        return numbers.Count;
+    }
 
+    /// <summary>Every level of a folder, level 1 first.</summary>
+    public static List<LevelFile> LoadAll(string folder, ICollection<string> places = null)
+    {
+        int count = Count(folder);
+        var levels = new List<LevelFile>(count);
+        for (int level = 1; level <= count; level++) levels.Add(LoadFile(Path.Combine(folder, FileName(level)), level, places));
+        return levels;
+    }
+
+    /// <summary>Loads level <paramref name="level"/> from the game's content folder, or from <paramref name="folder"/>.</summary>
+    public static LevelFile Load(int level, ICollection<string> places = null, string folder = null) =>
+        LoadFile(Path.Combine(folder ?? Folder, FileName(level)), level, places);
+
+    /// <summary>Loads and checks one file; its places are checked against <paramref name="places"/>, by default
+    /// the town's.</summary>
     public static LevelFile LoadFile(string path, int expectedLevel, ICollection<string> places = null)
     {
         var name = Path.GetFileName(path);
@@ -47,21 +93,31 @@ public static class LevelFileLoader
         try { file = JsonSerializer.Deserialize<LevelFile>(json, Options); }
         catch (JsonException e)
         {
-            throw new LevelFileException(name + ": " + (string.IsNullOrEmpty(e.Path) ? "" : e.Path.TrimStart('$', '.') + ": ") + "not valid (" + FirstLine(e.Message) + ")", e);
+            throw new LevelFileException(name + ": " + JsonWhere(e) + "not valid (" + FirstLine(e.Message) + ")", e);
         }
         if (file == null) throw new LevelFileException(name + ": the file is empty");
-        Validate(file, name, expectedLevel, places);
+        Validate(file, name, expectedLevel, places ?? TownPlaceFile.Shipped.Keys.ToHashSet());
         return file;
     }
 
-    static string FirstLine(string s) { int i = s.IndexOf(". Path", StringComparison.Ordinal); return i > 0 ? s[..i] : s; }
+    internal static string JsonWhere(JsonException e) => string.IsNullOrEmpty(e.Path) ? "" : e.Path.TrimStart('$', '.') + ": ";
+
+    internal static string FirstLine(string s) { int i = s.IndexOf(". Path", StringComparison.Ordinal); return i > 0 ? s[..i] : s; }
 
     static void Fail(string name, string field, string why) => throw new LevelFileException(name + ": " + field + ": " + why);
 
     static void Validate(LevelFile f, string name, int expectedLevel, ICollection<string> places)
     {
         if (f.Level != expectedLevel) Fail(name, "level", "is " + f.Level + ", expected " + expectedLevel);
-        CheckPlace(name, "spawn", f.Spawn, places);
+        if (string.IsNullOrWhiteSpace(f.Title)) Fail(name, "title", "is missing (the level selection shows it on the level's card)");
+        if (string.IsNullOrWhiteSpace(f.Briefing)) Fail(name, "briefing", "is missing (the mission panel shows it as the level starts)");
+        if (f.SpawnAt == null) CheckPlace(name, "spawn", f.Spawn, places);
+        else
+        {
+            if (f.Spawn != null) Fail(name, "spawnAt", "give either spawn or spawnAt, not both");
+            var (nodes, edges) = TownLayout.BuildGraph();
+            if (f.SpawnAt.CheckOnRoad(nodes, edges) is var (field, why)) Fail(name, "spawnAt." + field, why);
+        }
         if (Array.IndexOf(StartKinds, f.Start) < 0) Fail(name, "start", "must be one of " + string.Join(", ", StartKinds) + ", not '" + f.Start + "'");
         if (f.Start == "story" && !StorySets.HasOpening(f.Level)) Fail(name, "start", "level " + f.Level + " has no story scene to open it");
         if (f.Stops == null || f.Stops.Count == 0) Fail(name, "stops", "a level needs at least one stop");
@@ -81,6 +137,8 @@ public static class LevelFileLoader
             if (s.WaitEachPick < 0) Fail(name, at + ".waitEachPick", "must not be negative");
             if (s.WaitForReset < 0) Fail(name, at + ".waitForReset", "must not be negative");
             if (s.Type == "Pick" && string.IsNullOrWhiteSpace(s.Drop)) Fail(name, at + ".drop", "a Pick stop must name the stop where its children get off");
+            if (s.Picture != null && !InfoPictures.Has(s.Picture))
+                Fail(name, at + ".picture", "unknown picture '" + s.Picture + "'; the pictures are " + string.Join(", ", InfoPictures.Names));
             if (s.Type == "info")
             {
                 if (s.Lines == null || s.Lines.Count != 3) Fail(name, at + ".lines", "an info stop has exactly three lines");

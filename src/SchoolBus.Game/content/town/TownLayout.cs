@@ -5,9 +5,7 @@ namespace SchoolBus.Game;
 /// <summary>
 /// The town as data: a 5 x 5 grid of streets 75 m apart (the outer square is the ring road, x = 0 the main
 /// road), three roads leaving it (up into the mountains, east over the river bridge, and the far side), the
-/// blocks between the streets, the water, and every named place. Places sit on the right-hand lane of a road,
-/// facing along it; they are given as a road from one node to another and a fraction along it, so they cannot
-/// drift off the roads when the grid changes.
+/// blocks between the streets and the water. The named places on its roads are data (content/town/places.json).
 /// </summary>
 public static class TownLayout
 {
@@ -37,46 +35,11 @@ public static class TownLayout
         (0, 3, BlockKind.Homes),   (1, 3, BlockKind.Homes),   (2, 3, BlockKind.Centre),  (3, 3, BlockKind.Park),
     };
 
-    /// <summary>A named place: on the road from <c>From</c> to <c>To</c> (ground points of road nodes), at
-    /// fraction <c>T</c>, on the right-hand lane, heading from <c>From</c> to <c>To</c>.</summary>
-    public readonly record struct PlaceDef(string Name, Vector2 From, Vector2 To, float T);
-
-    static PlaceDef P(string name, float ax, float az, float bx, float bz, float t) => new(name, new(ax, az), new(bx, bz), t);
-
-    public static readonly PlaceDef[] Places =
-    {
-        P("SchoolGate", 0, -75, 75, -75, 0.45f),
-        P("SchoolBay", 0, 0, 0, -75, 0.5f),
-        P("ParkBay", 75, -75, 75, 0, 0.4f),
-        P("HomeStop1", 0, 75, -75, 75, 0.5f),
-        P("HomeStop2", -75, 75, -75, 150, 0.5f),
-        P("HomeStop3", -75, 150, -150, 150, 0.45f),
-        P("ResidentialStop", -75, 75, -75, 0, 0.5f),
-        P("CityStop", 75, 0, 75, 75, 0.5f),
-        P("TownCentre", 75, 75, 0, 75, 0.5f),
-        P("Hospital", 150, -75, 75, -75, 0.5f),
-        P("SafariPark", -150, -150, -150, -75, 0.5f),
-        P("LakeStop", 150, 150, 150, 75, 0.3f),
-        P("MountainView", -110, 280, -62, 318, 0.6f),
-        P("BridgeInfo", 150, 0, 300, 0, 0.55f),
-        P("FarSide", 300, 0, 300, -130, 0.6f),
-        P("Spawn1", 0, -75, 75, -75, 0.12f),
-        P("Spawn2", 0, 0, 0, 75, 0.3f),
-        P("Spawn3", -75, -75, 0, -75, 0.4f),
-        P("Spawn4", -75, 0, -75, 75, 0.4f),
-        P("Spawn5", 0, -150, 0, -75, 0.45f),
-        P("Spawn6", -150, -75, -75, -75, 0.5f),
-        P("Spawn7", 0, 150, -75, 150, 0.4f),
-        P("Spawn8", 150, 0, 75, 0, 0.5f),
-        P("Spawn9", -75, -75, 0, -75, 0.7f),
-        P("Spawn10", 0, -150, 0, -75, 0.25f),
-    };
-
     /// <summary>Where a place lies and which way it faces (degrees, 0 along +Z, 90 along +X).</summary>
-    public static (Vector3 Position, float Yaw) Resolve(in PlaceDef p)
+    public static (Vector3 Position, float Yaw) Resolve(RoadSpot p)
     {
-        var a = new Vector3(p.From.X, 0, p.From.Y);
-        var b = new Vector3(p.To.X, 0, p.To.Y);
+        var a = new Vector3(p.From[0], 0, p.From[1]);
+        var b = new Vector3(p.To[0], 0, p.To[1]);
         var dir = Vector3.Normalize(b - a);
         var right = RightOf(dir);
         return (Vector3.Lerp(a, b, p.T) + right * Lane, MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI);
@@ -115,6 +78,9 @@ public static class TownLayout
             prev = k;
         }
     }
+
+    /// <summary>The road node at a ground point, or -1.</summary>
+    public static int NodeAt(List<Vector3> nodes, Vector2 ground) => IndexOf(nodes, new Vector3(ground.X, 0, ground.Y));
 
     static int IndexOf(List<Vector3> nodes, Vector3 p)
     {

@@ -10,7 +10,10 @@ public static class InfoPictures
 {
     const string ArtName = "InfoArt";
 
-    public static bool Has(string name) => name is "info_bridge" or "info_mountains" or "info_safari";
+    /// <summary>The pictures this draws, by the names the level files give them.</summary>
+    public static readonly IReadOnlyList<string> Names = new[] { "info_bridge", "info_mountains", "info_safari" };
+
+    public static bool Has(string name) => name != null && Names.Contains(name);
 
     /// <summary>Puts the named picture in the frame, faded in over <paramref name="fadeSeconds"/>.</summary>
     public static void Show(UiImage frame, string name, float fadeSeconds)
