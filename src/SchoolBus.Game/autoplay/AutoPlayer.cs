@@ -122,7 +122,8 @@ public sealed class AutoPlayer : Behaviour
 
     bool Press(UiButton button, string what)
     {
-        if (!press.Press(button)) return false;
+        // A button that cannot be pressed is not worth a try: the bot waits for it instead.
+        if (button == null || !button.Interactable || !press.Press(button)) return false;
         Step(what + " (" + button.Name + ")");
         return true;
     }

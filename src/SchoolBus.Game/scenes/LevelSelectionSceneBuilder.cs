@@ -7,7 +7,7 @@ namespace SchoolBus.Game;
 /// loading overlay shown once a level is chosen.</summary>
 public static class LevelSelectionSceneBuilder
 {
-    public const int LevelCount = 10;
+    public const int LevelCount = LevelContentBuilder.LevelCount;
 
     static readonly string[] Titles =
     {

@@ -26,11 +26,12 @@ public sealed class ButtonPress
     public UiButton Holding { get; private set; }
 
     /// <summary>The point a player would press on <paramref name="button"/>: the first of its points the hit test
-    /// gives to it. Null when it is missing, hidden, cannot be pressed or is covered all over.</summary>
+    /// gives to it. Null when it is missing, hidden or covered all over. A button that is shown but not
+    /// interactable can be pressed, as a player can press it; it does nothing.</summary>
     public static Vector2? PointOn(UiSystem ui, UiButton button)
     {
         var rect = button?.GetComponent<UiRect>();
-        if (rect == null || !button.Interactable || !button.GameObject.ActiveInHierarchy) return null;
+        if (rect == null || !button.GameObject.ActiveInHierarchy) return null;
         var (min, size) = rect.CanvasRect();
         foreach (var f in Points)
         {
