@@ -162,15 +162,17 @@ public sealed class AutoPlayer : Behaviour
     {
         for (int level = LevelSelectionSceneBuilder.LevelCount; level >= 1; level--)
         {
-            var button = Engine.Find("btnSelectLevel" + level)?.GetComponent<UiButton>();
-            if (button == null || !button.Interactable) continue;
+            var button = Button("btnSelectLevel" + level);
+            if (button == null || !button.Interactable || !button.GameObject.ActiveInHierarchy) continue;
             if (Press(button, "choosing level " + level + ", the highest unlocked")) return;
         }
     }
 
+    VehicleSelection shop;
+
     void ChooseBus()
     {
-        var shop = Engine.FindObjectOfType<VehicleSelection>();
+        if (shop == null || shop.GameObject.IsDestroyed) shop = Engine.FindObjectOfType<VehicleSelection>();
         if (shop == null) return;
         var bg = shop.ControlsBG;
         if (bg != null && bg.ActiveInHierarchy)
