@@ -55,6 +55,8 @@ public sealed class DrivingBot : Behaviour
         var vc = bus?.GetComponent<VehicleController>();
         var handler = bus?.GetComponent<BusHandler>();
         var gm = GameManager.Instance;
+        // Only this engine's game counts: a drive with no level running has none of its own.
+        if (gm != null && (gm.GameObject.IsDestroyed || gm.Engine != Engine)) gm = null;
         if (vc == null || roads == null || (gm == null && Destination == null) || gm != null && (gm.IsCompleted || gm.IsOver) || !vc.TakesInput)
         {
             if (vc != null && !vc.TakesInput) wasHeld = true;
@@ -97,7 +99,7 @@ public sealed class DrivingBot : Behaviour
 
     void Drive(Transform bus, VehicleController vc)
     {
-        var pos = new Vector3(bus.Position.X, 0, bus.Position.Z);
+        var pos = MathUtil.Flat(bus.Position);
         float v = vc.Speed;
         AdvanceSegment(pos);
         if (DistanceToLine(pos) > 14f) Plan(bus, target);
@@ -217,7 +219,7 @@ public sealed class DrivingBot : Behaviour
         var d = b - a;
         if (d.LengthSquared() < 1e-6f) return 0;
         d = Vector3.Normalize(d);
-        return Vector3.Dot(new Vector3(pos.X, 0, pos.Z) - a, MathUtil.RightOf(d));
+        return Vector3.Dot(MathUtil.Flat(pos) - a, MathUtil.RightOf(d));
     }
 
     float DistanceToLine(Vector3 pos)

@@ -98,8 +98,8 @@ public sealed class RouteGuide : Behaviour
             float along = 0, nextDash = StartAhead, nextDot = 0;
             for (int i = 0; i + 1 < line.Count; i++)
             {
-                var a = new Vector3(line[i].X, 0, line[i].Z);
-                var b = new Vector3(line[i + 1].X, 0, line[i + 1].Z);
+                var a = MathUtil.Flat(line[i]);
+                var b = MathUtil.Flat(line[i + 1]);
                 float len = Vector3.Distance(a, b);
                 if (len < 1e-3f) continue;
                 var dir = (b - a) / len;
