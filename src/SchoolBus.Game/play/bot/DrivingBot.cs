@@ -42,7 +42,8 @@ public sealed class DrivingBot : Behaviour
 
     protected override void Start()
     {
-        roads = Engine.FindObjectOfType<RoadNetwork>();
+        // Handed over by the gameplay builder; searched for only when the bot was added some other way.
+        roads ??= Engine.FindObjectOfType<RoadNetwork>();
         press = new ButtonPress(Engine);
         Log.Info("Driving bot: ready");
     }
@@ -266,6 +267,6 @@ public sealed class DrivingBot : Behaviour
     public static void EnsureFor(GamePlayContext ctx)
     {
         if (!ctx.Engine.HasOption("autoplay")) return;
-        new GameObject(ctx.Engine, "DrivingBot").AddComponent<DrivingBot>();
+        new GameObject(ctx.Engine, "DrivingBot").AddComponent<DrivingBot>().roads = ctx.Roads;
     }
 }

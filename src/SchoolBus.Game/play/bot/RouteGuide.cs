@@ -38,7 +38,7 @@ public sealed class RouteGuide : Behaviour
     HashSet<(int, int)> closed = new();
     readonly List<Vector3> barriers = new();
 
-    protected override void Start() => roads = Engine.FindObjectOfType<RoadNetwork>();
+    protected override void Start() => roads ??= Engine.FindObjectOfType<RoadNetwork>();
 
     /// <summary>The level's barriers across roads, looked up when a stop is armed (the level's content is live by
     /// then): a route never leads through one.</summary>
@@ -128,11 +128,12 @@ public sealed class RouteGuide : Behaviour
 
     /// <summary>The guide for the gameplay scene: its dashes in the world, its dots on the map's frame (drawn
     /// under the bus and stop markers, which are added after).</summary>
-    public static RouteGuide Build(GameEngine e, Minimap map, Transform mapFrame)
+    public static RouteGuide Build(GameEngine e, Minimap map, Transform mapFrame, RoadNetwork roads = null)
     {
         var go = new GameObject(e, "RouteGuide");
         var guide = go.AddComponent<RouteGuide>();
         guide.Map = map;
+        guide.roads = roads;
         int dashes = (int)(guide.RoadReach / guide.DashSpacing) + 1;
         for (int i = 0; i < dashes; i++)
         {
