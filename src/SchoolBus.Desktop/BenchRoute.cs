@@ -10,26 +10,22 @@ namespace SchoolBus.Desktop;
 public sealed class BenchRoute
 {
     public const float Speed = 12f; // m/s, a town pace
-    readonly List<Vector3> nodes = new();
-    readonly List<(int A, int B)> edges = new();
+    readonly RoadNetwork roads;
     int from = -1, to = -1, prev = -1;
     float along;
     float angle;
 
     public BenchRoute(RoadNetwork roads)
     {
-        if (roads != null)
-        {
-            nodes.AddRange(roads.Nodes);
-            edges.AddRange(roads.Edges.Where(e => e.A >= 0 && e.B >= 0 && e.A < nodes.Count && e.B < nodes.Count && e.A != e.B));
-        }
+        this.roads = roads;
+        HasRoads = roads != null && roads.Nearest(Vector3.Zero) >= 0;
     }
 
-    public bool HasRoads => edges.Count > 0;
+    public bool HasRoads { get; }
 
     int NextFrom(int n, int cameFrom)
     {
-        var options = edges.Where(e => e.A == n || e.B == n).Select(e => e.A == n ? e.B : e.A).Distinct().OrderBy(x => x).ToList();
+        var options = roads.Neighbours(n).Distinct().OrderBy(x => x).ToList();
         if (options.Count == 0) return -1;
         var forward = options.Where(x => x != cameFrom).ToList();
         return forward.Count > 0 ? forward[0] : options[0];
@@ -46,14 +42,14 @@ public sealed class BenchRoute
         }
         if (from < 0)
         {
-            from = Nearest(start);
+            from = roads.Nearest(start);
             to = NextFrom(from, -1);
             if (to < 0) { to = from; }
         }
         float step = Speed * dt;
         while (true)
         {
-            float len = Vector3.Distance(nodes[from], nodes[to]);
+            float len = Vector3.Distance(roads.Nodes[from], roads.Nodes[to]);
             if (along + step <= len || len <= 0 && to == from) { along += step; break; }
             step -= Math.Max(len - along, 0);
             along = 0;
@@ -61,25 +57,13 @@ public sealed class BenchRoute
             to = NextFrom(from, prev);
             if (to < 0) { to = from; break; }
         }
-        var a = nodes[from]; var b = nodes[to];
+        var a = roads.Nodes[from]; var b = roads.Nodes[to];
         float l = Vector3.Distance(a, b);
         var pos = l > 0 ? Vector3.Lerp(a, b, Math.Clamp(along / l, 0, 1)) : a;
         var dir = b - a;
         // The world turns left for positive yaw, with +Z forward: yaw = atan2(x, z).
         float yaw = dir.LengthSquared() > 1e-6f ? MathF.Atan2(dir.X, dir.Z) * 180 / MathF.PI : 0;
         return (pos, yaw);
-    }
-
-    int Nearest(Vector3 p)
-    {
-        int best = 0; float bd = float.MaxValue;
-        for (int i = 0; i < nodes.Count; i++)
-        {
-            if (!edges.Any(e => e.A == i || e.B == i)) continue;
-            float d = Vector3.DistanceSquared(nodes[i], p);
-            if (d < bd) { bd = d; best = i; }
-        }
-        return best;
     }
 }
 
@@ -102,6 +86,8 @@ public sealed class FrameBench
     BenchRoute path;
     (Vector3 Position, Quaternion Rotation)? overview;
     UiButton closeButton;
+    MissionUI mission;
+    ButtonPress press;
     int briefingStep;
 
     public FrameBench(GameEngine engine, int frames)
@@ -167,22 +153,19 @@ public sealed class FrameBench
     {
         if (briefingStep >= 2) return;
         if (briefingStep == 0 && ++briefingLooks > BriefingWait) { briefingStep = 2; return; }
-        var input = engine.Input;
+        press ??= new ButtonPress(engine);
         if (briefingStep == 1)
         {
-            input.SetPointer(input.PointerPosition, false);
+            press.Release();
             briefingStep = 2;
             return;
         }
-        var mission = engine.FindObjectOfType<MissionUI>();
+        // Looked up until found, then kept: a search of the whole scene a frame would be timed as drawing.
+        mission ??= engine.FindObjectOfType<MissionUI>();
         if (mission == null || !mission.IsOpen) return;
         closeButton ??= engine.Find("btnCloseBriefing")?.GetComponent<UiButton>();
-        var rect = closeButton?.GetComponent<UiRect>();
-        if (rect == null) return;
-        var at = rect.CanvasCenter;
         // Only once nothing else lies over the button: a click anywhere else would not close it for a player either.
-        if (engine.Ui.ButtonAt(at) != closeButton) return;
-        input.SetPointer(at, true);
+        if (!press.Press(closeButton)) return;
         briefingStep = 1;
     }
 }

@@ -22,18 +22,15 @@ public static class WindowHost
         return !string.IsNullOrEmpty(env("DISPLAY")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"));
     }
 
-    /// <summary>The player's stored choice: 1 high, 0 low.</summary>
-    public static bool StoredHighQuality() => Preferences.Instance.QualityStatus != 0;
-
     public static int Run(GameRunner runner)
     {
         var o = runner.Options;
         var e = runner.Engine;
         bool bench = o.BenchFrames != null;
         // --quality is stored as the settings would store it, so the menus show and keep the same choice.
-        if (o.HighQuality is bool q) Preferences.Instance.QualityStatus = q ? 1 : 0;
-        bool high = StoredHighQuality();
-        e.QualityLevel = high ? 2 : 0;
+        if (o.HighQuality is bool q) QualitySetting.Store(q);
+        bool high = QualitySetting.StoredHigh;
+        QualitySetting.Apply(e, high);
         e.Headless = false;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -104,7 +101,7 @@ public static class WindowHost
                 sw = Raylib.GetScreenWidth(); sh = Raylib.GetScreenHeight();
                 Raylib.BeginDrawing();
                 // Smoothing follows the quality level as it changes; low quality draws without it.
-                bool offscreen = target.Begin(sw, sh, scaler.Scale, e.QualityLevel >= 2);
+                bool offscreen = target.Begin(sw, sh, scaler.Scale, e.QualityLevel >= QualitySetting.HighLevel);
                 if (offscreen) scene.Draw(target.Width, target.Height);
                 else scene.Draw(sw, sh);
                 double passMs = 0;
@@ -165,7 +162,7 @@ public static class WindowHost
                     benchRun.AddRoute(frameMs);
                     if (benchRun.Done)
                     {
-                        Console.WriteLine(FrameStats.Line(benchRun.Route, Process.GetCurrentProcess().PeakWorkingSet64, benchRun.Floor, sw, sh, e.QualityLevel >= 2));
+                        Console.WriteLine(FrameStats.Line(benchRun.Route, Process.GetCurrentProcess().PeakWorkingSet64, benchRun.Floor, sw, sh, e.QualityLevel >= QualitySetting.HighLevel));
                         if (profileLines != null) File.WriteAllLines(Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE_FILE")!, profileLines);
                         if (profile != null)
                         {

@@ -30,8 +30,7 @@ public sealed class AutoPlayer : Behaviour
 
     public int Completed { get; private set; }
 
-    UiButton pressing;
-    Vector2 pressAt;
+    ButtonPress press;
     double nextActionAt;
     string scene;
     double sceneSince, sceneGameSince;
@@ -55,10 +54,9 @@ public sealed class AutoPlayer : Behaviour
     protected override void Update()
     {
         double now = Time.UnscaledTime;
-        if (pressing != null)
+        press ??= new ButtonPress(Engine);
+        if (press.Release())
         {
-            Input.SetPointer(pressAt, false);
-            pressing = null;
             nextActionAt = now + StepPause;
             return;
         }
@@ -122,30 +120,10 @@ public sealed class AutoPlayer : Behaviour
         return close != null && Press(close, "closing the test ad");
     }
 
-    static readonly Vector2[] PressPoints =
-    {
-        new(0.5f, 0.5f), new(0.2f, 0.5f), new(0.8f, 0.5f), new(0.5f, 0.2f), new(0.5f, 0.8f),
-        new(0.15f, 0.2f), new(0.85f, 0.2f), new(0.15f, 0.8f), new(0.85f, 0.8f),
-    };
-
     bool Press(UiButton button, string what)
     {
-        if (button == null) return false;
-        var rect = button.GetComponent<UiRect>();
-        if (rect == null || !button.Interactable || !button.GameObject.ActiveInHierarchy) return false;
-        // The middle first; failing that, any other part of the button a player can see (an ad may sit over
-        // the middle of it).
-        var (min, size) = rect.CanvasRect();
-        Vector2? free = null;
-        foreach (var f in PressPoints)
-        {
-            var p = min + size * f;
-            if (Engine.Ui.ButtonAt(p) == button) { free = p; break; }
-        }
-        if (free is not Vector2 at) return false;
-        Input.SetPointer(at, true);
-        pressing = button;
-        pressAt = at;
+        // A button that cannot be pressed is not worth a try: the bot waits for it instead.
+        if (button == null || !button.Interactable || !press.Press(button)) return false;
         Step(what + " (" + button.Name + ")");
         return true;
     }
@@ -184,15 +162,17 @@ public sealed class AutoPlayer : Behaviour
     {
         for (int level = LevelSelectionSceneBuilder.LevelCount; level >= 1; level--)
         {
-            var button = Engine.Find("btnSelectLevel" + level)?.GetComponent<UiButton>();
-            if (button == null || !button.Interactable) continue;
+            var button = Button("btnSelectLevel" + level);
+            if (button == null || !button.Interactable || !button.GameObject.ActiveInHierarchy) continue;
             if (Press(button, "choosing level " + level + ", the highest unlocked")) return;
         }
     }
 
+    VehicleSelection shop;
+
     void ChooseBus()
     {
-        var shop = Engine.FindObjectOfType<VehicleSelection>();
+        if (shop == null || shop.GameObject.IsDestroyed) shop = Engine.FindObjectOfType<VehicleSelection>();
         if (shop == null) return;
         var bg = shop.ControlsBG;
         if (bg != null && bg.ActiveInHierarchy)

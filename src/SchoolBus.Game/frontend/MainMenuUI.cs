@@ -104,8 +104,8 @@ public sealed class MainMenuUI : Behaviour
 
     public void SetQuality(bool high)
     {
-        Engine.QualityLevel = high ? 2 : 0;
-        Preferences.Instance.QualityStatus = high ? 1 : 0;
+        QualitySetting.Apply(Engine, high);
+        QualitySetting.Store(high);
         SetQualityUI();
     }
 
@@ -113,7 +113,7 @@ public sealed class MainMenuUI : Behaviour
 
     void Set_initial_Sound() => SetSound(Preferences.Instance.SoundStatus != 0);
 
-    void Set_initial_Quality() => SetQuality(Preferences.Instance.QualityStatus != 0);
+    void Set_initial_Quality() => SetQuality(QualitySetting.StoredHigh);
 
     void SetSoundUI()
     {
@@ -124,7 +124,7 @@ public sealed class MainMenuUI : Behaviour
 
     void SetQualityUI()
     {
-        bool high = Preferences.Instance.QualityStatus != 0;
+        bool high = QualitySetting.StoredHigh;
         LowTick?.SetActive(!high);
         HighTick?.SetActive(high);
     }

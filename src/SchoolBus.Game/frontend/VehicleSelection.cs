@@ -245,19 +245,7 @@ public sealed class VehicleSelection : Behaviour
         Scenes.LoadScene("LoadingScene");
     }
 
-    void MarkChoice(int type)
-    {
-        if (type == 0)
-        {
-            SteeringSelectBox?.SetActive(false);
-            ButtonsSelectBox?.SetActive(true);
-        }
-        else if (type == 1)
-        {
-            SteeringSelectBox?.SetActive(true);
-            ButtonsSelectBox?.SetActive(false);
-        }
-    }
+    void MarkChoice(int type) => ControlChoiceMarks.Show(SteeringSelectBox, ButtonsSelectBox, type);
 
     void PlaySound() => SoundManager.Instance?.ClickSound();
 }

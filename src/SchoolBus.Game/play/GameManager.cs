@@ -123,20 +123,7 @@ public sealed class GameManager : Behaviour
         if (id == 0 || id == 1) Engine.Service<VehicleSettings>().ControlMode = id;
     }
 
-    void ShowControlMarks()
-    {
-        int type = Preferences.Instance.ControlType;
-        if (type == 0)
-        {
-            SteeringSelectBox?.SetActive(false);
-            ButtonsSelectBox?.SetActive(true);
-        }
-        else if (type == 1)
-        {
-            SteeringSelectBox?.SetActive(true);
-            ButtonsSelectBox?.SetActive(false);
-        }
-    }
+    void ShowControlMarks() => ControlChoiceMarks.Show(SteeringSelectBox, ButtonsSelectBox, Preferences.Instance.ControlType);
 
     public void btn_Next()
     {

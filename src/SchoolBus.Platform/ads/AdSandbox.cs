@@ -97,8 +97,7 @@ public sealed class AdSandbox
     internal void Tick()
     {
         double now = Now;
-        var due = pending.Where(p => p.Due <= now + 1e-9).OrderBy(p => p.Due).ThenBy(p => p.Serial).ToList();
-        foreach (var p in due)
+        DueCallbacks.Run(pending, now, p =>
         {
             pending.Remove(p);
             try { p.Action(); }
@@ -108,10 +107,14 @@ public sealed class AdSandbox
                 Engine.Log.Error("Ad callback failed: " + e);
                 if (Engine.StrictErrors) throw;
             }
-        }
+        });
         foreach (var n in Networks) n.Tick();
         Overlays.Tick();
     }
 
-    sealed record Pending(double Due, long Serial, Action Action);
+    sealed record Pending(double Due, long Serial, Action Action) : IDueCallback
+    {
+        // Spent callbacks leave the list before they run, so every one listed is live.
+        public bool IsLive => true;
+    }
 }

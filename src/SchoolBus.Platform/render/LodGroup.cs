@@ -81,8 +81,20 @@ public sealed class LodGroup : Behaviour
         long frame = e.Time.FrameCount;
         if (cache.Frame == frame && (cache.Camera == null || Usable(cache.Camera))) return cache.Camera;
         Camera best = null;
-        foreach (var c in e.FindObjectsOfType<Camera>())
-            if (c.Enabled && (best == null || c.Depth > best.Depth)) best = c;
+        bool tie = false;
+        foreach (var c in e.Service<CameraRegistry>().All)
+        {
+            if (!Usable(c)) continue;
+            if (best == null || c.Depth > best.Depth) { best = c; tie = false; }
+            else if (c.Depth == best.Depth) tie = true;
+        }
+        // Of two cameras at the same depth the first in the scene's order draws; only then is the scene searched.
+        if (tie)
+        {
+            best = null;
+            foreach (var c in e.FindObjectsOfType<Camera>())
+                if (c.Enabled && (best == null || c.Depth > best.Depth)) best = c;
+        }
         cache.Frame = frame;
         cache.Camera = best;
         return best;

@@ -9,6 +9,16 @@ public sealed class Camera : Component
     public float Depth;
     public float FieldOfView = 60f;
     public float Near = 0.3f, Far = 1000f;
+
+    internal protected override void OnAttached() => Engine.Service<CameraRegistry>().All.Add(this);
+    internal protected override void OnComponentDestroyed() => Engine.Service<CameraRegistry>().All.Remove(this);
+}
+
+/// <summary>Every camera of an engine that is not destroyed, active or not, so the drawing camera is picked without
+/// a search of the whole scene.</summary>
+internal sealed class CameraRegistry
+{
+    public readonly List<Camera> All = new();
 }
 
 public enum LightKind { Directional, Point }

@@ -84,4 +84,21 @@ public static class MathUtil
         float len = d.Length();
         return len <= maxDelta || len < 1e-9f ? target : current + d / len * maxDelta;
     }
+
+    /// <summary>A vector laid on the ground plane: its height dropped.</summary>
+    public static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    /// <summary>The right-hand side of a ground heading: the world is right-handed with Y up, so facing +Z the
+    /// right is -X.</summary>
+    public static Vector3 RightOf(Vector3 forward) => new(-forward.Z, 0, forward.X);
+
+    /// <summary>Distance on the ground from <paramref name="p"/> to the segment from <paramref name="a"/> to
+    /// <paramref name="b"/>, heights ignored; a segment of no length counts as its first end.</summary>
+    public static float GroundDistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        var ap = new Vector2(p.X - a.X, p.Z - a.Z);
+        float t = ab.LengthSquared() < 1e-6f ? 0 : Math.Clamp(Vector2.Dot(ap, ab) / ab.LengthSquared(), 0, 1);
+        return Vector2.Distance(ap, ab * t);
+    }
 }

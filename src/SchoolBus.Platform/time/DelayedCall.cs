@@ -3,7 +3,7 @@ using System.Reflection;
 namespace SchoolBus.Platform;
 
 /// <summary>A pending call of a behaviour's method by name; a handle that can be cancelled.</summary>
-public sealed class DelayedCall
+public sealed class DelayedCall : IDueCallback
 {
     public readonly Behaviour Owner;
     public readonly string MethodName;
@@ -19,6 +19,10 @@ public sealed class DelayedCall
     }
 
     public void Cancel() => IsPending = false;
+
+    double IDueCallback.Due => Due;
+    long IDueCallback.Serial => Serial;
+    bool IDueCallback.IsLive => IsPending;
 }
 
 /// <summary>Delayed calls by name, in game time. Calls due in the same frame run in order of due time.</summary>
@@ -83,16 +87,14 @@ public sealed class DelayedCallRunner
         bool any = false;
         foreach (var c in pending) if (!c.IsPending || c.Due <= now + 1e-9) { any = true; break; }
         if (!any) return;
-        var due = pending.Where(c => c.IsPending && c.Due <= now + 1e-9).OrderBy(c => c.Due).ThenBy(c => c.Serial).ToList();
-        foreach (var c in due)
+        DueCallbacks.Run(pending, now, c =>
         {
-            if (!c.IsPending) continue;
             if (c.Interval > 0) c.Due += Math.Max(c.Interval, 1e-4);
             else c.IsPending = false;
-            if (c.Owner.Destroyed) { c.IsPending = false; continue; }
+            if (c.Owner.Destroyed) { c.IsPending = false; return; }
             try { c.Method.Invoke(c.Owner, null); }
             catch (TargetInvocationException e) { engine.ReportError(c.Owner, e.InnerException ?? e); }
-        }
+        });
         pending.RemoveAll(c => !c.IsPending);
     }
 }

@@ -293,7 +293,7 @@ public class VehicleController : Behaviour
 
     static Vector3 Flat(Vector3 v)
     {
-        var f = new Vector3(v.X, 0, v.Z);
+        var f = MathUtil.Flat(v);
         return f.LengthSquared() < 1e-6f ? Vector3.Zero : Vector3.Normalize(f);
     }
 

@@ -23,7 +23,7 @@ public class GuidanceTests
     static float DistanceToLine(IReadOnlyList<Vector3> line, Vector3 p)
     {
         float best = float.MaxValue;
-        for (int i = 0; i + 1 < line.Count; i++) best = MathF.Min(best, RoutePlanner.DistanceToSegment(new Vector3(p.X, 0, p.Z), line[i], line[i + 1]));
+        for (int i = 0; i + 1 < line.Count; i++) best = MathF.Min(best, MathUtil.GroundDistanceToSegment(p, line[i], line[i + 1]));
         return best;
     }
 
@@ -37,7 +37,7 @@ public class GuidanceTests
         var bus = VehicleManager.Instance.CurBus.Transform;
         var stop = Handler().Arrow.Target;
         var park = stop.GameObject.GetComponent<PickDropTrigger>()?.ParkPos ?? stop;
-        var botLine = RoutePlanner.LaneLine(g.Engine.FindObjectOfType<RoadNetwork>(), bus.Position, bus.Forward, park.Position, park.Forward, TownLayout.Lane);
+        var botLine = g.Engine.FindObjectOfType<RoadNetwork>().LaneLine(bus.Position, bus.Forward, park.Position, park.Forward, TownLayout.Lane);
         var dashes = ActiveDashes(g);
         Assert.True(dashes.Count >= 5, dashes.Count + " dashes");
         Assert.All(dashes, d => Assert.True(DistanceToLine(botLine, d.Position) < 0.2f, "dash off the route at " + d.Position));

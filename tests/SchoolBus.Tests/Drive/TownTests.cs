@@ -16,6 +16,7 @@ public class TownTests
 
     static TownPlaces Places(TestGame g) => g.Find("Town").GetComponent<TownPlaces>();
     static RoadNetwork Roads(TestGame g) => g.Find("Town").GetComponent<RoadNetwork>();
+    static Vector3 Heading(float yaw) => Vector3.Transform(Vector3.UnitZ, MathUtil.FromEuler(0, yaw, 0));
 
     [Fact]
     public void Town_names_every_place_the_levels_use()
@@ -61,9 +62,9 @@ public class TownTests
     {
         var g = TestGame.InGamePlayWithoutStory();
         var places = Places(g);
-        places.TryGet("SchoolGate", out var a, out _);
-        places.TryGet("FarSide", out var b, out _);
-        var route = Roads(g).Route(a, b);
+        places.TryGet("SchoolGate", out var a, out var fromYaw);
+        places.TryGet("FarSide", out var b, out var toYaw);
+        var route = Roads(g).LaneLine(a, Heading(fromYaw), b, Heading(toYaw), TownLayout.Lane);
         Assert.True(route.Count > 3);
         // The far side is only reached over the bridge.
         Assert.Contains(route, p => p.X > TownLayout.RiverX);

@@ -109,18 +109,21 @@ public sealed class TestGame
 
     public GameObject Find(string name) => Engine.Find(name);
 
-    /// <summary>Clicks the active button of that name at its centre, through pointer hit-testing, over two frames.
-    /// Fails when the button is missing or something covers it.</summary>
+    /// <summary>Clicks the active button of that name as a player would (<see cref="ButtonPress"/>: its middle, else
+    /// a part of it that shows), pressed one frame and released the next. Fails when the button is missing or
+    /// something covers it all over.</summary>
     public void Click(string buttonName)
     {
         var go = Engine.Find(buttonName) ?? throw new Xunit.Sdk.XunitException("No active object named " + buttonName + " in " + Engine.Scenes.ActiveSceneName);
         var button = go.GetComponent<UiButton>() ?? throw new Xunit.Sdk.XunitException(buttonName + " is not a button");
-        var at = go.GetComponent<UiRect>().CanvasCenter;
-        var hit = Engine.Ui.ButtonAt(at);
-        if (hit != button) throw new Xunit.Sdk.XunitException(buttonName + " is covered by " + (hit?.Name ?? Engine.Ui.HitTest(at)?.Name ?? "nothing"));
-        Engine.Input.SetPointer(at, true);
+        var press = new ButtonPress(Engine);
+        if (!press.Press(button))
+        {
+            var at = go.GetComponent<UiRect>().CanvasCenter;
+            throw new Xunit.Sdk.XunitException(buttonName + " is covered by " + (Engine.Ui.ButtonAt(at)?.Name ?? Engine.Ui.HitTest(at)?.Name ?? "nothing"));
+        }
         Engine.Step(Frame);
-        Engine.Input.SetPointer(at, false);
+        press.Release();
         Engine.Step(Frame);
     }
 

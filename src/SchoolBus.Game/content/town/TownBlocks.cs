@@ -49,7 +49,7 @@ public static class TownBlocks
         {
             float yaw = side * 90;
             var outward = new Vector3(MathF.Sin(yaw * MathF.PI / 180), 0, MathF.Cos(yaw * MathF.PI / 180));
-            var along = TownLayout.RightOf(outward);
+            var along = MathUtil.RightOf(outward);
             for (int k = -1; k <= 1; k++)
             {
                 var pos = c + outward * (Inner - 8) + along * (k * 15);
@@ -81,7 +81,7 @@ public static class TownBlocks
         {
             float yaw = side * 90;
             var outward = new Vector3(MathF.Sin(yaw * MathF.PI / 180), 0, MathF.Cos(yaw * MathF.PI / 180));
-            var along = TownLayout.RightOf(outward);
+            var along = MathUtil.RightOf(outward);
             for (int k = -1; k <= 1; k += 2)
             {
                 var pos = c + outward * (Inner - 6) + along * (k * 12);

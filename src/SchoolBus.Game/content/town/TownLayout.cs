@@ -1,4 +1,5 @@
 using System.Numerics;
+using static SchoolBus.Platform.MathUtil;
 
 namespace SchoolBus.Game;
 
@@ -45,9 +46,6 @@ public static class TownLayout
         return (Vector3.Lerp(a, b, p.T) + right * Lane, MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI);
     }
 
-    /// <summary>The right-hand side of a heading: the world is right-handed with Y up, so facing +Z the right is -X.</summary>
-    public static Vector3 RightOf(Vector3 forward) => new(-forward.Z, 0, forward.X);
-
     /// <summary>The road graph: grid junctions, then the bends of the roads that leave the grid.</summary>
     public static (List<Vector3> Nodes, List<(int A, int B)> Edges) BuildGraph()
     {
@@ -92,15 +90,7 @@ public static class TownLayout
     public static float DistanceToRoad(List<Vector3> nodes, List<(int A, int B)> edges, Vector3 p)
     {
         float best = float.MaxValue;
-        var q = new Vector2(p.X, p.Z);
-        foreach (var (ia, ib) in edges)
-        {
-            var a = new Vector2(nodes[ia].X, nodes[ia].Z);
-            var b = new Vector2(nodes[ib].X, nodes[ib].Z);
-            var ab = b - a;
-            float t = Math.Clamp(Vector2.Dot(q - a, ab) / ab.LengthSquared(), 0, 1);
-            best = MathF.Min(best, Vector2.Distance(q, a + ab * t));
-        }
+        foreach (var (ia, ib) in edges) best = MathF.Min(best, GroundDistanceToSegment(p, nodes[ia], nodes[ib]));
         return best;
     }
 }

@@ -41,7 +41,7 @@ public static class TownRoads
 
             bool main = a.X == 0 && b.X == 0;
             bool ring = IsRing(a, b);
-            var right = TownLayout.RightOf(dir);
+            var right = MathUtil.RightOf(dir);
             float usable = len - 2 * (TownLayout.HalfRoad + 3);
             var start = a + dir * (TownLayout.HalfRoad + 3);
             if (main)

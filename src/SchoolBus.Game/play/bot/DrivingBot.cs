@@ -26,9 +26,13 @@ public sealed class DrivingBot : Behaviour
     double stuckSince = -1, reverseUntil = -1, replanAt;
     float reverseSteer;
     bool briefingPressed;
-    Vector2 pressAt;
-    bool pressing;
+    ButtonPress press;
     bool wasHeld;
+
+    /// <summary>The bus to drive in place of the current one, and a place to drive it to in place of the stop the
+    /// guidance arrow points at: a drive across town with nothing else of a level running.</summary>
+    public GameObject Bus;
+    public Transform Destination;
 
     public IReadOnlyList<Vector3> Line => line;
     public Transform Target => target;
@@ -38,24 +42,29 @@ public sealed class DrivingBot : Behaviour
 
     protected override void Start()
     {
-        roads = Engine.FindObjectOfType<RoadNetwork>();
+        // Handed over by the gameplay builder; searched for only when the bot was added some other way.
+        roads ??= Engine.FindObjectOfType<RoadNetwork>();
+        press = new ButtonPress(Engine);
         Log.Info("Driving bot: ready");
     }
 
     protected override void Update()
     {
-        if (pressing) { Input.SetPointer(pressAt, false); pressing = false; }
+        press.Release();
         CloseBriefing();
-        var bus = VehicleManager.Instance?.CurBus;
+        var bus = Bus ?? VehicleManager.Instance?.CurBus;
         var vc = bus?.GetComponent<VehicleController>();
         var handler = bus?.GetComponent<BusHandler>();
-        if (vc == null || roads == null || GameManager.Instance == null || GameManager.Instance.IsCompleted || GameManager.Instance.IsOver || !vc.TakesInput)
+        var gm = GameManager.Instance;
+        // Only this engine's game counts: a drive with no level running has none of its own.
+        if (gm != null && (gm.GameObject.IsDestroyed || gm.Engine != Engine)) gm = null;
+        if (vc == null || roads == null || (gm == null && Destination == null) || gm != null && (gm.IsCompleted || gm.IsOver) || !vc.TakesInput)
         {
             if (vc != null && !vc.TakesInput) wasHeld = true;
             Release(vc != null && !vc.TakesInput ? false : true);
             return;
         }
-        var wanted = handler?.Arrow?.Target;
+        var wanted = Destination ?? handler?.Arrow?.Target;
         if (wanted == null || !wanted.GameObject.ActiveInHierarchy) { Release(true); return; }
         if (wanted != target || wasHeld || Time.Time >= replanAt) Plan(bus.Transform, wanted);
         wasHeld = false;
@@ -63,6 +72,7 @@ public sealed class DrivingBot : Behaviour
     }
 
     MissionUI mission;
+    UiButton closeBriefing;
 
     void CloseBriefing()
     {
@@ -70,15 +80,10 @@ public sealed class DrivingBot : Behaviour
         // Found once: a story level keeps its briefing shut for the whole scene, and a search a frame adds up.
         mission ??= Engine.FindObjectOfType<MissionUI>();
         if (mission == null || !mission.IsOpen) return;
-        var go = Engine.Find("btnCloseBriefing");
-        var rect = go?.GetComponent<UiRect>();
-        var button = go?.GetComponent<UiButton>();
-        if (rect == null || button == null) return;
-        pressAt = rect.CanvasCenter;
+        if (closeBriefing == null || closeBriefing.GameObject.IsDestroyed)
+            closeBriefing = Engine.Find("btnCloseBriefing")?.GetComponent<UiButton>();
         // Only a press that lands on the button itself: anything drawn over it would take the click instead.
-        if (Engine.Ui.ButtonAt(pressAt) != button) return;
-        Input.SetPointer(pressAt, true);
-        pressing = true;
+        if (!press.Press(closeBriefing)) return;
         briefingPressed = true;
         Log.Info("Driving bot: closing the briefing");
     }
@@ -88,14 +93,14 @@ public sealed class DrivingBot : Behaviour
         if (stop != target) Log.Info("Driving bot: heading for " + stop.GameObject.Name);
         target = stop;
         var park = stop.GameObject.GetComponent<PickDropTrigger>()?.ParkPos ?? stop;
-        line = RoutePlanner.LaneLine(roads, bus.Position, bus.Forward, park.Position, park.Forward, LaneOffset);
+        line = roads.LaneLine(bus.Position, bus.Forward, park.Position, park.Forward, LaneOffset);
         segment = 0;
         replanAt = Time.Time + 30;
     }
 
     void Drive(Transform bus, VehicleController vc)
     {
-        var pos = new Vector3(bus.Position.X, 0, bus.Position.Z);
+        var pos = MathUtil.Flat(bus.Position);
         float v = vc.Speed;
         AdvanceSegment(pos);
         if (DistanceToLine(pos) > 14f) Plan(bus, target);
@@ -215,13 +220,13 @@ public sealed class DrivingBot : Behaviour
         var d = b - a;
         if (d.LengthSquared() < 1e-6f) return 0;
         d = Vector3.Normalize(d);
-        return Vector3.Dot(new Vector3(pos.X, 0, pos.Z) - a, RoutePlanner.RightOf(d));
+        return Vector3.Dot(MathUtil.Flat(pos) - a, MathUtil.RightOf(d));
     }
 
     float DistanceToLine(Vector3 pos)
     {
         if (line.Count < 2) return 0;
-        return RoutePlanner.DistanceToSegment(pos, line[segment], line[Math.Min(segment + 1, line.Count - 1)]);
+        return MathUtil.GroundDistanceToSegment(pos, line[segment], line[Math.Min(segment + 1, line.Count - 1)]);
     }
 
     Vector3 PointAhead(Vector3 pos, float distance)
@@ -262,6 +267,6 @@ public sealed class DrivingBot : Behaviour
     public static void EnsureFor(GamePlayContext ctx)
     {
         if (!ctx.Engine.HasOption("autoplay")) return;
-        new GameObject(ctx.Engine, "DrivingBot").AddComponent<DrivingBot>();
+        new GameObject(ctx.Engine, "DrivingBot").AddComponent<DrivingBot>().roads = ctx.Roads;
     }
 }

@@ -90,7 +90,7 @@ public sealed class Minimap : Behaviour
                 for (int i = 0; i <= steps; i++) Dot(e, "Road", frame.Transform, pa + d * i / steps, new Vector2(5, 5), road);
             }
         }
-        RouteGuide.Build(e, map, frame.Transform);
+        RouteGuide.Build(e, map, frame.Transform, roads);
         // Markers big enough to find at a glance, each with a dark rim so it stands out on the roads.
         map.StopDot = Marker(e, "MapStop", frame.Transform, 30, Color.Hex("FFC928"));
         map.BusNose = Dot(e, "MapBusNose", frame.Transform, Vector2.Zero, new Vector2(12, 12), Color.Hex("FF5A5A"), 6);

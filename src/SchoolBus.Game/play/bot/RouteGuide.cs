@@ -20,6 +20,8 @@ public sealed class RouteGuide : Behaviour
     public float MapDotSpacing = 7f;
     /// <summary>How often the route is planned again, seconds of game time.</summary>
     public float ReplanSeconds = 0.4f;
+    /// <summary>How near a road's centre line a barrier stands to close that road, metres.</summary>
+    public float BarrierReach = 2f;
 
     public readonly List<Transform> Dashes = new();
     public readonly List<UiRect> MapDots = new();
@@ -33,21 +35,19 @@ public sealed class RouteGuide : Behaviour
     /// <summary>The route as last planned, from the bus to the stop's parking spot.</summary>
     public IReadOnlyList<Vector3> Line => line;
 
-    readonly HashSet<(int, int)> closed = new();
+    HashSet<(int, int)> closed = new();
     readonly List<Vector3> barriers = new();
 
-    protected override void Start() => roads = Engine.FindObjectOfType<RoadNetwork>();
+    protected override void Start() => roads ??= Engine.FindObjectOfType<RoadNetwork>();
 
     /// <summary>The level's barriers across roads, looked up when a stop is armed (the level's content is live by
     /// then): a route never leads through one.</summary>
     void FindBarriers()
     {
-        barriers.Clear(); closed.Clear();
+        barriers.Clear();
         foreach (var c in Engine.Physics.Colliders)
             if (c.IsLive && c.GameObject.Name == "MapBlocker") barriers.Add(c.WorldBox().Center);
-        foreach (var (a, b) in roads.Edges)
-            foreach (var p in barriers)
-                if (RoutePlanner.DistanceToSegment(p, roads.Nodes[a], roads.Nodes[b]) < 2f) { closed.Add((a, b)); closed.Add((b, a)); }
+        closed = roads.ClosedBy(barriers, BarrierReach);
     }
 
     /// <summary>The way the route starts: ahead, unless a barrier stands across the road ahead of the bus, in which
@@ -55,10 +55,10 @@ public sealed class RouteGuide : Behaviour
     Vector3 Heading(Transform bus)
     {
         var fwd = bus.Forward;
-        var (behind, ahead, _) = RoutePlanner.Locate(roads, bus.Position, fwd);
+        var (behind, ahead, _) = roads.Locate(bus.Position, fwd);
         if (behind < 0 || !closed.Contains((behind, ahead))) return fwd;
         foreach (var p in barriers)
-            if (RoutePlanner.DistanceToSegment(p, roads.Nodes[behind], roads.Nodes[ahead]) < 2f && Vector3.Dot(p - bus.Position, fwd) > 0) return -fwd;
+            if (MathUtil.GroundDistanceToSegment(p, roads.Nodes[behind], roads.Nodes[ahead]) < BarrierReach && Vector3.Dot(p - bus.Position, fwd) > 0) return -fwd;
         return fwd;
     }
 
@@ -82,7 +82,7 @@ public sealed class RouteGuide : Behaviour
             lastTarget = target;
             nextPlan = Time.Time + ReplanSeconds;
             var park = target.GameObject.GetComponent<PickDropTrigger>()?.ParkPos ?? target;
-            line = RoutePlanner.LaneLine(roads, bus.Transform.Position, Heading(bus.Transform), park.Position, park.Forward, TownLayout.Lane, closed);
+            line = roads.LaneLine(bus.Transform.Position, Heading(bus.Transform), park.Position, park.Forward, TownLayout.Lane, closed);
             // The planner's last point lies beyond the stop (to keep a follower's approach straight); the
             // painted line ends at the stop.
             if (line.Count > 2) line.RemoveAt(line.Count - 1);
@@ -98,8 +98,8 @@ public sealed class RouteGuide : Behaviour
             float along = 0, nextDash = StartAhead, nextDot = 0;
             for (int i = 0; i + 1 < line.Count; i++)
             {
-                var a = new Vector3(line[i].X, 0, line[i].Z);
-                var b = new Vector3(line[i + 1].X, 0, line[i + 1].Z);
+                var a = MathUtil.Flat(line[i]);
+                var b = MathUtil.Flat(line[i + 1]);
                 float len = Vector3.Distance(a, b);
                 if (len < 1e-3f) continue;
                 var dir = (b - a) / len;
@@ -128,11 +128,12 @@ public sealed class RouteGuide : Behaviour
 
     /// <summary>The guide for the gameplay scene: its dashes in the world, its dots on the map's frame (drawn
     /// under the bus and stop markers, which are added after).</summary>
-    public static RouteGuide Build(GameEngine e, Minimap map, Transform mapFrame)
+    public static RouteGuide Build(GameEngine e, Minimap map, Transform mapFrame, RoadNetwork roads = null)
     {
         var go = new GameObject(e, "RouteGuide");
         var guide = go.AddComponent<RouteGuide>();
         guide.Map = map;
+        guide.roads = roads;
         int dashes = (int)(guide.RoadReach / guide.DashSpacing) + 1;
         for (int i = 0; i < dashes; i++)
         {

@@ -18,7 +18,9 @@ public sealed class DirectStart : Behaviour
 
     IEnumerator Open()
     {
-        yield return new WaitUntil(() => Engine.FindObjectOfType<MissionUI>()?.IsOpen != true);
+        // Found once, not at every frame of the wait.
+        MissionUI mission = null;
+        yield return new WaitUntil(() => (mission ??= Engine.FindObjectOfType<MissionUI>())?.IsOpen != true);
         yield return new WaitForSeconds(Delay);
         UIController.Instance?.ShowVehicleControls();
         if (!string.IsNullOrEmpty(Instruction)) RuntimeInstruction.Instance?.PrintInstruction(Instruction, InstructionWait);

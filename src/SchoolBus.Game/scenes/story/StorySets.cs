@@ -58,7 +58,7 @@ public static class StorySets
     static Vector3 Ahead(Vector3 pos, float yaw, float forward, float right)
     {
         var f = new Vector3(MathF.Sin(yaw * MathUtil.Deg2Rad), 0, MathF.Cos(yaw * MathUtil.Deg2Rad));
-        return pos + f * forward + TownLayout.RightOf(f) * right;
+        return pos + f * forward + MathUtil.RightOf(f) * right;
     }
 
     // Level 1: Mr. Sandy waits in front of his bus at the school; the camera comes down from over the street.
@@ -253,7 +253,7 @@ public static class StorySets
     static List<GameObject> Group(GameEngine e, Transform parent, int level, int count, Vector3 centre, Vector3 facing, bool waving, float spacing = 1.3f)
     {
         var list = new List<GameObject>();
-        var across = TownLayout.RightOf(Vector3.Normalize(facing - centre));
+        var across = MathUtil.RightOf(Vector3.Normalize(facing - centre));
         for (int i = 0; i < count; i++)
         {
             var at = centre + across * (spacing * (i - (count - 1) / 2f)) + Vector3.Normalize(facing - centre) * (0.5f * (i % 2));
