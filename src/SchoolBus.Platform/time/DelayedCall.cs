@@ -71,11 +71,6 @@ public sealed class DelayedCallRunner
         foreach (var c in pending) if (c.Owner == owner) c.IsPending = false;
     }
 
-    internal void DropOwnedBy(GameObject go)
-    {
-        foreach (var c in pending) if (c.Owner.GameObject == go) c.IsPending = false;
-    }
-
     internal bool IsPending(Behaviour owner, string name) =>
         pending.Exists(c => c.IsPending && c.Owner == owner && (name == null || c.MethodName == name));
 

@@ -76,11 +76,6 @@ public sealed class SequenceRunner
         foreach (var s in running) if (s.Owner == owner) s.IsRunning = false;
     }
 
-    internal void StopOwnedBy(GameObject go)
-    {
-        foreach (var s in running) if (s.Owner.GameObject == go) s.IsRunning = false;
-    }
-
     readonly List<Sequence> snapshot = new();
 
     internal void Tick()

@@ -272,11 +272,13 @@ public class VehicleController : Behaviour
     Vector3 PushOut(in OrientedBox hullBox)
     {
         var sum = Vector3.Zero;
+        // One small buffer for every collider touched, not one on the stack per collider.
+        Span<Vector3> axes = stackalloc Vector3[4];
         foreach (var c in Engine.Physics.OverlapBox(hullBox, false, GameObject))
         {
             var o = c.WorldBox();
             var d = new Vector3(hullBox.Center.X - o.Center.X, 0, hullBox.Center.Z - o.Center.Z);
-            Span<Vector3> axes = stackalloc Vector3[4] { Flat(hullBox.AxisX), Flat(hullBox.AxisZ), Flat(o.AxisX), Flat(o.AxisZ) };
+            axes[0] = Flat(hullBox.AxisX); axes[1] = Flat(hullBox.AxisZ); axes[2] = Flat(o.AxisX); axes[3] = Flat(o.AxisZ);
             float best = float.MaxValue;
             var n = Vector3.Zero;
             foreach (var a in axes)

@@ -104,7 +104,7 @@ public class RendererPartsTests
         var lawn = Shape(e, ShapeKind.Box, new Vector3(5, 0.085f, 5), new Vector3(14, 0.17f, 14));
         var house = Shape(e, ShapeKind.Box, new Vector3(5, 2.5f, 5), new Vector3(8, 5, 8));
         var area = new StaticBatcher().Update(new[] { road, kerb, lawn, house }).Single();
-        Assert.Equal(1, area.Buffers.Count);
+        Assert.Single(area.Buffers);
         var flat = area.FlatBuffers.Single();
         // Each box adds its top face among its six; the highest tops come first in the merged triangles.
         var tops = Enumerable.Range(0, 3).Select(i => flat.Positions.Skip(i * 24).Take(24).Max(p => p.Y)).ToList();
