@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace SchoolBus.Platform.Ads;
 
-/// <summary>Where an overlay banner sits on the screen; each network's own position kind maps onto these.</summary>
-public enum OverlayPosition { Top, Bottom, TopLeft, TopRight, BottomLeft, BottomRight, Center }
-
 /// <summary>
 /// The test ads drawn above the game: interface objects on a kept-alive canvas of sort order 1000, so the shell
 /// draws and hit-tests them like any screen. Phone sizes (a 320 x 50 banner) are scaled up by <see cref="Scale"/>
@@ -178,109 +175,5 @@ public sealed class AdOverlayLayer
         Current?.Refresh(sandbox.Now);
         // Something outside tore the layer down (a test, a reset): release the paused app rather than hang.
         if (Current != null && Current.Object.IsDestroyed) Current.Abandon();
-    }
-}
-
-/// <summary>Drives the sandbox once a frame, even while the app is paused behind a full-screen ad.</summary>
-public sealed class AdOverlayRunner : Behaviour
-{
-    public AdSandbox Sandbox;
-
-    protected override void Update() => Sandbox?.Tick();
-}
-
-/// <summary>A banner strip on the overlay layer.</summary>
-public sealed class BannerOverlay
-{
-    readonly AdOverlayLayer layer;
-    public readonly GameObject Object;
-    public readonly string Network, Kind;
-    public event Action Clicked;
-    public int Clicks { get; private set; }
-
-    internal BannerOverlay(AdOverlayLayer layer, GameObject go, string network, string kind) { this.layer = layer; Object = go; Network = network; Kind = kind; }
-
-    public bool Visible => !Object.IsDestroyed && Object.ActiveSelf;
-    public bool Destroyed => Object.IsDestroyed;
-
-    public void SetVisible(bool v) { if (!Object.IsDestroyed) Object.SetActive(v); }
-
-    public void Destroy()
-    {
-        Object.Destroy();
-        layer.Forget(this);
-    }
-
-    internal void RaiseClicked() { Clicks++; Clicked?.Invoke(); }
-}
-
-/// <summary>A full-screen test ad: a countdown, a "Learn more" button and a close button that appears once the ad
-/// allows closing. <see cref="Completed"/> turns true when it has played long enough to count as watched.</summary>
-public sealed class FullScreenAd
-{
-    readonly AdOverlayLayer layer;
-    readonly UiText countdown;
-    readonly GameObject closeButton;
-    readonly double shownAt;
-    public readonly GameObject Object;
-    public readonly string Network, Kind;
-    public readonly bool Rewarded;
-    public readonly float CloseAfter, CompleteAfter;
-
-    public bool Completed { get; private set; }
-    public bool IsClosed { get; private set; }
-    public bool CanClose => closeButton.ActiveSelf;
-    public int Clicks { get; private set; }
-
-    /// <summary>Raised once, when the ad has played to its end.</summary>
-    public event Action Finished;
-    public event Action Clicked;
-    /// <summary>Raised when the player closes the ad; the argument tells whether it had played to its end.</summary>
-    public event Action<bool> ClosedByUser;
-    /// <summary>Raised when the ad goes away without being closed (its layer was torn down).</summary>
-    public event Action Abandoned;
-
-    internal FullScreenAd(AdOverlayLayer layer, GameObject go, string network, string kind, bool rewarded, double now,
-        float closeAfter, float completeAfter, UiText countdown, GameObject closeButton)
-    {
-        this.layer = layer; Object = go; Network = network; Kind = kind; Rewarded = rewarded; shownAt = now;
-        CloseAfter = closeAfter; CompleteAfter = completeAfter; this.countdown = countdown; this.closeButton = closeButton;
-    }
-
-    internal void Refresh(double now)
-    {
-        if (IsClosed || Object.IsDestroyed) return;
-        double t = now - shownAt;
-        if (!Completed && t >= CompleteAfter - 1e-6)
-        {
-            Completed = true;
-            Finished?.Invoke();
-        }
-        if (!closeButton.ActiveSelf && t >= CloseAfter - 1e-6) closeButton.SetActive(true);
-        int left = (int)Math.Ceiling(Math.Max(0, (Rewarded ? CompleteAfter : CloseAfter) - t) - 1e-6);
-        countdown.Text = Rewarded
-            ? (Completed ? "Reward earned - you may close the ad" : "Reward in " + left + " s")
-            : (CanClose ? (Completed ? "You may close the ad" : "Skip the video with X") : "You can close this ad in " + left + " s");
-    }
-
-    internal void RaiseClicked() { Clicks++; Clicked?.Invoke(); }
-
-    /// <summary>The close button's action; does nothing before the ad allows closing.</summary>
-    public void Close()
-    {
-        if (IsClosed || !CanClose) return;
-        IsClosed = true;
-        Object.Destroy();
-        layer.Closed(this);
-        ClosedByUser?.Invoke(Completed);
-    }
-
-    internal void Abandon()
-    {
-        if (IsClosed) return;
-        IsClosed = true;
-        if (!Object.IsDestroyed) Object.Destroy();
-        layer.Closed(this);
-        Abandoned?.Invoke();
     }
 }

@@ -1,14 +1,5 @@
 namespace SchoolBus.Platform.Ads;
 
-/// <summary>Chartboost's named places in the game; the game only uses the default one.</summary>
-public static class ChartboostLocation
-{
-    public const string Default = "Default";
-}
-
-public enum ChartboostGdprConsent { Behavioral, NonBehavioral }
-public enum ChartboostCcpaConsent { OptInSale, OptOutSale }
-
 /// <summary>Chartboost in test mode: interstitials cached per location, shown once, cached again automatically
 /// when automatic caching is on.</summary>
 public sealed class ChartboostSandbox : SandboxNetwork

@@ -1,38 +1,5 @@
 namespace SchoolBus.Platform.Ads;
 
-public enum ReviewErrorCode { NoError, PlayStoreNotFound, ErrorRequestingFlow, ErrorLaunchingFlow }
-
-/// <summary>What a review flow request hands back, to launch the flow with.</summary>
-public sealed class ReviewInfo
-{
-    internal ReviewInfo() { }
-}
-
-/// <summary>An operation of the review service that completes later, on the game thread.</summary>
-public sealed class ReviewOperation<T>
-{
-    T result;
-    Action<ReviewOperation<T>> completed;
-
-    public bool IsDone { get; private set; }
-    public ReviewErrorCode Error { get; private set; }
-    public T GetResult() => result;
-
-    /// <summary>Called when the operation completes (at once when it already has).</summary>
-    public event Action<ReviewOperation<T>> Completed
-    {
-        add { if (IsDone) value(this); else completed += value; }
-        remove { completed -= value; }
-    }
-
-    internal void Complete(ReviewErrorCode error, T value)
-    {
-        Error = error; result = value; IsDone = true;
-        completed?.Invoke(this);
-        completed = null;
-    }
-}
-
 /// <summary>The store's review prompt. On the desktop there is no store to rate the game in, so the flow runs to its
 /// end, writes one line and changes nothing.</summary>
 public sealed class StoreReviewSandbox
@@ -68,13 +35,4 @@ public sealed class StoreReviewSandbox
         });
         return op;
     }
-}
-
-public sealed class StoreReviewManager
-{
-    readonly StoreReviewSandbox service;
-    internal StoreReviewManager(StoreReviewSandbox service) { this.service = service; }
-
-    public ReviewOperation<ReviewInfo> RequestReviewFlow() => service.Request();
-    public ReviewOperation<object> LaunchReviewFlow(ReviewInfo info) => service.Launch(info);
 }

@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace SchoolBus.Platform;
 
-/// <summary>What a jointed figure is doing, as its pose shows it.</summary>
-public enum PoseState { Idle, Walk, Run, Sit }
-
 /// <summary>
 /// Poses a jointed figure from its <see cref="Animator"/>: the bools "Sit", "Walk" and "Idle" pick the base
 /// state (sitting wins, then walking); the triggers "Run" and "Walk" switch the gait until the next bool change;

@@ -2,16 +2,6 @@ using System.Numerics;
 
 namespace SchoolBus.Platform;
 
-public enum Key
-{
-    None, A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
-    Up, Down, Left, Right, Space, Escape, Enter, Tab, Backspace, LeftShift, RightShift,
-    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
-}
-
-public enum PadButton { A, B, X, Y, Start, Back, LeftShoulder, RightShoulder, DpadUp, DpadDown, DpadLeft, DpadRight }
-
 /// <summary>Keys, pointer and gamepad for the frame. The shell (or a test) writes the raw state at any time;
 /// <see cref="Latch"/> fixes it for the frame and works out what went down and up since the last one.</summary>
 public sealed class InputState

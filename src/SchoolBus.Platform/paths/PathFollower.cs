@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace SchoolBus.Platform;
 
-/// <summary>What a follower does when it reaches the end of its path.</summary>
-public enum PathEnd { Stop, Loop, PingPong }
-
-/// <summary>Rotation axes a follower keeps still while it turns to face where it goes.</summary>
-public enum AxisLock { None, X, Y, Z }
-
 /// <summary>
 /// Moves its object along a <see cref="PathContainer"/> at <see cref="Speed"/> units per second of game time,
 /// facing where it walks. On start it first walks straight to the waypoint it begins at (so a child standing

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace SchoolBus.Platform;
 
-public enum RigidbodyConstraints { None, FreezeAll }
-
 /// <summary>A body that takes part in trigger contacts. With <see cref="RigidbodyConstraints.FreezeAll"/> nothing
 /// moves it (the vehicle controller respects this); otherwise a non-kinematic body drifts by its velocity.</summary>
 public sealed class Rigidbody : Component

@@ -2,20 +2,6 @@ using System.Numerics;
 
 namespace SchoolBus.Platform;
 
-/// <summary>One level of detail: drawn while the object covers at least <see cref="ScreenRelativeTransitionHeight"/>
-/// of the screen height (and less than the level before it).</summary>
-public sealed class LodLevel
-{
-    public float ScreenRelativeTransitionHeight;
-    public float FadeTransitionWidth;
-    public ShapeRenderer[] Renderers = Array.Empty<ShapeRenderer>();
-
-    public LodLevel(float height, ShapeRenderer[] renderers, float fadeWidth = 0)
-    {
-        ScreenRelativeTransitionHeight = height; Renderers = renderers ?? Array.Empty<ShapeRenderer>(); FadeTransitionWidth = fadeWidth;
-    }
-}
-
 /// <summary>
 /// Level-of-detail group: each frame it works out how much of the screen height its object covers from the
 /// drawing camera and shows the renderers of the matching level only; below the last level nothing is drawn.

@@ -13,15 +13,3 @@ public sealed class SkyMaterial
     /// <summary>The sky the settings hold now.</summary>
     public static SkyMaterial Of(RenderSettings rs) => new(rs.SkyTop, rs.SkyHorizon, rs.Ambient);
 }
-
-public static class SkyMaterialExtensions
-{
-    /// <summary>Makes <paramref name="sky"/> the scene's sky.</summary>
-    public static void ApplySky(this RenderSettings rs, SkyMaterial sky)
-    {
-        if (sky == null) return;
-        rs.SkyTop = sky.Top;
-        rs.SkyHorizon = sky.Horizon;
-        rs.Ambient = sky.Ambient;
-    }
-}

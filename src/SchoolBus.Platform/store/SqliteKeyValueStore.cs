@@ -3,9 +3,6 @@ using SQLitePCL;
 
 namespace SchoolBus.Platform;
 
-/// <summary>How a store file is opened.</summary>
-public enum StoreAccess { ReadWrite, ReadOnly }
-
 /// <summary>
 /// The store as a SQLite file. Values are read into memory when the file opens; writes are kept pending and
 /// committed together in one transaction by <see cref="Flush"/>.

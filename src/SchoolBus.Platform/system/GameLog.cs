@@ -1,7 +1,5 @@
 namespace SchoolBus.Platform;
 
-public enum LogLevel { Info, Warning, Error }
-
 /// <summary>The engine's log. Lines go to every attached sink and are kept in memory so tests can read them.</summary>
 public sealed class GameLog
 {

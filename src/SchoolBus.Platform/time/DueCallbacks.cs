@@ -1,14 +1,5 @@
 namespace SchoolBus.Platform;
 
-/// <summary>A callback waiting for a time on some clock; <see cref="Serial"/> counts up as callbacks are scheduled.</summary>
-internal interface IDueCallback
-{
-    double Due { get; }
-    long Serial { get; }
-    /// <summary>False once cancelled or spent: it is passed over.</summary>
-    bool IsLive { get; }
-}
-
 /// <summary>Runs the callbacks that are due: those due by now, earliest first, and those due at the same time in the
 /// order they were scheduled. One that an earlier one cancels is passed over; one that a callback schedules for
 /// now waits for the next pass, so a callback that schedules itself cannot hold up the frame.</summary>

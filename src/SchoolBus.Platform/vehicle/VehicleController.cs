@@ -2,49 +2,6 @@ using System.Numerics;
 
 namespace SchoolBus.Platform;
 
-/// <summary>Global settings of the drivable vehicles, one per engine.</summary>
-public sealed class VehicleSettings
-{
-    int controlMode;
-
-    /// <summary>0 touch-screen buttons (pedals and left/right), 1 steering wheel. Stays in force until set again.</summary>
-    public int ControlMode
-    {
-        get => controlMode;
-        set { controlMode = value; IsSet = true; }
-    }
-
-    /// <summary>Whether anything has chosen a mode in this run yet (if not, the game applies the stored choice).</summary>
-    public bool IsSet { get; private set; }
-}
-
-/// <summary>What drives a vehicle this frame, from every input source together (keys, pad, on-screen controls, bot).</summary>
-public struct DriveInput
-{
-    /// <summary>-1 full reverse/brake .. 1 full throttle.</summary>
-    public float Throttle;
-    /// <summary>-1 full left .. 1 full right.</summary>
-    public float Steer;
-    public bool Handbrake;
-}
-
-/// <summary>How a bus drives.</summary>
-public sealed class VehicleTuning
-{
-    public float TopSpeed = 16f;          // m/s forward
-    public float ReverseSpeed = 5f;       // m/s backward
-    public float Acceleration = 4f;       // m/s^2 at full throttle
-    public float BrakeDeceleration = 9f;  // m/s^2 at full brake
-    public float RollingResistance = 1.2f;// m/s^2 with no throttle
-    public float Wheelbase = 6f;          // m
-    public float MaxSteerAngle = 35f;     // degrees at a standstill
-    public float MinSteerAngle = 8f;      // degrees at top speed
-    public Vector3 Size = new(2.5f, 3f, 11f); // width, height, length
-
-    /// <summary>A copy, so tuning one bus never changes another that shares the catalogue's figures.</summary>
-    public VehicleTuning Clone() => (VehicleTuning)MemberwiseClone();
-}
-
 /// <summary>
 /// The arcade bus: throttle, brake, reverse when braking at a standstill, a steering angle that narrows with
 /// speed, rolling resistance, and solid colliders that stop it. <see cref="TakesInput"/> switches the player's

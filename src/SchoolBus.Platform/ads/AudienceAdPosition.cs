@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace SchoolBus.Platform.Ads;
+
+public enum AudienceAdPosition { Custom, Top, Bottom }

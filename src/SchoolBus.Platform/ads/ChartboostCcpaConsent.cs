@@ -1,0 +1,3 @@
+namespace SchoolBus.Platform.Ads;
+
+public enum ChartboostCcpaConsent { OptInSale, OptOutSale }

@@ -1,0 +1,3 @@
+namespace SchoolBus.Platform.Ads;
+
+public enum ChartboostGdprConsent { Behavioral, NonBehavioral }

@@ -1,0 +1,3 @@
+namespace SchoolBus.Platform.Ads;
+
+public enum ReviewErrorCode { NoError, PlayStoreNotFound, ErrorRequestingFlow, ErrorLaunchingFlow }

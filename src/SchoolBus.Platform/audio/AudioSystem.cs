@@ -1,0 +1,33 @@
+namespace SchoolBus.Platform;
+
+/// <summary>The global listener (volume 0..1, pause) and the list of sources the shell plays.</summary>
+public sealed class AudioSystem
+{
+    readonly GameEngine engine;
+    readonly List<AudioSource> sources = new();
+
+    public float ListenerVolume = 1f;
+    public bool ListenerPaused;
+    /// <summary>Every start of a clip, newest last (tests read which cue played when).</summary>
+    public readonly List<(double Time, string Source, string Clip)> History = new();
+
+    internal AudioSystem(GameEngine engine) { this.engine = engine; }
+
+    public IReadOnlyList<AudioSource> Sources => sources;
+
+    internal void Register(AudioSource s) => sources.Add(s);
+    internal void Unregister(AudioSource s) => sources.Remove(s);
+
+    internal void NotePlayed(AudioSource s)
+    {
+        if (History.Count > 5000) History.RemoveRange(0, 2500);
+        History.Add((engine.Time.Time, s.GameObject.Name, s.Clip?.Name));
+    }
+
+    internal void Tick(float realDt)
+    {
+        if (ListenerPaused) return;
+        // Advancing a source never adds or removes one, so the list itself is walked.
+        for (int i = 0; i < sources.Count; i++) sources[i].Advance(realDt);
+    }
+}

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace SchoolBus.Platform;
+
+public enum PadButton { A, B, X, Y, Start, Back, LeftShoulder, RightShoulder, DpadUp, DpadDown, DpadLeft, DpadRight }

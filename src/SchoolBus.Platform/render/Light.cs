@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace SchoolBus.Platform;
+
+public sealed class Light : Component
+{
+    public bool Enabled = true;
+    public LightKind Kind = LightKind.Directional;
+    public Color Color = Color.White;
+    public float Intensity = 1f;
+    public float Range = 10f;
+}

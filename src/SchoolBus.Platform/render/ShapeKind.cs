@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace SchoolBus.Platform;
+
+public enum ShapeKind { Box, Cylinder, Sphere, Cone, Plane, Mesh }

@@ -1,0 +1,3 @@
+namespace SchoolBus.Platform;
+
+public enum LogLevel { Info, Warning, Error }

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace SchoolBus.Platform;
+
+public enum Ease { OutQuad, Linear, InQuad, InOutQuad, OutBack, InOutSine }
