@@ -143,6 +143,23 @@ public class WindowTests
             float s = Math.Min(w / 1920f, h / 1080f);
             var c = Raylib.GetImageColor(img, (int)((960 - 880) * s), (int)((540 + 480) * s));
             Assert.True(c.R > 240 && c.G < 20 && c.B > 240, $"marker colour was {c.R},{c.G},{c.B}");
+
+            // The focus ring beside the focused button (canvas centre (-700, -420), 300 wide): going out from its
+            // right edge, a dark band, a bright band of several pixels, and a dark band again, whatever lies behind.
+            int row = (int)((540 + 420) * s), edge = (int)Math.Ceiling((960 - 700 + 150) * s);
+            var bands = new List<(bool Bright, int Length)>();
+            for (int x = edge; x < edge + 20 * s + 6; x++)
+            {
+                var p = Raylib.GetImageColor(img, x, row);
+                int lum = (p.R * 3 + p.G * 6 + p.B) / 10;
+                bool? kind = lum > 220 ? true : lum < 60 ? false : null;
+                if (kind == null) continue;
+                if (bands.Count > 0 && bands[^1].Bright == kind) bands[^1] = (kind.Value, bands[^1].Length + 1);
+                else bands.Add((kind.Value, 1));
+            }
+            var shape = string.Join(" ", bands.Select(b => (b.Bright ? "light" : "dark") + "x" + b.Length));
+            int at = bands.FindIndex(b => b.Bright && b.Length >= 4);
+            Assert.True(at > 0 && at < bands.Count - 1 && !bands[at - 1].Bright && !bands[at + 1].Bright, "bands out from the focused button: " + shape);
         }
         finally { Raylib.UnloadImage(img); }
     }
