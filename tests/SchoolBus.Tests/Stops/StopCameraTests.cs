@@ -45,6 +45,9 @@ public class StopCameraTests
             var points = new List<(string, Vector3)> { ("door", bus.Transform.TransformPoint(model.DoorOutside + new Vector3(0, 1.0f, 0))) };
             for (int i = 0; i < Math.Min(model.SeatPositions.Count, 8); i++)
                 points.Add(("kerb place " + i, bus.Transform.TransformPoint(BusRigging.KerbPoint(model, i) + new Vector3(0, 0.9f, 0))));
+            // The children waiting to be picked up, where they stand.
+            foreach (var child in stop.Passenger)
+                points.Add((child.GameObject.Name, child.Transform.Position + new Vector3(0, 0.9f, 0)));
             foreach (var (what, p) in points)
             {
                 var why = Unseen(g.Engine, cam, fov, p, bus);
@@ -67,7 +70,7 @@ public class StopCameraTests
         if (MathF.Abs(x) > 0.9f || MathF.Abs(y) > 0.9f) return $"is out of the picture (at {x:0.00}, {y:0.00})";
         foreach (var c in e.Physics.Colliders)
         {
-            if (!c.IsLive || c.IsTrigger || IsUnder(c.GameObject, bus)) continue;
+            if (!c.IsLive || c.IsTrigger || IsUnder(c.GameObject, bus) || c.AttachedRigidbody != null) continue;
             if (c.WorldBox().SegmentHits(cam.Position, p)) return "is hidden by " + PathOf(c.GameObject);
         }
         return null;
