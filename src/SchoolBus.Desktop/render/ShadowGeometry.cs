@@ -37,7 +37,11 @@ public static class ShadowGeometry
     public static bool Append(GeometryBuffer buf, Vector3 min, Vector3 max, Vector3 lightDir)
     {
         float ground = GroundUnder(min);
-        var hull = Outline(min, max, lightDir, ground);
+        return AppendHull(buf, Outline(min, max, lightDir, ground), ground);
+    }
+
+    static bool AppendHull(GeometryBuffer buf, List<Vector2> hull, float ground)
+    {
         if (hull.Count < 3) return true;
         if (!buf.HasRoomFor(hull.Count)) return false;
         int first = buf.VertexCount;
@@ -60,13 +64,7 @@ public static class ShadowGeometry
             min = Vector3.Min(min, corners[i]);
         }
         float ground = GroundUnder(min);
-        var hull = OutlineOfCorners(corners, lightDir, ground);
-        if (hull.Count < 3) return true;
-        if (!buf.HasRoomFor(hull.Count)) return false;
-        int first = buf.VertexCount;
-        foreach (var p in hull) buf.AddVertex(new Vector3(p.X, ground + Lift, p.Y), Vector3.UnitY, Shade);
-        for (int i = 1; i + 1 < hull.Count; i++) buf.AddTriangle(first, first + i + 1, first + i);
-        return true;
+        return AppendHull(buf, OutlineOfCorners(corners, lightDir, ground), ground);
     }
 
     /// <summary>The outline (convex, counter-clockwise from above) of the shadow of points on the plane y = ground.</summary>
