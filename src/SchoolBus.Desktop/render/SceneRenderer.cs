@@ -30,6 +30,7 @@ public sealed class SceneRenderer : IDisposable
     readonly List<DynamicMesh> movingMeshes = new();
     int movingUsed;
     readonly Dictionary<Transform, (Vector3 Min, Vector3 Max)> shadowGroups = new();
+    readonly Dictionary<Transform, Matrix4x4> shadowFrames = new();
     readonly Comparison<(float D, StaticBatcher.Area Area, Uploaded Up)> nearFirst = (a, b) => a.D.CompareTo(b.D);
     readonly Comparison<(ShapeRenderer, Matrix4x4)> farFirst;
     Vector3 viewPos;
@@ -190,6 +191,7 @@ public sealed class SceneRenderer : IDisposable
         movingBuf.Clear();
         shadowBuf.Clear();
         shadowGroups.Clear();
+        shadowFrames.Clear();
         clear.Clear();
         foreach (var s in dynamics)
         {
@@ -202,8 +204,15 @@ public sealed class SceneRenderer : IDisposable
             if (!frustum.Intersects(centre - new Vector3(radius), centre + new Vector3(radius))) continue;
             if (shadows && s.CastsShadow && dist < 150)
             {
+                // Bounds in the owner's own frame: a turned body throws its own outline, not its world box's.
                 var key = ShadowOwner(s.Transform);
-                var (bmin, bmax) = s.Kind == ShapeKind.Mesh ? (centre - new Vector3(radius), centre + new Vector3(radius)) : ShadowGeometry.BoundsOf(m);
+                if (!shadowFrames.TryGetValue(key, out var toOwner))
+                {
+                    Matrix4x4.Invert(key.WorldMatrix, out toOwner);
+                    shadowFrames[key] = toOwner;
+                }
+                var localCentre = Vector3.Transform(centre, toOwner);
+                var (bmin, bmax) = s.Kind == ShapeKind.Mesh ? (localCentre - new Vector3(radius), localCentre + new Vector3(radius)) : ShadowGeometry.BoundsOf(m * toOwner);
                 shadowGroups[key] = shadowGroups.TryGetValue(key, out var g) ? (Vector3.Min(g.Min, bmin), Vector3.Max(g.Max, bmax)) : (bmin, bmax);
             }
             if (s.Color.A < 0.999f) { clear.Add((s, m)); continue; }
@@ -230,8 +239,8 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
         if (shadows)
         {
-            foreach (var (_, b) in shadowGroups)
-                if (b.Max.Y - b.Min.Y > 0.2f && !ShadowGeometry.Append(shadowBuf, b.Min, b.Max, lightDir)) break;
+            foreach (var (owner, b) in shadowGroups)
+                if (b.Max.Y - b.Min.Y > 0.2f && !ShadowGeometry.AppendOriented(shadowBuf, b.Min, b.Max, owner.WorldMatrix, lightDir)) break;
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             shader.SetColor(PColor.White);
@@ -328,7 +337,7 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>The object a shadow belongs to: the nearest ancestor that moves as one (a body or an animated
     /// figure), so a bus made of twenty boxes casts one shadow, not twenty overlapping ones.</summary>
-    static Transform ShadowOwner(Transform t)
+    public static Transform ShadowOwner(Transform t)
     {
         for (var p = t; p != null; p = p.Parent)
             if (p.GameObject.GetComponent<Rigidbody>() != null || p.GameObject.GetComponent<Animator>() != null) return p;

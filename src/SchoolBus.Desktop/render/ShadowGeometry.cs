@@ -37,7 +37,11 @@ public static class ShadowGeometry
     public static bool Append(GeometryBuffer buf, Vector3 min, Vector3 max, Vector3 lightDir)
     {
         float ground = GroundUnder(min);
-        var hull = Outline(min, max, lightDir, ground);
+        return AppendHull(buf, Outline(min, max, lightDir, ground), ground);
+    }
+
+    static bool AppendHull(GeometryBuffer buf, List<Vector2> hull, float ground)
+    {
         if (hull.Count < 3) return true;
         if (!buf.HasRoomFor(hull.Count)) return false;
         int first = buf.VertexCount;
@@ -45,6 +49,33 @@ public static class ShadowGeometry
         // Counter-clockwise from above in x/z is clockwise seen down the y axis: fan it so the face points up.
         for (int i = 1; i + 1 < hull.Count; i++) buf.AddTriangle(first, first + i + 1, first + i);
         return true;
+    }
+
+    /// <summary>The filled outline of the shadow of a box given in the local space of <paramref name="frame"/>
+    /// (the body it belongs to): a turned bus throws a bus-shaped shadow, not the square of its world box.</summary>
+    public static bool AppendOriented(GeometryBuffer buf, Vector3 localMin, Vector3 localMax, Matrix4x4 frame, Vector3 lightDir)
+    {
+        Span<Vector3> corners = stackalloc Vector3[8];
+        var min = new Vector3(float.MaxValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var c = new Vector3((i & 1) == 0 ? localMin.X : localMax.X, (i & 2) == 0 ? localMin.Y : localMax.Y, (i & 4) == 0 ? localMin.Z : localMax.Z);
+            corners[i] = Vector3.Transform(c, frame);
+            min = Vector3.Min(min, corners[i]);
+        }
+        float ground = GroundUnder(min);
+        return AppendHull(buf, OutlineOfCorners(corners, lightDir, ground), ground);
+    }
+
+    /// <summary>The outline (convex, counter-clockwise from above) of the shadow of points on the plane y = ground.</summary>
+    public static List<Vector2> OutlineOfCorners(ReadOnlySpan<Vector3> corners, Vector3 lightDir, float ground)
+    {
+        var l = lightDir.LengthSquared() > 1e-8f ? Vector3.Normalize(lightDir) : -Vector3.UnitY;
+        float down = MathF.Max(-l.Y, 0.35f);
+        var horizontal = new Vector2(l.X, l.Z) / down;
+        var pts = new List<Vector2>(8);
+        foreach (var c in corners) pts.Add(new Vector2(c.X, c.Z) + horizontal * MathF.Max(c.Y - ground, 0));
+        return ConvexHull(pts);
     }
 
     /// <summary>Andrew's monotone chain; counter-clockwise in the x/z plane.</summary>

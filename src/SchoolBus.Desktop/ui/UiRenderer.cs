@@ -18,7 +18,21 @@ public sealed class UiRenderer : IDisposable
     float scale = 1;
     Vector2 canvas, screen;
     public static readonly RColor FocusColor = new(255, 255, 255, 255);
-    public static readonly RColor FocusShadow = new(20, 90, 200, 255);
+    public static readonly RColor FocusShadow = new(12, 18, 36, 255);
+
+    /// <summary>The focus ring's bands, from the button's edge outward: (distance from the edge, thickness, colour),
+    /// in pixels. A thick bright band between two dark ones reads on every background, the white cards of the
+    /// dialogs as well as the dark bars and the blue sky.</summary>
+    public static (float Start, float Thick, RColor Color)[] FocusRing(float scale)
+    {
+        float gap = MathF.Max(2, 3 * scale), dark = MathF.Max(2, 3 * scale), bright = MathF.Max(5, 10 * scale);
+        return new[]
+        {
+            (gap, dark, FocusShadow),
+            (gap + dark, bright, FocusColor),
+            (gap + dark + bright, dark, FocusShadow),
+        };
+    }
 
     public UiRenderer(GameEngine engine)
     {
@@ -60,9 +74,9 @@ public sealed class UiRenderer : IDisposable
         {
             var (x, y, w, h) = PixelRect(fr);
             float radius = (f.GetComponent<UiImage>()?.CornerRadius ?? 0) * scale;
-            float pad = 6 * scale;
-            Draw2D.RoundedOutline(x - pad - 2, y - pad - 2, w + 2 * pad + 4, h + 2 * pad + 4, radius + pad + 2, MathF.Max(2, 4 * scale), FocusShadow);
-            Draw2D.RoundedOutline(x - pad, y - pad, w + 2 * pad, h + 2 * pad, radius + pad, MathF.Max(2, 5 * scale), FocusColor);
+            // Raylib draws an outline outward from the rectangle it is given.
+            foreach (var (start, thick, colour) in FocusRing(scale))
+                Draw2D.RoundedOutline(x - start, y - start, w + 2 * start, h + 2 * start, radius + start, thick, colour);
         }
         ShapesFrom(default);
     }

@@ -26,24 +26,28 @@ public static class VehicleSelectionSceneBuilder
         camera.Depth = 1;
         camera.FieldOfView = 50;
         // Far enough back that the longest bus stays whole between the labels as it turns.
-        cam.Transform.Position = new Vector3(-13f, 6.5f, -17f);
-        cam.Transform.LookAt(new Vector3(0, 1.2f, 0));
+        cam.Transform.Position = new Vector3(-13f, 6.3f, -17f);
+        cam.Transform.LookAt(new Vector3(0, 1.0f, 0));
 
         var sun = new GameObject(e, "Sun", t).AddComponent<Light>();
-        sun.Transform.LocalEulerAngles = new Vector3(50, -30, 0);
+        sun.Transform.LocalEulerAngles = new Vector3(58, -30, 0);
         var fill = new GameObject(e, "FillLight", t).AddComponent<Light>();
         fill.Kind = LightKind.Point; fill.Range = 30; fill.Intensity = 0.8f; fill.Color = Color.Hex("FFF1D6");
         fill.Transform.Position = new Vector3(-6, 8, -6);
 
-        Shape(e, t, "Floor", ShapeKind.Box, new Vector3(0, -0.1f, 0), new Vector3(80, 0.2f, 80), Color.Hex("D9DEE5"));
-        Shape(e, t, "BackWall", ShapeKind.Box, new Vector3(0, 6, 22), new Vector3(80, 12, 0.4f), Color.Hex("2F80ED"));
-        Shape(e, t, "SideWall", ShapeKind.Box, new Vector3(24, 6, 0), new Vector3(0.4f, 12, 60), Color.Hex("5A9CF2"));
-        Shape(e, t, "Stripe", ShapeKind.Box, new Vector3(0, 2, 21.7f), new Vector3(80, 0.6f, 0.2f), Ui.Yellow);
-        Shape(e, t, "Platform", ShapeKind.Cylinder, new Vector3(0, 0.12f, 0), new Vector3(15, 0.24f, 15), Color.Hex("4A4F57"));
-        Shape(e, t, "PlatformRim", ShapeKind.Cylinder, new Vector3(0, 0.06f, 0), new Vector3(15.6f, 0.12f, 15.6f), Ui.Yellow);
+        // The turntable's top is the showroom's ground (y = 0), so the shown bus's shadow lies on the turntable
+        // and not on a plane under it; the room around it is lit as indoors and throws no shadows of its own.
+        const float deck = 0.24f;
+        Shape(e, t, "Floor", ShapeKind.Box, new Vector3(0, -deck - 0.1f, 0), new Vector3(80, 0.2f, 80), Color.Hex("D9DEE5"));
+        Shape(e, t, "BackWall", ShapeKind.Box, new Vector3(0, 6 - deck, 22), new Vector3(80, 12, 0.4f), Color.Hex("2F80ED"));
+        Shape(e, t, "SideWall", ShapeKind.Box, new Vector3(24, 6 - deck, 0), new Vector3(0.4f, 12, 60), Color.Hex("5A9CF2"));
+        Shape(e, t, "Stripe", ShapeKind.Box, new Vector3(0, 2 - deck, 21.7f), new Vector3(80, 0.6f, 0.2f), Ui.Yellow);
+        // Wide enough that the longest bus's shadow stays on the deck as it turns.
+        Shape(e, t, "Platform", ShapeKind.Cylinder, new Vector3(0, -deck / 2, 0), new Vector3(16, deck, 16), Color.Hex("4A4F57"));
+        Shape(e, t, "PlatformRim", ShapeKind.Cylinder, new Vector3(0, -deck * 0.75f, 0), new Vector3(16.6f, deck / 2, 16.6f), Ui.Yellow);
 
         var spot = new GameObject(e, "BusPos", t);
-        spot.Transform.Position = new Vector3(0, 0.24f, 0);
+        spot.Transform.Position = Vector3.Zero;
         spot.AddComponent<ShowroomTurntable>();
         sel.BusPos = spot.Transform;
 
@@ -58,6 +62,8 @@ public static class VehicleSelectionSceneBuilder
             // The showroom model is for looking at: nothing on it may drive or fall.
             foreach (var vc in bus.GetComponentsInChildren<VehicleController>(true)) vc.Enabled = false;
             foreach (var rb in bus.GetComponentsInChildren<Rigidbody>(true)) rb.IsKinematic = true;
+            // One still body: its parts share one shadow instead of each throwing its own at its own height.
+            if (bus.GetComponent<Rigidbody>() == null) bus.AddComponent<Rigidbody>().IsKinematic = true;
             var lightGo = new GameObject(e, "BlinkLight", bus.Transform);
             lightGo.Transform.LocalPosition = new Vector3(0, info.Tuning.Size.Y + 0.2f, info.Tuning.Size.Z * 0.38f);
             var lamp = lightGo.AddComponent<ShapeRenderer>();
@@ -83,7 +89,7 @@ public static class VehicleSelectionSceneBuilder
     static void Shape(GameEngine e, Transform parent, string name, ShapeKind kind, Vector3 pos, Vector3 size, Color color)
     {
         var s = new GameObject(e, name, parent).AddComponent<ShapeRenderer>();
-        s.Kind = kind; s.Size = size; s.Color = color; s.IsStatic = true;
+        s.Kind = kind; s.Size = size; s.Color = color; s.IsStatic = true; s.CastsShadow = false;
         s.Transform.LocalPosition = pos;
     }
 

@@ -77,6 +77,26 @@ public readonly struct OrientedBox
         return MathF.Abs(d.X) <= HalfExtents.X && MathF.Abs(d.Y) <= HalfExtents.Y && MathF.Abs(d.Z) <= HalfExtents.Z;
     }
 
+    /// <summary>Whether the segment from a to b passes through the box (a slab test in the box's own frame).</summary>
+    public bool SegmentHits(Vector3 a, Vector3 b)
+    {
+        var inv = Quaternion.Inverse(Rotation);
+        var o = Vector3.Transform(a - Center, inv);
+        var dir = Vector3.Transform(b - a, inv);
+        float t0 = 0, t1 = 1;
+        for (int k = 0; k < 3; k++)
+        {
+            float oo = k == 0 ? o.X : k == 1 ? o.Y : o.Z, dd = k == 0 ? dir.X : k == 1 ? dir.Y : dir.Z;
+            float h = k == 0 ? HalfExtents.X : k == 1 ? HalfExtents.Y : HalfExtents.Z;
+            if (MathF.Abs(dd) < 1e-7f) { if (MathF.Abs(oo) > h) return false; continue; }
+            float ta = (-h - oo) / dd, tb = (h - oo) / dd;
+            if (ta > tb) (ta, tb) = (tb, ta);
+            t0 = MathF.Max(t0, ta); t1 = MathF.Min(t1, tb);
+            if (t0 > t1) return false;
+        }
+        return true;
+    }
+
     /// <summary>Separating-axis test between two oriented boxes.</summary>
     public bool Intersects(in OrientedBox o)
     {

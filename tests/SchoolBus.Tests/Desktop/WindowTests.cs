@@ -144,8 +144,75 @@ public class WindowTests
             float s = Math.Min(w / 1920f, h / 1080f);
             var c = Raylib.GetImageColor(img, (int)((960 - 880) * s), (int)((540 + 480) * s));
             Assert.True(c.R > 240 && c.G < 20 && c.B > 240, $"marker colour was {c.R},{c.G},{c.B}");
+
+            // The focus ring beside the focused button (canvas centre (-700, -420), 300 wide): going out from its
+            // right edge, a dark band, a bright band of several pixels, and a dark band again, whatever lies behind.
+            int row = (int)((540 + 420) * s), edge = (int)Math.Ceiling((960 - 700 + 150) * s);
+            var bands = new List<(bool Bright, int Length)>();
+            for (int x = edge; x < edge + 20 * s + 6; x++)
+            {
+                var p = Raylib.GetImageColor(img, x, row);
+                int lum = (p.R * 3 + p.G * 6 + p.B) / 10;
+                bool? kind = lum > 220 ? true : lum < 60 ? false : null;
+                if (kind == null) continue;
+                if (bands.Count > 0 && bands[^1].Bright == kind) bands[^1] = (kind.Value, bands[^1].Length + 1);
+                else bands.Add((kind.Value, 1));
+            }
+            var shape = string.Join(" ", bands.Select(b => (b.Bright ? "light" : "dark") + "x" + b.Length));
+            int at = bands.FindIndex(b => b.Bright && b.Length >= 4);
+            Assert.True(at > 0 && at < bands.Count - 1 && !bands[at - 1].Bright && !bands[at + 1].Bright, "bands out from the focused button: " + shape);
         }
         finally { Raylib.UnloadImage(img); }
+    }
+
+    /// <summary>F12 pressed on the keyboard (through the X server, as a player's key comes) leaves the game's own
+    /// picture in the data folder and no raylib screenshotNNN.png in the working folder.</summary>
+    [WindowFact]
+    public void F12_saves_into_the_data_folder_only()
+    {
+        if (!File.Exists("/usr/bin/xdotool")) return; // nothing here can press a key as the X server would
+        using var dir = new TempDir();
+        var work = Directory.CreateDirectory(dir.File("work")).FullName;
+        var data = dir.File("data");
+        var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = work, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { ProgramDll(), "--scene", "MainMenu", "--no-ads", "--mute", "--data-dir", data, "--quit-after", "12" }) psi.ArgumentList.Add(a);
+        using var game = Process.Start(psi)!;
+        _ = game.StandardOutput.ReadToEndAsync();
+        _ = game.StandardError.ReadToEndAsync();
+        try
+        {
+            string window = null;
+            for (int i = 0; i < 60 && string.IsNullOrEmpty(window); i++)
+            {
+                Thread.Sleep(250);
+                window = Xdotool("search", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            }
+            Assert.False(string.IsNullOrEmpty(window), "the game's window did not show");
+            Xdotool("windowfocus", "--sync", window);
+            var shots = Path.Combine(data, "screenshots");
+            // Held for a few frames so a frame sees it go down.
+            for (int i = 0; i < 40 && !(Directory.Exists(shots) && Directory.GetFiles(shots).Length > 0); i++)
+            {
+                Xdotool("keydown", "F12"); Thread.Sleep(300); Xdotool("keyup", "F12"); Thread.Sleep(300);
+            }
+            Assert.True(Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length > 0, "the game saved no screenshot of its own");
+            Thread.Sleep(500);
+            Assert.Empty(Directory.GetFiles(work, "screenshot*.png"));
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(true);
+        }
+    }
+
+    static string Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("/usr/bin/xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10_000);
+        return output.Trim();
     }
 
     [WindowFact]

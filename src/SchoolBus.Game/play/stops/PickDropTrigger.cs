@@ -54,6 +54,8 @@ public sealed class PickDropTrigger : Behaviour
         RendererObj?.SetActive(false);
         CurVehicle = controller.GameObject;
         controller.TakesInput = false;
+        // Lets a scripted screenshot of the stop camera be timed from a headless run.
+        Log.Info("Stop " + GameObject.Name + " (" + TriggerType + ") takes the bus at t=" + Time.Time.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
         UIController.Instance?.HideVehicleControls();
         StartCoroutine(Parking());
         TrafficStopper?.SetActive(true);

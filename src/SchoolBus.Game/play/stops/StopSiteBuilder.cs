@@ -12,6 +12,7 @@ namespace SchoolBus.Game;
 public static class StopSiteBuilder
 {
     public const float CameraDepth = 10;
+    const float FieldOfView = 55;
 
     public static PickDropTrigger Build(GameEngine e, Transform parent, string name, Vector3 position, float yaw, PickDropTrigger.Type type, bool active)
     {
@@ -50,12 +51,13 @@ public static class StopSiteBuilder
         Shape(e, marker.Transform, "SignBus", ShapeKind.Box, new Vector3(-4.55f, 2.7f, 6.5f), new Vector3(0.09f, 0.35f, 0.55f), Color.Hex("FFC928"));
         stop.RendererObj = marker;
 
+        ClearLamps(e, root.Transform);
         var cam = new GameObject(e, "SceneCam", root.Transform, active: false);
-        cam.Transform.LocalPosition = new Vector3(-9f, 3.4f, 10f);
-        cam.Transform.LookAt(root.Transform.TransformPoint(new Vector3(-1.4f, 1.2f, 2.5f)));
+        cam.Transform.LocalPosition = CameraPlace(e, root.Transform);
+        cam.Transform.LookAt(root.Transform.TransformPoint(LookAtPoint));
         var camera = cam.AddComponent<Camera>();
         camera.Depth = CameraDepth;
-        camera.FieldOfView = 55;
+        camera.FieldOfView = FieldOfView;
         stop.SceneCam = cam;
 
         var stopper = new GameObject(e, "TrafficStopper", root.Transform, active: false);
@@ -67,6 +69,79 @@ public static class StopSiteBuilder
         stopper.AddComponent<TrafficStopper>();
         stop.TrafficStopper = stopper;
         return stop;
+    }
+
+    /// <summary>Where the stop camera looks, in the stop's frame: the door and the kerb beside it.</summary>
+    static readonly Vector3 LookAtPoint = new(-2.6f, 1.0f, 2.8f);
+
+    /// <summary>Places to film from, best first, in the stop's frame: out on the pavement ahead of the door at
+    /// eye height, then higher, further along or from behind the bus, where a post or a lamp on the pavement
+    /// stands out of the way.</summary>
+    static readonly Vector3[] CameraPlaces =
+        (from height in new[] { 3.4f, 5f, 7f, 9f, 11f }
+         from z in new[] { 10f, 12.5f, 15f, 7.5f, -5f, -7.5f, -10f }
+         from x in new[] { -9f, -7f, -5.5f, -11f, -4f }
+         select new Vector3(x, height, z)).ToArray();
+
+    /// <summary>What the picture must show, in the stop's frame: the door of any bus of the shop (the door stands
+    /// between 1.5 m and 5 m ahead of the parked bus's middle), the row along the kerb where the children board
+    /// and leave, and the two rows further back on the pavement where they wait to be picked up.</summary>
+    static readonly Vector3[] MustSee =
+        Enumerable.Range(0, 8).Select(i => new Vector3(-2.2f, 1.0f, 1.5f + i * 0.5f))
+            .Concat(Enumerable.Range(0, 21).Select(i => new Vector3(-4.2f, 0.9f, -1.5f + i * 0.5f)))
+            .Concat(Enumerable.Range(0, 16).SelectMany(i => new[] { new Vector3(-4.6f, 0.9f, 1.2f + i * 0.55f), new Vector3(-5.3f, 0.9f, 1.2f + i * 0.55f) }))
+            .ToArray();
+
+    /// <summary>The first camera place from which nothing solid of the town (a gate post, a lamp, a wall) stands
+    /// in front of the door or the kerb row; the first place when none is clear.</summary>
+    static Vector3 CameraPlace(GameEngine e, Transform stop)
+    {
+        // Things that move (traffic, the bus itself) are left out: they are not where they will be when it films.
+        // The scene is still being built, so nothing is live yet: every enabled solid collider counts.
+        var near = stop.Position;
+        var solid = e.Physics.Colliders.Where(c => c.Enabled && !c.IsTrigger && !c.GameObject.IsDestroyed && c.AttachedRigidbody == null)
+            .Select(c => c.WorldBox())
+            .Where(b => Vector3.Distance(b.Center, near) < 25 + b.HalfExtents.Length())
+            .ToList();
+        var targets = MustSee.Select(stop.TransformPoint).ToArray();
+        foreach (var place in CameraPlaces)
+        {
+            var from = stop.TransformPoint(place);
+            if (targets.All(t => InFrame(from, stop.TransformPoint(LookAtPoint), t) && !solid.Any(b => b.SegmentHits(from, t)))) return place;
+        }
+        return CameraPlaces[0];
+    }
+
+    /// <summary>The pavement beside a stop, in its frame, where the children wait, board and leave.</summary>
+    const float WaitNear = -1.6f, WaitFar = -6f, WaitBack = -3.5f, WaitFront = 11f;
+
+    /// <summary>Street lamps stand every few metres along the pavement; one standing among the waiting children
+    /// hides them from the stop camera, so it is moved along the kerb to just past the waiting place.</summary>
+    static void ClearLamps(GameEngine e, Transform stop)
+    {
+        var lamps = e.FindAny("StreetLights");
+        if (lamps == null) return;
+        foreach (Transform pole in lamps.Transform.Children.ToList())
+        {
+            var local = stop.InverseTransformPoint(pole.Position);
+            if (local.X > WaitNear || local.X < WaitFar || local.Z < WaitBack || local.Z > WaitFront) continue;
+            float to = local.Z - WaitBack < WaitFront - local.Z ? WaitBack - 0.5f : WaitFront + 0.5f;
+            pole.Position = stop.TransformPoint(new Vector3(local.X, local.Y, to));
+        }
+    }
+
+    /// <summary>Whether a camera at <paramref name="from"/> looking at <paramref name="at"/> has the point well
+    /// inside its picture (a wide window; the margin keeps a child whole rather than cut by the edge).</summary>
+    static bool InFrame(Vector3 from, Vector3 at, Vector3 p)
+    {
+        var fwd = Vector3.Normalize(at - from);
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, fwd));
+        var up = Vector3.Cross(fwd, side);
+        var d = p - from;
+        float ahead = Vector3.Dot(d, fwd);
+        if (ahead < 1) return false;
+        float tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        return MathF.Abs(Vector3.Dot(d, side) / ahead) < 0.8f * tan * 16f / 9f && MathF.Abs(Vector3.Dot(d, up) / ahead) < 0.8f * tan;
     }
 
     static void Shape(GameEngine e, Transform parent, string name, ShapeKind kind, Vector3 pos, Vector3 size, Color color)
