@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace SchoolBus.Platform;
+
+/// <summary>A box, centred at <see cref="Center"/> in local space, of local dimensions <see cref="Size"/>.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Center;
+    public Vector3 Size = Vector3.One;
+
+    public override OrientedBox WorldBox()
+    {
+        var t = Transform;
+        var scale = t.LossyScale;
+        return new OrientedBox(t.TransformPoint(Center), Vector3.Abs(Size * scale) * 0.5f, t.Rotation);
+    }
+}
