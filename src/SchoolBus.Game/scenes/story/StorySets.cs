@@ -99,7 +99,8 @@ public static class StorySets
         var childAt = door + new Vector3(-0.8f, 0, 2.0f);
         var mother = StoryKit.Person(e, scene1.Transform, "Mother", CharacterKind.Parent, 4, motherAt, StoryKit.Facing(motherAt, childAt));
         var child = StoryKit.Person(e, scene1.Transform, "Child", CharacterKind.Child, 5, childAt, StoryKit.Facing(childAt, motherAt));
-        var cam1 = StoryKit.SetCamera(e, scene1.Transform, "Scene1Cam", door + new Vector3(1.2f, 2.1f, 8.2f), door + new Vector3(0, 1.1f, 1.6f));
+        // Aimed above their heads, so that they and their bubbles stand clear of the banner along the top.
+        var cam1 = StoryKit.SetCamera(e, scene1.Transform, "Scene1Cam", door + new Vector3(1.2f, 1.7f, 8.2f), door + new Vector3(0, 1.9f, 1.6f));
         var layer = StoryKit.BubbleLayer(e, scene1.Transform);
         var (motherBubble, motherText) = StoryKit.Bubble(e, layer, "MotherCanva", mother, cam1, "", 360);
         var (childBubble, childText) = StoryKit.Bubble(e, layer, "ChildCanva", child, cam1, "", 340);
@@ -171,7 +172,7 @@ public static class StorySets
         s.TeacherWalk = StoryKit.Walker(e, s.Scene.Transform, s.Teacher, 1.3f, SchoolGateIn + new Vector3(3f, 0, 5f), SchoolGateIn + new Vector3(2.5f, 0, 1f));
         s.Camera = gathered
             // Over the teacher's shoulder: the class faces her, and so the camera (masks and cheers show).
-            ? StoryKit.SetCamera(e, s.Scene.Transform, "SceneCam", Meeting + new Vector3(3.8f, 2.5f, 9.5f), Meeting + new Vector3(-0.8f, 0.9f, 0.5f))
+            ? StoryKit.SetCamera(e, s.Scene.Transform, "SceneCam", Meeting + new Vector3(3.8f, 2.5f, 9.5f), Meeting + new Vector3(0.6f, 1.6f, 0.5f))
             : StoryKit.SetCamera(e, s.Scene.Transform, "SceneCam", Meeting + new Vector3(7f, 3.6f, -11f), Meeting + new Vector3(-3f, 1.0f, 2.5f));
         s.Layer = StoryKit.BubbleLayer(e, s.Scene.Transform);
         return s;
@@ -278,7 +279,7 @@ public static class StorySets
         var centre = Ahead(stop, hooks.LastStopYaw, -1f, 8f);
         var camAt = Ahead(stop, hooks.LastStopYaw, 11f, 5.5f) + new Vector3(0, 2.6f, 0);
         var kids = Group(e, set.Transform, 5, 5, centre, new Vector3(camAt.X, 0, camAt.Z), waving: true, spacing: 1.9f);
-        var cam = StoryKit.SetCamera(e, set.Transform, "SceneCam", camAt, centre + new Vector3(0, 1.3f, 0));
+        var cam = StoryKit.SetCamera(e, set.Transform, "SceneCam", camAt, centre + new Vector3(0, 2.3f, 0));
         var layer = StoryKit.BubbleLayer(e, set.Transform);
         var wowAnchor = new GameObject(e, "WowAnchor", set.Transform);
         wowAnchor.Transform.Position = centre + new Vector3(0, 2.9f, 0);
