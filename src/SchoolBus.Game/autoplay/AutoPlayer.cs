@@ -89,6 +89,7 @@ public sealed class AutoPlayer : Behaviour
     // Buttons by name, looked up once per scene (active or not): a search of the whole scene every frame for a
     // button that is not there was most of the cost of a headless run.
     readonly Dictionary<string, UiButton> found = new();
+    int levelCount;
 
     UiButton Button(string name)
     {
@@ -160,7 +161,9 @@ public sealed class AutoPlayer : Behaviour
 
     void ChooseLevel()
     {
-        for (int level = LevelSelectionSceneBuilder.LevelCount; level >= 1; level--)
+        // The levels the game plays, which may be another folder's (--levels-dir) than the shipped ten.
+        if (levelCount == 0) levelCount = LevelFileLoader.Count(LevelFileLoader.FolderOf(Engine));
+        for (int level = levelCount; level >= 1; level--)
         {
             var button = Button("btnSelectLevel" + level);
             if (button == null || !button.Interactable || !button.GameObject.ActiveInHierarchy) continue;
