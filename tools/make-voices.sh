@@ -156,8 +156,8 @@ band_share() {
 make_children() {
   local text=$1 dst=$2 max=$3 tmp; tmp=$(mktemp -d)
   local inputs=() k=0
-  for spec in "${children[@]}"; do
-    IFS='|' read -r voice cents delay gain <<<"$spec"
+  for entry in "${children[@]}"; do
+    IFS='|' read -r voice cents delay gain <<<"$entry"
     speak "$voice" "$text" "$tmp/raw$k.wav"
     sox "$tmp/raw$k.wav" -r $rate -c 1 -b 16 "$tmp/v$k.wav" highpass 70 \
       silence 1 0.02 -48d reverse silence 1 0.02 -48d reverse pitch "$cents" rate -v $rate gain -n "$((gain - 1))" pad "$delay" 0
