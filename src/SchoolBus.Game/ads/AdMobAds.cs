@@ -25,18 +25,16 @@ sealed class AdMobAds(AdsManager m)
 
     // ---- standard banner ----
 
-    public void ShowBanner()
-    {
-        if (!On) return;
-        m.DebugLog("ShowAdmob_Banner At Adsmanager");
-        AdsManager.admob_BannerView?.Show();
-    }
+    public void ShowBanner() => ShowView(AdsManager.admob_BannerView, true, "ShowAdmob_Banner At Adsmanager");
+    public void HideBanner() => ShowView(AdsManager.admob_BannerView, false, "HideAdmob_Banner At Adsmanager");
 
-    public void HideBanner()
+    // Both banners are shown and hidden under the network's flag, whatever asked for them.
+    void ShowView(AdMobBannerView view, bool show, string line)
     {
         if (!On) return;
-        m.DebugLog("HideAdmob_Banner At Adsmanager");
-        AdsManager.admob_BannerView?.Hide();
+        m.DebugLog(line);
+        if (show) view?.Show();
+        else view?.Hide();
     }
 
     public void RequestBanner()
@@ -66,19 +64,8 @@ sealed class AdMobAds(AdsManager m)
         AdsManager.admob_BigRectBannerView.LoadAd(ConsentRequest());
     }
 
-    public void ShowBigRectBanner()
-    {
-        if (!On) return;
-        m.DebugLog("ShowAdmob_BannerBigRect At Adsmanager");
-        AdsManager.admob_BigRectBannerView?.Show();
-    }
-
-    public void HideBigRectBanner()
-    {
-        if (!On) return;
-        m.DebugLog("HideAdmob_BannerBigRect At Adsmanager");
-        AdsManager.admob_BigRectBannerView?.Hide();
-    }
+    public void ShowBigRectBanner() => ShowView(AdsManager.admob_BigRectBannerView, true, "ShowAdmob_BannerBigRect At Adsmanager");
+    public void HideBigRectBanner() => ShowView(AdsManager.admob_BigRectBannerView, false, "HideAdmob_BannerBigRect At Adsmanager");
 
     // ---- interstitial ----
 

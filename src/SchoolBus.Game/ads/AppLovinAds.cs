@@ -14,10 +14,16 @@ sealed class AppLovinAds(AdsManager m)
     {
         if (!On) return;
         m.DebugLog("InitApplovin Interstitial At Adsmanager");
+        StartSdk().PreloadInterstitial();
+    }
+
+    // Each load starts the SDK and names the receiver itself, so either load works without the other.
+    AppLovinSandbox StartSdk()
+    {
         var applovin = Network;
         applovin.InitializeSdk();
         applovin.SetUnityAdListener(ApplovinCustomEvents.ObjectName);
-        applovin.PreloadInterstitial();
+        return applovin;
     }
 
     public void SetConsent(bool isAgree)
@@ -45,10 +51,7 @@ sealed class AppLovinAds(AdsManager m)
     {
         if (!On) return;
         m.DebugLog("InitApplovin RewardedVideo At Adsmanager");
-        var applovin = Network;
-        applovin.InitializeSdk();
-        applovin.SetUnityAdListener(ApplovinCustomEvents.ObjectName);
-        applovin.LoadRewardedInterstitial();
+        StartSdk().LoadRewardedInterstitial();
     }
 
     public bool RewardedReady()
