@@ -5,43 +5,9 @@ using SchoolBus.Platform.Ads;
 namespace SchoolBus.Game;
 
 // Start-up: one manager for the run, the consent question asked once, the networks started on the first frame,
-// the first scene left once consent is known, the native ad and the big rectangle.
+// the first scene left once consent is known, the native ad filled in, and everything torn down on request.
 public sealed partial class AdsManager
 {
-    // ---- configured ----
-    public float sceneLoadDelayTime = 3;
-    public GameObject GDPRDialoge;
-    public bool RewardedVideoActive;
-    public string admob_Android_appId = "";
-    public string admob_BigBannerRect_AndroidId = "";
-    public string admob_Native_AndroidId = "";
-    public bool EnableAdmob_BigRectBanner = true;
-    public AdMobAdPosition Admob_BigRectBannerPosition = AdMobAdPosition.Top;
-    public bool Enable_AdmobAdNetwork_NativeAd = true;
-    public string chartboost_Android_Appid = "";
-    public string chartboost_Android_App_Signature = "";
-    public GameObject adNativePanel;
-    public UiRawImage adIcon;
-    public UiRawImage adChoices;
-    public UiText adHeadline;
-    public UiText adCallToAction;
-    public UiText adAdvertiser;
-
-    // ---- state ----
-    public AdMobNativeLoader adLoader;
-    public AdMobNativeAd adNative;
-    public bool nativeLoaded;
-    public TavroAdsEventListener tavroAdEventListener;
-
-    // The first scene is left only by the manager that scene holds, and only while that scene is still showing:
-    // a manager made on first use elsewhere (or an answer given after the player moved on) must not skip a screen.
-    bool movesOnFromItsScene = true;
-    int homeSceneIndex = -1;
-
-    /// <summary>The number of the scene load during which this manager was made.</summary>
-    internal int HomeSceneLoad { get; private set; }
-    bool noAds;
-
     protected override void Awake()
     {
         ApplyRunOptions();
@@ -108,57 +74,21 @@ public sealed partial class AdsManager
     public void InitAllAds()
     {
         DebugLog("Initialization of All ads");
-        InitializeGoogleMobileAds();
-        if (DeviceCheck() && !noAds) Ads.AudienceNetwork.Initialize();
-        CreateChartboost();
-        Cache_ChartBoostAds();
-        RequestInterstitial_Admob();
-        RequestNativeAd();
-        InitApplovin();
+        admob.Initialize();
+        if (DeviceCheck() && !noAds) audience.Initialize();
+        chartboost.Create();
+        chartboost.CacheAds();
+        admob.RequestInterstitial();
+        admob.RequestNativeAd();
+        applovin.Initialize();
         if (DeviceCheck()) LoadInterstitial_FB();
-        if (Enable_TavroAdNetwork)
-        {
-            Ads.Tavro.AddListener(tavroAdEventListener);
-            InitTavroAd();
-        }
+        tavro.Start(tavroAdEventListener);
         if (RewardedVideoActive)
         {
             if (DeviceCheck()) LoadRewardedVideo_FB();
-            InitApplovinRewardedVideo();
-            Request_Admob_RewardAdVideo();
+            applovin.InitializeRewarded();
+            admob.RequestRewarded();
         }
-    }
-
-    void InitializeGoogleMobileAds()
-    {
-        if (!Enable_AdmobAdNetwork) return;
-        DebugLog("InitializeGoogleMobileAds At Adsmanager");
-        Ads.AdMob.Initialize(admob_Android_appId);
-    }
-
-    void CreateChartboost()
-    {
-        if (!Enable_ChartboostAdNetwork) return;
-        DebugLog("Create Chartboost At Adsmanager");
-        Ads.Chartboost.Create(chartboost_Android_Appid, chartboost_Android_App_Signature);
-    }
-
-    void Cache_ChartBoostAds()
-    {
-        if (!Enable_ChartboostAdNetwork) return;
-        DebugLog("Cache_ChartBoostAds At Adsmanager");
-        Ads.Chartboost.CacheInterstitial(ChartboostLocation.Default);
-        Ads.Chartboost.SetAutoCacheAds(true);
-    }
-
-    void InitApplovin()
-    {
-        if (!AppLovinOn) return;
-        DebugLog("InitApplovin Interstitial At Adsmanager");
-        var applovin = Ads.AppLovin;
-        applovin.InitializeSdk();
-        applovin.SetUnityAdListener(ApplovinCustomEvents.ObjectName);
-        applovin.PreloadInterstitial();
     }
 
     /// <summary>The consent dialog's answer: stored, passed to the networks, then the banners start and the first
@@ -167,13 +97,9 @@ public sealed partial class AdsManager
     {
         Engine.Store.SetInt(ConsentKey, isAgree ? 1 : 0);
         Engine.Store.Flush();
-        if (Enable_ChartboostAdNetwork)
-        {
-            Ads.Chartboost.AddDataUseConsent(isAgree ? ChartboostGdprConsent.Behavioral : ChartboostGdprConsent.NonBehavioral);
-            Ads.Chartboost.AddDataUseConsent(isAgree ? ChartboostCcpaConsent.OptInSale : ChartboostCcpaConsent.OptOutSale);
-        }
-        if (AppLovinOn) Ads.AppLovin.SetHasUserConsent(isAgree ? "true" : "false");
-        if (Enable_TavroAdNetwork) Ads.Tavro.SetMetaData("gdpr", "consent", isAgree ? "true" : "false");
+        chartboost.SetConsent(isAgree);
+        applovin.SetConsent(isAgree);
+        tavro.SetConsent(isAgree);
         GDPRDialoge?.SetActive(false);
         Invoke(nameof(SceneLoad), sceneLoadDelayTime);
         Invoke(nameof(InitializeBanner), 0.3f);
@@ -188,93 +114,21 @@ public sealed partial class AdsManager
 
     public void InitializeBanner()
     {
-        if (EnableAdmob_BigRectBanner) RequestBigRectBanner_Admob();
+        if (EnableAdmob_BigRectBanner) admob.RequestBigRectBanner();
         DebugLog("InitializeBanner At Adsmanager");
         if (EnableFaceBook_Banner) LoadBanner_FB();
         else if (EnableAdmob_Banner) RequestBanner_Admob();
         else if (EnableTavro_Banner) StartCoroutine(Show_Tavro_BannerWhenReady());
     }
 
-    void RequestBigRectBanner_Admob()
-    {
-        if (!EnableAdmob_BigRectBanner) return;
-        DebugLog("RequestBigRectBanner Admob At Adsmanager");
-        string unit = TestAdsEnable ? AdMobTestUnits.Banner : admob_BigBannerRect_AndroidId;
-        admob_BigRectBannerView?.Destroy();
-        admob_BigRectBannerView = Ads.AdMob.CreateBannerView(unit, 200, 200, Admob_BigRectBannerPosition);
-        admob_BigRectBannerView.LoadAd(ConsentRequest());
-    }
-
-    // ---- native ad ----
-
-    void RequestNativeAd()
-    {
-        if (!Enable_AdmobAdNetwork) return;
-        DebugLog("Request Native Admob At Adsmanager");
-        string unit = TestAdsEnable ? AdMobTestUnits.Native : admob_Native_AndroidId;
-        adLoader = Ads.AdMob.CreateNativeLoader(unit);
-        adLoader.OnUnifiedNativeAdLoaded += HandleOnUnifiedNativeAdLoaded;
-        adLoader.LoadAd(AdRequestBuild());
-    }
-
-    AdMobRequest AdRequestBuild() => Ads.AdMob.NewRequest().Build();
-
-    void HandleOnUnifiedNativeAdLoaded(object sender, AdMobNativeAdEventArgs args)
-    {
-        adNative = args.NativeAd;
-        nativeLoaded = true;
-    }
-
-    protected override void Update()
-    {
-        if (!nativeLoaded || !Enable_AdmobAdNetwork || !Enable_AdmobAdNetwork_NativeAd) return;
-        nativeLoaded = false;
-        // A panel left half set up in the scene shows what it can rather than failing.
-        if (adIcon != null) adIcon.Texture = adNative.GetIconTexture();
-        if (adChoices != null) adChoices.Texture = adNative.GetAdChoicesLogoTexture();
-        if (adHeadline != null) adHeadline.Text = adNative.GetHeadlineText();
-        if (adAdvertiser != null) adAdvertiser.Text = adNative.GetAdvertiserText();
-        if (adCallToAction != null) adCallToAction.Text = adNative.GetCallToActionText();
-        if (adIcon != null) adNative.RegisterIconImageGameObject(adIcon.GameObject);
-        if (adChoices != null) adNative.RegisterAdChoicesLogoGameObject(adChoices.GameObject);
-        if (adHeadline != null) adNative.RegisterHeadlineTextGameObject(adHeadline.GameObject);
-        if (adCallToAction != null) adNative.RegisterCallToActionGameObject(adCallToAction.GameObject);
-        if (adAdvertiser != null) adNative.RegisterAdvertiserTextGameObject(adAdvertiser.GameObject);
-    }
-
-    public void ShowNativeAd_Admob(bool isShow)
-    {
-        if (adNativePanel == null) return;
-        adNativePanel.SetActive(isShow && Enable_AdmobAdNetwork && adNative != null);
-    }
+    protected override void Update() => admob.FillNativePanel();
 
     /// <summary>Destroys the loaded banners and the AdMob interstitial; the caller starts it as a timed sequence.</summary>
     public IEnumerator DestroyAllAds()
     {
         yield return new WaitForSeconds(0.15f);
-        if (admob_BannerView != null)
-        {
-            DebugLog("destroy admob banner");
-            admob_BannerView.Hide();
-            admob_BannerView.Destroy();
-        }
-        if (admob_BigRectBannerView != null)
-        {
-            DebugLog("destroy admob banner");
-            admob_BigRectBannerView.Hide();
-            admob_BigRectBannerView.Destroy();
-        }
-        if (admob_Interstitial != null)
-        {
-            DebugLog("destroy admob interstitial");
-            admob_Interstitial.Destroy();
-        }
-        if (adView_FBbanner != null)
-        {
-            DebugLog("destroy FB Banner");
-            adView_FBbanner.Dispose();
-        }
-        var tavroBanner = Ads.Tavro.Banner;
-        if (tavroBanner.IsLoaded) tavroBanner.Hide(true);
+        admob.DestroyAll();
+        audience.DestroyBanner();
+        tavro.HideLoadedBanner(true);
     }
 }

@@ -42,6 +42,23 @@ public sealed partial class AdsManager : Behaviour
     public string PrivacyPloicyURL_Android = DefaultPrivacyPolicyUrl;
     public bool TestAdsEnable;
     public bool debugLogEnable;
+    public float sceneLoadDelayTime = 3;
+    public GameObject GDPRDialoge;
+    public bool RewardedVideoActive;
+    public string admob_Android_appId = "";
+    public string admob_BigBannerRect_AndroidId = "";
+    public string admob_Native_AndroidId = "";
+    public bool EnableAdmob_BigRectBanner = true;
+    public AdMobAdPosition Admob_BigRectBannerPosition = AdMobAdPosition.Top;
+    public bool Enable_AdmobAdNetwork_NativeAd = true;
+    public string chartboost_Android_Appid = "";
+    public string chartboost_Android_App_Signature = "";
+    public GameObject adNativePanel;
+    public UiRawImage adIcon;
+    public UiRawImage adChoices;
+    public UiText adHeadline;
+    public UiText adCallToAction;
+    public UiText adAdvertiser;
 
     public const string DefaultPrivacyPolicyUrl = "https://school-bus-driver.example.com/privacy-policy.html";
 
@@ -49,10 +66,32 @@ public sealed partial class AdsManager : Behaviour
     public bool AdmobBannerLoaded;
     public bool FaceBookBannerLoaded;
     public bool TavroBannerLoaded;
-    bool isLoaded_Interstitial_FB;
-    bool didClose;
-    bool isLoaded_RewardAd_FB;
-    bool didClose_Reward;
+    public AdMobNativeLoader adLoader;
+    public AdMobNativeAd adNative;
+    public bool nativeLoaded;
+    public TavroAdsEventListener tavroAdEventListener;
+
+    // The first scene is left only by the manager that scene holds, and only while that scene is still showing:
+    // a manager made on first use elsewhere (or an answer given after the player moved on) must not skip a screen.
+    bool movesOnFromItsScene = true;
+    int homeSceneIndex = -1;
+
+    /// <summary>The number of the scene load during which this manager was made.</summary>
+    internal int HomeSceneLoad { get; private set; }
+    bool noAds;
+
+    // ---- one part per network; each reads its settings from the fields above ----
+    AdMobAds admobPart;
+    TavroAds tavroPart;
+    ChartboostAds chartboostPart;
+    AudienceNetworkAds audiencePart;
+    AppLovinAds applovinPart;
+
+    AdMobAds admob => admobPart ??= new AdMobAds(this);
+    TavroAds tavro => tavroPart ??= new TavroAds(this);
+    ChartboostAds chartboost => chartboostPart ??= new ChartboostAds(this);
+    AudienceNetworkAds audience => audiencePart ??= new AudienceNetworkAds(this);
+    AppLovinAds applovin => applovinPart ??= new AppLovinAds(this);
 
     // ---- the shared ad objects, one set for the run (for the engine that runs it: a new game starts with none) ----
     sealed class SharedAds
@@ -72,9 +111,9 @@ public sealed partial class AdsManager : Behaviour
     public static AdMobBannerView admob_BigRectBannerView { get => Shared.BigRectBannerView; set => Shared.BigRectBannerView = value; }
     public static AdMobInterstitial admob_Interstitial { get => Shared.Interstitial; set => Shared.Interstitial = value; }
     public static AdMobRewardedAd admob_RewardAd { get => Shared.RewardAd; set => Shared.RewardAd = value; }
-    static AudienceAdView adView_FBbanner { get => Shared.FacebookBanner; set => Shared.FacebookBanner = value; }
-    static AudienceInterstitial interstitialAd_FB { get => Shared.FacebookInterstitial; set => Shared.FacebookInterstitial = value; }
-    static AudienceRewardedVideo rewardedVideoAd_FB { get => Shared.FacebookRewarded; set => Shared.FacebookRewarded = value; }
+    internal static AudienceAdView adView_FBbanner { get => Shared.FacebookBanner; set => Shared.FacebookBanner = value; }
+    internal static AudienceInterstitial interstitialAd_FB { get => Shared.FacebookInterstitial; set => Shared.FacebookInterstitial = value; }
+    internal static AudienceRewardedVideo rewardedVideoAd_FB { get => Shared.FacebookRewarded; set => Shared.FacebookRewarded = value; }
     static AdsManager Instance { get => Shared.Manager; set => Shared.Manager = value; }
 
     // The engine whose resources hold the "Adsmanager" template: the running one, once the game has registered it.
@@ -106,30 +145,23 @@ public sealed partial class AdsManager : Behaviour
     /// <summary>The published manager, without making one (and without the access lines).</summary>
     internal static AdsManager Current => Instance != null && !Instance.GameObject.IsDestroyed ? Instance : null;
 
-    AdSandbox Ads => AdSandbox.Of(Engine);
+    internal AdSandbox Ads => AdSandbox.Of(Engine);
 
-    void DebugLog(string line)
+    internal void DebugLog(string line)
     {
         if (debugLogEnable) Log.Info(line);
     }
 
     /// <summary>Passes unless the game runs inside the engine's editor on macOS or Windows. This engine has no
     /// editor: the desktop game is always a built player.</summary>
-    static bool DeviceCheck() => !(RunsInEditor && (OperatingSystem.IsMacOS() || OperatingSystem.IsWindows()));
+    internal static bool DeviceCheck() => !(RunsInEditor && (OperatingSystem.IsMacOS() || OperatingSystem.IsWindows()));
     const bool RunsInEditor = false;
 
-    bool AppLovinOn => Enable_ApplovinAdNetwork && DeviceCheck();
-
-    /// <summary>A new AdMob request that tells the network whether the player agreed to personalised ads.</summary>
-    AdMobRequest ConsentRequest() =>
-        Ads.AdMob.NewRequest().AddExtra("npa", Engine.Store.GetInt(ConsentKey, -1) == 1 ? "0" : "1").Build();
-
-    // ---- standard banner ----
+    // ---- standard banner: one network at a time, in the order Audience Network, AdMob, Tavro ----
 
     public void ShowBanner(float delay)
     {
-        var tavroBanner = Ads.Tavro.Banner;
-        if (tavroBanner.IsLoaded) tavroBanner.Hide(false);
+        tavro.HideLoadedBanner(false);
         StartCoroutine(ShowBanner_Delay(delay));
     }
 
@@ -145,7 +177,7 @@ public sealed partial class AdsManager : Behaviour
     public void HideBanner()
     {
         DebugLog("HideBanner At Adsmanager");
-        HideAdmob_Banner();
+        admob.HideBanner();
         Show_Banner_FB(false);
         Show_TavroBanner(false);
         TavroBannerLoaded = false;
@@ -153,222 +185,30 @@ public sealed partial class AdsManager : Behaviour
         AdmobBannerLoaded = false;
     }
 
-    void HideAdmob_Banner()
-    {
-        if (!Enable_AdmobAdNetwork) return;
-        DebugLog("HideAdmob_Banner At Adsmanager");
-        admob_BannerView?.Hide();
-    }
-
-    public void ShowAdmob_Banner()
-    {
-        if (!Enable_AdmobAdNetwork) return;
-        DebugLog("ShowAdmob_Banner At Adsmanager");
-        admob_BannerView?.Show();
-    }
-
-    public void Show_Banner_FB(bool isShow)
-    {
-        if (!Enable_FaceBookAdNetwork) return;
-        DebugLog("Loading Banner At Adsmanager");
-        if (isShow) LoadBanner_FB();
-        else adView_FBbanner?.Dispose();
-    }
-
-    public void LoadBanner_FB()
-    {
-        // The old view goes first, even while the network is off, so no stale banner stays on screen.
-        adView_FBbanner?.Dispose();
-        if (!Enable_FaceBookAdNetwork) return;
-        DebugLog("Loading Banner At Adsmanager");
-        var view = Ads.AudienceNetwork.CreateAdView(FB_Banner_AndroidID, AudienceAdSize.BannerHeight50);
-        adView_FBbanner = view;
-        view.Register(GameObject);
-        view.AdViewDidLoad = () =>
-        {
-            DebugLog("Banner loaded.");
-            FaceBookBannerLoaded = true;
-            view.Show(FB_BannerAdViewPosition);
-        };
-        view.AdViewDidFailWithError = error =>
-        {
-            DebugLog("Banner failed to load with error: " + error);
-            FaceBookBannerLoaded = false;
-            adView_FBbanner = null;
-            if (EnableAdmob_Banner) RequestBanner_Admob();
-            else if (EnableTavro_Banner) StartCoroutine(Show_Tavro_BannerWhenReady());
-        };
-        view.AdViewWillLogImpression = () => DebugLog("Banner logged impression.");
-        view.AdViewDidClick = () => DebugLog("Banner clicked.");
-        view.LoadAd();
-    }
-
-    public void RequestBanner_Admob()
-    {
-        if (!Enable_AdmobAdNetwork) return;
-        DebugLog("RequestBanner Admob At Adsmanager");
-        admob_BannerView?.Destroy();
-        string unit = TestAdsEnable ? AdMobTestUnits.Banner : AdmobBanner_Android_Id;
-        admob_BannerView = Ads.AdMob.CreateBannerView(unit, 320, 50, Admob_BannerPosition);
-        var request = ConsentRequest();
-        var listener = AdmobEvent.instance;
-        if (listener == null) return;
-        listener.RegisterAdmobBannerEvent();
-        admob_BannerView.LoadAd(request);
-        admob_BannerView.Show();
-    }
-
-    void Show_TavroBanner(bool isShow)
-    {
-        if (!Enable_TavroAdNetwork) return;
-        DebugLog("Show_TavroBanner At Adsmanager");
-        var banner = Ads.Tavro.Banner;
-        if (isShow)
-        {
-            if (banner.IsLoaded) banner.Show();
-            else StartCoroutine(Show_Tavro_BannerWhenReady());
-        }
-        else if (banner.IsLoaded) banner.Hide(false);
-    }
+    public void ShowAdmob_Banner() => admob.ShowBanner();
+    public void Show_Banner_FB(bool isShow) => audience.ShowBanner(isShow);
+    public void LoadBanner_FB() => audience.LoadBanner();
+    public void RequestBanner_Admob() => admob.RequestBanner();
+    void Show_TavroBanner(bool isShow) => tavro.ShowBanner(isShow);
 
     /// <summary>Waits for the Tavro banner placement and shows it unless another banner has loaded meanwhile.
     /// The caller starts it on its own behaviour, so it stops with that behaviour.</summary>
-    public System.Collections.IEnumerator Show_Tavro_BannerWhenReady()
-    {
-        if (!Enable_TavroAdNetwork)
-        {
-            yield return null;
-            yield break;
-        }
-        DebugLog("Show_Tavro_BannerWhenReady At Adsmanager");
-        string placement = Tavro_Android_Banner_PlacementId;
-        var tavro = Ads.Tavro;
-        while (!tavro.IsReady(placement)) yield return new WaitForSeconds(0.5f);
-        tavro.Banner.SetPosition(tavro_BannerPosition);
-        if (!AdmobBannerLoaded && !TavroBannerLoaded && !FaceBookBannerLoaded) tavro.Banner.Show(placement);
-    }
+    public System.Collections.IEnumerator Show_Tavro_BannerWhenReady() => tavro.ShowBannerWhenReady();
 
     // ---- big rectangle ----
 
-    public void ShowAdmob_BigRectBanner()
-    {
-        if (!Enable_AdmobAdNetwork) return;
-        DebugLog("ShowAdmob_BannerBigRect At Adsmanager");
-        admob_BigRectBannerView?.Show();
-    }
+    public void ShowAdmob_BigRectBanner() => admob.ShowBigRectBanner();
+    public void HideAdmob_BigRectBanner() => admob.HideBigRectBanner();
 
-    public void HideAdmob_BigRectBanner()
-    {
-        if (!Enable_AdmobAdNetwork) return;
-        DebugLog("HideAdmob_BannerBigRect At Adsmanager");
-        admob_BigRectBannerView?.Hide();
-    }
+    // ---- interstitials: each network falls back along its chain when it has nothing ready ----
+    // AdMob -> AppLovin -> Audience Network; Chartboost -> Tavro -> Audience Network.
 
-    // ---- interstitials ----
-
-    public void ShowInterstitial_Admob()
-    {
-        if (!Enable_AdmobAdNetwork) return;
-        DebugLog("ShowInterstitial_Admob At Adsmanager");
-        if (admob_Interstitial != null && admob_Interstitial.IsLoaded()) admob_Interstitial.Show();
-        else ShowAppLovin();
-        RequestInterstitial_Admob();
-    }
-
-    void RequestInterstitial_Admob()
-    {
-        if (!Enable_AdmobAdNetwork) return;
-        DebugLog("Request Interstitial At Adsmanager");
-        string unit = TestAdsEnable ? AdMobTestUnits.Interstitial : admob_Interstitial_AndroidId;
-        admob_Interstitial = Ads.AdMob.CreateInterstitial(unit);
-        var request = ConsentRequest();
-        var listener = AdmobEvent.instance;
-        if (listener == null) return;
-        listener.RegisterAdmob_InterstitialEvent();
-        admob_Interstitial.LoadAd(request);
-    }
-
-    public void ShowAppLovin()
-    {
-        if (!AppLovinOn) return;
-        DebugLog("ShowAppLovin Interstitial At Adsmanager");
-        var applovin = Ads.AppLovin;
-        if (applovin.HasPreloadedInterstitial())
-        {
-            applovin.ShowInterstitial();
-            return;
-        }
-        ShowInterstitial_FB();
-        applovin.PreloadInterstitial();
-    }
-
-    public void ShowChartBoost()
-    {
-        if (!Enable_ChartboostAdNetwork) return;
-        DebugLog("ShowChartBoost At Adsmanager");
-        var cb = Ads.Chartboost;
-        if (cb.HasInterstitial(ChartboostLocation.Default))
-        {
-            cb.ShowInterstitial(ChartboostLocation.Default);
-            return;
-        }
-        cb.CacheInterstitial(ChartboostLocation.Default);
-        ShowTavroAd();
-    }
-
-    public void ShowTavroAd()
-    {
-        if (!Enable_TavroAdNetwork) return;
-        DebugLog("Show Tavro Ad At Adsmanager");
-        var tavro = Ads.Tavro;
-        if (tavro.IsReady(Tavro_Android_Video_PlacementId)) tavro.Show(Tavro_Android_Video_PlacementId);
-        else ShowInterstitial_FB();
-    }
-
-    public void ShowInterstitial_FB()
-    {
-        if (!Enable_FaceBookAdNetwork) return;
-        DebugLog("ShowInterstitial_FB At Adsmanager");
-        if (!isLoaded_Interstitial_FB)
-        {
-            LoadInterstitial_FB();
-            return;
-        }
-        interstitialAd_FB.Show();
-        isLoaded_Interstitial_FB = false;
-    }
-
-    public void LoadInterstitial_FB()
-    {
-        if (!Enable_FaceBookAdNetwork) return;
-        DebugLog("Loading interstitial ad At Adsmanager");
-        var ad = Ads.AudienceNetwork.CreateInterstitial(FB_Interstitial_AndroidID);
-        interstitialAd_FB = ad;
-        ad.Register(GameObject);
-        ad.InterstitialAdDidLoad = () =>
-        {
-            DebugLog("Interstitial ad loaded.");
-            isLoaded_Interstitial_FB = true;
-            didClose = false;
-        };
-        ad.InterstitialAdDidFailWithError = error => DebugLog("Interstitial ad failed to load with error: " + error);
-        ad.InterstitialAdWillLogImpression = () => DebugLog("Interstitial ad logged impression.");
-        ad.InterstitialAdDidClick = () => DebugLog("Interstitial ad clicked.");
-        ad.InterstitialAdDidClose = () =>
-        {
-            DebugLog("Interstitial ad did close.");
-            didClose = true;
-            ad.Dispose();
-            LoadInterstitial_FB();
-        };
-        ad.InterstitialAdActivityDestroyed = () =>
-        {
-            if (didClose) return;
-            DebugLog("Interstitial activity destroyed without being closed first.");
-            DebugLog("Game should resume.");
-        };
-        ad.LoadAd();
-    }
+    public void ShowInterstitial_Admob() => admob.ShowInterstitial();
+    public void ShowAppLovin() => applovin.ShowInterstitial();
+    public void ShowChartBoost() => chartboost.ShowInterstitial();
+    public void ShowTavroAd() => tavro.ShowVideo();
+    public void ShowInterstitial_FB() => audience.ShowInterstitial();
+    public void LoadInterstitial_FB() => audience.LoadInterstitial();
 
     public void Show_Priority_InterStitialAd(AdNetworkPriorities priorityNetwork)
     {
@@ -381,6 +221,46 @@ public sealed partial class AdsManager : Behaviour
             case AdNetworkPriorities.applovin: ShowAppLovin(); break;
         }
     }
+
+    // ---- rewarded videos: the availability check asks AppLovin first, the show takes Audience Network first ----
+    // Nothing here tells the game that a video was watched; rewarding is the caller's business.
+
+    public bool Check_ApplovinRewardedVideo() => applovin.RewardedReady();
+    public bool Check_Admob_RewardAd() => admob.RewardedReady();
+    public bool Check_Tavro_RewardAd() => tavro.RewardedReady();
+    public bool Check_FB_RewardedVideo() => audience.RewardedReady();
+
+    /// <summary>Whether any network has a rewarded video ready; when none has, every enabled network is asked to load one.</summary>
+    public bool CheckRewardedVideoIsAvailable()
+    {
+        DebugLog("CheckRewardedVideoIsAvailable At Adsmanager");
+        if (Check_ApplovinRewardedVideo() || Check_Admob_RewardAd() || Check_Tavro_RewardAd() || Check_FB_RewardedVideo()) return true;
+        applovin.InitializeRewarded();
+        admob.RequestRewarded();
+        InitTavroAd();
+        LoadRewardedVideo_FB();
+        return false;
+    }
+
+    public void ShowRewardedVideo()
+    {
+        DebugLog("ShowRewardedVideo At Adsmanager");
+        if (Check_FB_RewardedVideo()) Show_FB_RewardedVideo();
+        else if (Check_ApplovinRewardedVideo()) ShowApplovinRewardedVideo();
+        else if (Check_Admob_RewardAd()) ShowAdmob_RewardAd();
+        else if (Check_Tavro_RewardAd()) ShowTavro_RewardAd();
+    }
+
+    public void Show_FB_RewardedVideo() => audience.ShowRewarded();
+    public void ShowApplovinRewardedVideo() => applovin.ShowRewarded();
+    public void ShowAdmob_RewardAd() => admob.ShowRewarded();
+    public void ShowTavro_RewardAd() => tavro.ShowRewarded();
+    public void InitTavroAd() => tavro.Initialize();
+    public void LoadRewardedVideo_FB() => audience.LoadRewarded();
+
+    // ---- native ad ----
+
+    public void ShowNativeAd_Admob(bool isShow) => admob.ShowNativeAd(isShow);
 
     // ---- links, review, analytics ----
 
