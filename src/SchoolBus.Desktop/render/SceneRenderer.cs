@@ -17,12 +17,10 @@ public sealed class SceneRenderer : IDisposable
     readonly Dictionary<ShapeKind, GpuMesh> units = new();
     ConditionalWeakTable<MeshData, GpuMesh> meshes = new();
     readonly List<GpuMesh> ownedMeshes = new();
-    readonly List<ShapeRenderer> statics = new(), dynamics = new(), lastStatics = new();
-    readonly List<Camera> cameras = new();
-    readonly List<Light> lights = new();
-    readonly List<ParticleEffect> particles = new(), canvasParticles = new();
+    readonly List<ShapeRenderer> lastStatics = new();
+    readonly SceneCollector found = new();
     // Reused every frame so drawing makes no garbage.
-    readonly List<(float D, StaticBatcher.Area Area, Uploaded Up)> order = new();
+    readonly List<(float D, StaticBatcher.Area Area, UploadedArea Up)> order = new();
     readonly List<(ShapeRenderer, Matrix4x4)> clear = new();
     readonly GeometryBuffer shadowBuf = new();
     readonly DynamicMesh movingShadows = new();
@@ -31,18 +29,10 @@ public sealed class SceneRenderer : IDisposable
     int movingUsed;
     readonly Dictionary<Transform, (Vector3 Min, Vector3 Max)> shadowGroups = new();
     readonly Dictionary<Transform, Matrix4x4> shadowFrames = new();
-    readonly Comparison<(float D, StaticBatcher.Area Area, Uploaded Up)> nearFirst = (a, b) => a.D.CompareTo(b.D);
+    readonly Comparison<(float D, StaticBatcher.Area Area, UploadedArea Up)> nearFirst = (a, b) => a.D.CompareTo(b.D);
     readonly Comparison<(ShapeRenderer, Matrix4x4)> farFirst;
     Vector3 viewPos;
-    readonly Dictionary<StaticBatcher.Area, Uploaded> uploaded = new();
-
-    /// <summary>An area's meshes on the card, by the order they are drawn in.</summary>
-    sealed class Uploaded
-    {
-        public List<GpuMesh> Solid, Flat, Under, Clear;
-        public GpuMesh Shadow;
-        public IEnumerable<GpuMesh> All => Solid.Concat(Flat).Concat(Under).Concat(Clear);
-    }
+    readonly Dictionary<StaticBatcher.Area, UploadedArea> uploaded = new();
     int staticVersion = int.MinValue;
     int sceneLoad = -1;
     Vector3 lastLightDir;
@@ -68,54 +58,22 @@ public sealed class SceneRenderer : IDisposable
         }
         batcher.Released = area =>
         {
-            if (!uploaded.Remove(area, out var up)) return;
-            foreach (var m in up.All) m.Dispose();
-            up.Shadow?.Dispose();
+            if (uploaded.Remove(area, out var up)) up.Dispose();
         };
     }
 
     public float DrawDistance => engine.Render.DrawDistance * (engine.QualityLevel >= 2 ? 1f : engine.QualityLevel == 1 ? 0.75f : 0.55f);
     public bool Shadows => engine.QualityLevel >= 2;
 
-    void Collect()
-    {
-        statics.Clear(); dynamics.Clear(); cameras.Clear(); lights.Clear(); particles.Clear(); canvasParticles.Clear();
-        foreach (var root in engine.Roots) Walk(root);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void Walk(GameObject go)
-    {
-        if (!go.ActiveInHierarchy) return;
-        // Index loops: the whole town is walked every frame, and an interface enumerator per object is garbage.
-        var components = go.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case ShapeRenderer s when s.Enabled:
-                    (s.IsStatic ? statics : dynamics).Add(s); break;
-                case Camera cam when cam.Enabled: cameras.Add(cam); break;
-                case Light l when l.Enabled: lights.Add(l); break;
-                case ParticleEffect p when p.IsPlaying: (p.OnCanvas ? canvasParticles : particles).Add(p); break;
-            }
-        }
-        var children = go.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i].GameObject);
-    }
-
     /// <summary>The playing particle effects that belong to the interface, found by the last <see cref="Draw"/>.</summary>
-    public IReadOnlyList<ParticleEffect> CanvasParticles => canvasParticles;
-
-    Camera ActiveCamera()
-    {
-        Camera best = null;
-        foreach (var c in cameras) if (best == null || c.Depth > best.Depth) best = c;
-        return best;
-    }
+    public IReadOnlyList<ParticleEffect> CanvasParticles => found.CanvasParticles;
 
     static Vector3 Rgb(PColor c) => new(c.R, c.G, c.B);
 
+    /// <summary>Solid things from near to far, so the depth test throws away what lies behind them before it is
+    /// shaded: moving things first (the bus fills much of the view just in front of the camera), then the scenery
+    /// that stands up, then the flat layers under it, highest first, then the ground under everything, then the sky
+    /// only where nothing covers it. Shadows, the see-through things and the particles go over them.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(int width, int height)
     {
@@ -124,10 +82,36 @@ public sealed class SceneRenderer : IDisposable
         // Nothing solid needs blending, and on a software rasteriser blending is a read and a mix for every pixel.
         Rlgl.DisableColorBlend();
         DrawCalls = Triangles = CulledAreas = ShapeDraws = ParticleDraws = 0;
-        Collect();
-        var cam = ActiveCamera();
+        found.Collect(engine.Roots);
+        var cam = found.ActiveCamera();
+        var sun = found.Sun();
+        var lightDir = SceneCollector.LightDirection(sun);
+        MergeScenery(rs, lightDir);
+        if (cam == null)
+        {
+            // No camera: only the sky.
+            SkyCard.DrawFlat(width, height, rs);
+            Rlgl.EnableColorBlend();
+            return;
+        }
 
-        // A new scene or rebuilt scenery starts the merge afresh; otherwise only areas whose shapes changed are redone.
+        var view = SceneView.Of(cam, DrawDistance, width, height);
+        BeginView(view, rs, sun, lightDir);
+        bool shadows = Shadows;
+        DrawMoving(view, shadows);
+        DrawScenery(view);
+        SkyCard.Draw(view, rs);
+        Rlgl.EnableColorBlend();
+        if (shadows) DrawShadows(view, lightDir);
+        DrawSeeThrough(view);
+        DrawParticles(view.Position);
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>Keeps the merged scenery up to date. A new scene, rebuilt scenery or a turned sun (shadows are baked
+    /// with the scenery) starts the merge afresh; otherwise only areas whose shapes changed are redone.</summary>
+    void MergeScenery(RenderSettings rs, Vector3 lightDir)
+    {
         if (engine.Scenes.LoadCount != sceneLoad || rs.StaticVersion != staticVersion)
         {
             batcher.Clear();
@@ -142,58 +126,47 @@ public sealed class SceneRenderer : IDisposable
             sceneLoad = engine.Scenes.LoadCount;
             staticVersion = rs.StaticVersion;
         }
-        Light sun = null;
-        foreach (var l in lights) if (l.Kind == LightKind.Directional) { sun = l; break; }
-        var lightDir = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
         if (Vector3.DistanceSquared(lightDir, lastLightDir) > 1e-4f)
         {
-            // Shadows are baked with the scenery, so a turning sun means merging again.
             batcher.Clear();
             lastStatics.Clear();
             lastLightDir = lightDir;
         }
         // Scenery that has not changed since the last frame needs no look at all.
+        var statics = found.Statics;
         if (!SameShapes(statics, lastStatics))
         {
-            foreach (var area in batcher.Update(statics)) Upload(area, lightDir);
+            foreach (var area in batcher.Update(statics)) uploaded[area] = UploadedArea.Upload(area, statics, lightDir);
             lastStatics.Clear();
             lastStatics.AddRange(statics);
         }
-        if (cam == null)
-        {
-            // No camera: only the sky.
-            Raylib.DrawRectangleGradientV(0, 0, width, (int)(height * SkyShare), LitShader.Convert(rs.SkyTop), LitShader.Convert(rs.SkyHorizon));
-            Rlgl.EnableColorBlend();
-            return;
-        }
+    }
 
-        var ct = cam.Transform;
-        var pos = ct.Position;
-        var fwd = ct.Forward; var up = ct.Up;
-        float far = MathF.Min(cam.Far, DrawDistance);
-        float near = Math.Clamp(cam.Near, 0.05f, far * 0.5f);
-        float aspect = width / (float)Math.Max(height, 1);
-        var frustum = Frustum.ForCamera(pos, fwd, up, cam.FieldOfView, aspect, near, far);
-
-        Rlgl.SetClipPlanes(near, far);
-        var rc = new Camera3D(pos, pos + fwd, up, cam.FieldOfView, CameraProjection.Perspective);
+    /// <summary>Sets up the camera, the clip planes and the shader's light and fog for the frame.</summary>
+    void BeginView(in SceneView view, RenderSettings rs, Light sun, Vector3 lightDir)
+    {
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        var rc = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(rc);
         var lightColor = sun != null ? Rgb(sun.Color) * sun.Intensity : new Vector3(0.9f);
-        var fog = rs.Fog ? new Vector2(far * 0.45f, far) : new Vector2(1e6f, 1e7f);
-        shader.SetFrame(Vector3.Normalize(lightDir), lightColor * 0.75f, Rgb(rs.Ambient), pos, fog, Rgb(rs.SkyHorizon));
+        var fog = rs.Fog ? new Vector2(view.Far * 0.45f, view.Far) : new Vector2(1e6f, 1e7f);
+        shader.SetFrame(Vector3.Normalize(lightDir), lightColor * 0.75f, Rgb(rs.Ambient), view.Position, fog, Rgb(rs.SkyHorizon));
+    }
 
-        // Solid things from near to far, so the depth test throws away what lies behind them before it is shaded:
-        // moving things first (the bus fills much of the view just in front of the camera), then the scenery that
-        // stands up, then the flat layers under it, highest first, then the ground under everything, then the sky
-        // only where nothing covers it.
-        bool shadows = Shadows;
+    /// <summary>The moving shapes in view: solid ones merged and drawn, see-through ones kept for later, and at high
+    /// quality the outline of each shadow owner gathered for its shadow.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void DrawMoving(in SceneView view, bool shadows)
+    {
+        var pos = view.Position;
+        float far = view.Far;
         movingUsed = 0;
         movingBuf.Clear();
         shadowBuf.Clear();
         shadowGroups.Clear();
         shadowFrames.Clear();
         clear.Clear();
-        foreach (var s in dynamics)
+        foreach (var s in found.Dynamics)
         {
             var m = ShapeGeometry.ShapeMatrix(s, s.Transform.WorldMatrix);
             var centre = m.Translation;
@@ -201,124 +174,99 @@ public sealed class SceneRenderer : IDisposable
             if (s.Kind == ShapeKind.Mesh) radius = MeshRadius(s.Mesh) * MathF.Max(MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length()), new Vector3(m.M31, m.M32, m.M33).Length());
             float dist = Vector3.Distance(centre, pos) - radius;
             if (dist > far || (s.MaxDistance > 0 && dist > s.MaxDistance)) continue;
-            if (!frustum.Intersects(centre - new Vector3(radius), centre + new Vector3(radius))) continue;
-            if (shadows && s.CastsShadow && dist < 150)
-            {
-                // Bounds in the owner's own frame: a turned body throws its own outline, not its world box's.
-                var key = ShadowOwner(s.Transform);
-                if (!shadowFrames.TryGetValue(key, out var toOwner))
-                {
-                    Matrix4x4.Invert(key.WorldMatrix, out toOwner);
-                    shadowFrames[key] = toOwner;
-                }
-                var localCentre = Vector3.Transform(centre, toOwner);
-                var (bmin, bmax) = s.Kind == ShapeKind.Mesh ? (localCentre - new Vector3(radius), localCentre + new Vector3(radius)) : ShadowGeometry.BoundsOf(m * toOwner);
-                shadowGroups[key] = shadowGroups.TryGetValue(key, out var g) ? (Vector3.Min(g.Min, bmin), Vector3.Max(g.Max, bmax)) : (bmin, bmax);
-            }
+            if (!view.Frustum.Intersects(centre - new Vector3(radius), centre + new Vector3(radius))) continue;
+            if (shadows && s.CastsShadow && dist < 150) AddShadowBounds(s, m, centre, radius);
             if (s.Color.A < 0.999f) { clear.Add((s, m)); continue; }
             AddMoving(s, m);
         }
         FlushMoving();
+    }
 
+    /// <summary>Bounds in the owner's own frame: a turned body throws its own outline, not its world box's.</summary>
+    void AddShadowBounds(ShapeRenderer s, Matrix4x4 m, Vector3 centre, float radius)
+    {
+        var key = ShadowOwners.Of(s.Transform);
+        if (!shadowFrames.TryGetValue(key, out var toOwner))
+        {
+            Matrix4x4.Invert(key.WorldMatrix, out toOwner);
+            shadowFrames[key] = toOwner;
+        }
+        var localCentre = Vector3.Transform(centre, toOwner);
+        var (bmin, bmax) = s.Kind == ShapeKind.Mesh ? (localCentre - new Vector3(radius), localCentre + new Vector3(radius)) : ShadowGeometry.BoundsOf(m * toOwner);
+        shadowGroups[key] = shadowGroups.TryGetValue(key, out var g) ? (Vector3.Min(g.Min, bmin), Vector3.Max(g.Max, bmax)) : (bmin, bmax);
+    }
+
+    /// <summary>The solid scenery of the areas in view, nearest area first: what stands up, then the flat layers.</summary>
+    void DrawScenery(in SceneView view)
+    {
+        var pos = view.Position;
         shader.SetColor(PColor.White);
         order.Clear();
         foreach (var (area, up0) in uploaded)
         {
             float d = Frustum.DistanceToBox(pos, area.BoundsMin, area.BoundsMax);
-            if (d > far || !frustum.Intersects(area.BoundsMin, area.BoundsMax)) { CulledAreas++; continue; }
+            if (d > view.Far || !view.Frustum.Intersects(area.BoundsMin, area.BoundsMax)) { CulledAreas++; continue; }
             order.Add((d, area, up0));
         }
         order.Sort(nearFirst);
-        foreach (var (_, _, up2) in order) DrawStatics(up2.Solid, frustum, pos);
+        foreach (var (_, _, up2) in order) DrawStatics(up2.Solid, view);
         GlSync.StrictDepth(true);
-        foreach (var (_, _, up2) in order) DrawStatics(up2.Flat, frustum, pos);
-        foreach (var (_, _, up2) in order) DrawStatics(up2.Under, frustum, pos);
+        foreach (var (_, _, up2) in order) DrawStatics(up2.Flat, view);
+        foreach (var (_, _, up2) in order) DrawStatics(up2.Under, view);
         GlSync.StrictDepth(false);
-        DrawSky(pos, fwd, up, cam.FieldOfView, aspect, far, rs);
+    }
 
-        Rlgl.EnableColorBlend();
-        if (shadows)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void DrawStatics(List<GpuMesh> meshes, in SceneView view)
+    {
+        foreach (var m in meshes)
         {
-            foreach (var (owner, b) in shadowGroups)
-                if (b.Max.Y - b.Min.Y > 0.2f && !ShadowGeometry.AppendOriented(shadowBuf, b.Min, b.Max, owner.WorldMatrix, lightDir)) break;
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
-            shader.SetColor(PColor.White);
-            shader.SetUnlit(true);
-            foreach (var (area, up2) in uploaded)
-                if (up2.Shadow != null && Frustum.DistanceToBox(pos, area.BoundsMin, area.BoundsMax) < far * 0.6f && frustum.Intersects(up2.Shadow.BoundsMin, up2.Shadow.BoundsMax))
-                { shader.Draw(up2.Shadow, Matrix4x4.Identity); DrawCalls++; }
-            if (!shadowBuf.IsEmpty && movingShadows.Update(shadowBuf))
-            {
-                shader.Draw(movingShadows.Mesh, Matrix4x4.Identity);
-                DrawCalls++;
-            }
-            shader.SetUnlit(false);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
+            if (!view.Frustum.Intersects(m.BoundsMin, m.BoundsMax) || view.TooFar(m)) continue;
+            shader.Draw(m, Matrix4x4.Identity);
+            DrawCalls++; Triangles += m.Triangles;
         }
+    }
 
-        // See-through scenery, then see-through moving shapes from far to near; neither hides what lies behind it.
+    /// <summary>The scenery's baked shadows near enough to matter, then one mesh of the moving things' shadows.</summary>
+    void DrawShadows(in SceneView view, Vector3 lightDir)
+    {
+        var pos = view.Position;
+        foreach (var (owner, b) in shadowGroups)
+            if (b.Max.Y - b.Min.Y > 0.2f && !ShadowGeometry.AppendOriented(shadowBuf, b.Min, b.Max, owner.WorldMatrix, lightDir)) break;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        shader.SetColor(PColor.White);
+        shader.SetUnlit(true);
+        foreach (var (area, up2) in uploaded)
+            if (up2.Shadow != null && Frustum.DistanceToBox(pos, area.BoundsMin, area.BoundsMax) < view.Far * 0.6f && view.Frustum.Intersects(up2.Shadow.BoundsMin, up2.Shadow.BoundsMax))
+            { shader.Draw(up2.Shadow, Matrix4x4.Identity); DrawCalls++; }
+        if (!shadowBuf.IsEmpty && movingShadows.Update(shadowBuf))
+        {
+            shader.Draw(movingShadows.Mesh, Matrix4x4.Identity);
+            DrawCalls++;
+        }
+        shader.SetUnlit(false);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>See-through scenery, then see-through moving shapes from far to near; neither hides what lies behind it.</summary>
+    void DrawSeeThrough(in SceneView view)
+    {
+        var pos = view.Position;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         shader.SetColor(PColor.White);
         foreach (var (area, up2) in uploaded)
             foreach (var m in up2.Clear)
-                if (Frustum.DistanceToBox(pos, m.BoundsMin, m.BoundsMax) <= far && frustum.Intersects(m.BoundsMin, m.BoundsMax) && !TooFar(m, pos))
+                if (Frustum.DistanceToBox(pos, m.BoundsMin, m.BoundsMax) <= view.Far && view.Frustum.Intersects(m.BoundsMin, m.BoundsMax) && !view.TooFar(m))
                 { shader.Draw(m, Matrix4x4.Identity); DrawCalls++; Triangles += m.Triangles; }
         viewPos = pos;
         clear.Sort(farFirst);
         foreach (var (s, m) in clear) DrawShape(s, m);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-
-        DrawParticles(pos);
-        Raylib.EndMode3D();
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void DrawStatics(List<GpuMesh> meshes, Frustum frustum, Vector3 pos)
-    {
-        foreach (var m in meshes)
-        {
-            if (!frustum.Intersects(m.BoundsMin, m.BoundsMax) || TooFar(m, pos)) continue;
-            shader.Draw(m, Matrix4x4.Identity);
-            DrawCalls++; Triangles += m.Triangles;
-        }
-    }
-
-    /// <summary>How far down the view the sky's gradient reaches before it is all horizon colour.</summary>
-    public const float SkyShare = 0.62f;
-
-    /// <summary>The sky as one screen-filling card just inside the far end of the view, drawn after the solid
-    /// things so the depth test leaves it only the pixels they did not cover. Its colours run from the top of the
-    /// view to the horizon colour <see cref="SkyShare"/> of the way down, as a gradient drawn flat on the window would;
-    /// below that the cleared horizon colour is the sky.</summary>
-    void DrawSky(Vector3 pos, Vector3 fwd, Vector3 up, float fovY, float aspect, float far, RenderSettings rs)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var right = Vector3.Normalize(Vector3.Cross(fwd, up));
-        var trueUp = Vector3.Cross(right, fwd);
-        float depth = far * 0.995f;
-        float hy = depth * MathF.Tan(fovY * 0.5f * MathF.PI / 180f);
-        // A little wider than the view, so rounding never leaves a seam at the window's edges.
-        float hx = hy * aspect * 1.02f;
-        var centre = pos + fwd * depth;
-        var top = centre + trueUp * hy * 1.02f;
-        var horizon = centre + trueUp * hy * (1 - 2 * SkyShare);
-        var ct = LitShader.Convert(rs.SkyTop); var ch = LitShader.Convert(rs.SkyHorizon);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(ct.R, ct.G, ct.B, 255); Rlgl.Vertex3f((top - right * hx).X, (top - right * hx).Y, (top - right * hx).Z);
-        Rlgl.Color4ub(ch.R, ch.G, ch.B, 255); Rlgl.Vertex3f((horizon - right * hx).X, (horizon - right * hx).Y, (horizon - right * hx).Z);
-        Rlgl.Color4ub(ch.R, ch.G, ch.B, 255); Rlgl.Vertex3f((horizon + right * hx).X, (horizon + right * hx).Y, (horizon + right * hx).Z);
-        Rlgl.Color4ub(ct.R, ct.G, ct.B, 255); Rlgl.Vertex3f((top + right * hx).X, (top + right * hx).Y, (top + right * hx).Z);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-    }
-
-    static bool TooFar(GpuMesh m, Vector3 from) => m.MaxDistance > 0 && Frustum.DistanceToBox(from, m.BoundsMin, m.BoundsMax) > m.MaxDistance;
 
     static bool SameShapes(List<ShapeRenderer> a, List<ShapeRenderer> b)
     {
@@ -333,24 +281,6 @@ public sealed class SceneRenderer : IDisposable
         float r = 0;
         foreach (var p in mesh.Positions) r = MathF.Max(r, p.Length());
         return r;
-    }
-
-    /// <summary>The object a shadow belongs to: the nearest ancestor that moves as one (a body or an animated
-    /// figure), so a bus made of twenty boxes casts one shadow, not twenty overlapping ones.</summary>
-    public static Transform ShadowOwner(Transform t)
-    {
-        for (var p = t; p != null; p = p.Parent)
-            if (p.GameObject.GetComponent<Rigidbody>() != null || p.GameObject.GetComponent<Animator>() != null) return p;
-        return PartOwner(t);
-    }
-
-    /// <summary>A shape whose parent is drawn too (a roof on a house) shares its parent's shadow; one under a bare
-    /// grouping object (the town) keeps its own, or the whole town would cast one shadow.</summary>
-    static Transform PartOwner(Transform t)
-    {
-        var owner = t;
-        while (owner.Parent != null && owner.Parent.GameObject.GetComponent<ShapeRenderer>() != null) owner = owner.Parent;
-        return owner;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -401,40 +331,9 @@ public sealed class SceneRenderer : IDisposable
         DrawCalls++; ShapeDraws++; Triangles += mesh.Triangles;
     }
 
-    void Upload(StaticBatcher.Area area, Vector3 lightDir)
-    {
-        var up = new Uploaded
-        {
-            Solid = area.Buffers.Select(b => new GpuMesh(b)).ToList(),
-            Flat = area.FlatBuffers.Select(b => new GpuMesh(b)).ToList(),
-            Under = area.UnderBuffers.Select(b => new GpuMesh(b)).ToList(),
-            Clear = area.ClearBuffers.Select(b => new GpuMesh(b)).ToList(),
-        };
-        GpuMesh shadow = null;
-        var buf = new GeometryBuffer();
-        var groups = new Dictionary<Transform, (Vector3 Min, Vector3 Max)>();
-        foreach (var s in statics)
-        {
-            if (!s.CastsShadow) continue;
-            var m = ShapeGeometry.ShapeMatrix(s, s.Transform.WorldMatrix);
-            if (StaticBatcher.CellOf(m.Translation) != area.Cell) continue;
-            var (min, max) = ShadowGeometry.BoundsOf(m);
-            // Flat things (roads, lawns, the ground) cast nothing worth drawing.
-            if (max.Y - min.Y < 0.4f || max.X - min.X > 150 || max.Z - min.Z > 150) continue;
-            var key = PartOwner(s.Transform);
-            groups[key] = groups.TryGetValue(key, out var g) ? (Vector3.Min(g.Min, min), Vector3.Max(g.Max, max)) : (min, max);
-        }
-        // Plain key-value pairs here: the deconstructing form of this loop threw "collection was modified" on an
-        // untouched dictionary under DOTNET_TieredPGO=0 (.NET 10.0.401).
-        foreach (var kv in groups) if (!ShadowGeometry.Append(buf, kv.Value.Min, kv.Value.Max, lightDir)) break;
-        if (!buf.IsEmpty) shadow = new GpuMesh(buf);
-        up.Shadow = shadow;
-        uploaded[area] = up;
-        area.DropGeometry();
-    }
-
     void DrawParticles(Vector3 camPos)
     {
+        var particles = found.Particles;
         if (particles.Count == 0) return;
         shader.SetUnlit(true);
         double now = engine.Time.UnscaledTime;

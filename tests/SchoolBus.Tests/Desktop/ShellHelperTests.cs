@@ -148,4 +148,22 @@ public class PictureFileTests
         foreach (var bad in new[] { "../secret", "../secret.png", dir.File("secret.png"), "notes.txt", "", null, "pictures/../../secret" })
             Assert.Null(PictureFiles.Resolve(content, bad));
     }
+
+    [Fact]
+    public void Scripted_screenshot_waits_for_its_game_time_and_a_paused_game_does_not_hang_it()
+    {
+        var running = new GameEngine(new MemoryKeyValueStore());
+        var shot = new ScriptedScreenshot("x.png", 3);
+        while (running.Time.Time < 2.9) { Assert.False(shot.Due(running.Time)); running.Step(0.1); }
+        while (running.Time.Time < 3 - 1e-6) running.Step(0.01);
+        Assert.True(shot.Due(running.Time));
+
+        // Game time stands still: the picture is taken half a minute of real time after it was due.
+        var paused = new GameEngine(new MemoryKeyValueStore());
+        paused.Time.TimeScale = 0;
+        while (paused.Time.UnscaledTime < 32.9) { Assert.False(shot.Due(paused.Time)); paused.Step(0.1); }
+        while (paused.Time.UnscaledTime < 33) paused.Step(0.1);
+        Assert.Equal(0, paused.Time.Time);
+        Assert.True(shot.Due(paused.Time));
+    }
 }

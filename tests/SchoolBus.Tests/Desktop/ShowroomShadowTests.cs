@@ -21,7 +21,7 @@ public class ShowroomShadowTests
         {
             var casters = bus.GetComponentsInChildren<ShapeRenderer>(true).Where(s => s.CastsShadow).ToList();
             Assert.NotEmpty(casters);
-            var owners = casters.Select(s => SceneRenderer.ShadowOwner(s.Transform)).Distinct().ToList();
+            var owners = casters.Select(s => ShadowOwners.Of(s.Transform)).Distinct().ToList();
             Assert.Equal(new[] { bus.Transform }, owners);
             var min = casters.Select(s => ShadowGeometry.BoundsOf(ShapeGeometry.ShapeMatrix(s, s.Transform.WorldMatrix)).Min).Aggregate(Vector3.Min);
             Assert.Equal(deckMax.Y, ShadowGeometry.GroundUnder(min), 2);

@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace SchoolBus.Desktop;
+
+/// <summary>Where a benchmark frame goes, for whoever asks with SCHOOLBUS_PROFILE=1: the game's step, the scene
+/// (and of it the smoothing pass), the interface (and of it the processor's share) and the present, summed over the
+/// route and printed as one line at its end. SCHOOLBUS_PROFILE_FILE names a file for a line per frame;
+/// SCHOOLBUS_PROFILE_SHOT one for a picture halfway along the route.</summary>
+public sealed class FrameProfiler
+{
+    // Each part is measured up to the point where the card has finished it, not where the calls were made.
+    double step, scene, picturePass, ui, uiCpu, present, drawCalls;
+    double stepMs, sceneMs, passMs;
+    float minScale = 1;
+    readonly Stopwatch section = new();
+    readonly List<string> lines;
+    readonly string linesFile, shotFile;
+
+    FrameProfiler(string linesFile, string shotFile)
+    {
+        this.linesFile = linesFile;
+        this.shotFile = shotFile;
+        lines = linesFile != null ? new List<string>() : null;
+    }
+
+    /// <summary>The profiler the environment asks for, or none: only a benchmark is profiled.</summary>
+    public static FrameProfiler FromEnvironment(bool bench)
+    {
+        if (!bench || Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE") != "1") return null;
+        return new FrameProfiler(
+            Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE_FILE") is { Length: > 0 } f ? f : null,
+            Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE_SHOT") is { Length: > 0 } s ? s : null);
+    }
+
+    public void BeginStep() => section.Restart();
+
+    public void EndStep()
+    {
+        stepMs = section.Elapsed.TotalMilliseconds;
+        step += stepMs;
+        section.Restart();
+    }
+
+    public void BeforePicturePass() { GlSync.Finish(); passMs = section.Elapsed.TotalMilliseconds; }
+
+    public void AfterPicturePass() { GlSync.Finish(); passMs = section.Elapsed.TotalMilliseconds - passMs; picturePass += passMs; }
+
+    public void EndScene()
+    {
+        GlSync.Finish();
+        sceneMs = section.Elapsed.TotalMilliseconds;
+        scene += sceneMs;
+        section.Restart();
+    }
+
+    public void EndUi()
+    {
+        uiCpu += section.Elapsed.TotalMilliseconds;
+        GlSync.Finish();
+        ui += section.Elapsed.TotalMilliseconds;
+        section.Restart();
+    }
+
+    /// <summary>The picture halfway along the route, when one is asked for; taken before the frame is presented.</summary>
+    public void ShotAt(int routeFrame, int routeFrames)
+    {
+        if (shotFile != null && routeFrame == routeFrames / 2) ScreenCapture.Save(shotFile);
+    }
+
+    /// <summary>After the frame is presented and its time given to the scaler.</summary>
+    public void EndFrame(int routeFrame, double frameMs, RenderScale scaler, SceneRenderer s)
+    {
+        minScale = MathF.Min(minScale, scaler.Scale);
+        double presentMs = section.Elapsed.TotalMilliseconds;
+        present += presentMs;
+        drawCalls += s.DrawCalls;
+        lines?.Add(string.Create(CultureInfo.InvariantCulture, $"{routeFrame} {frameMs:0.00} step={stepMs:0.00} scene={sceneMs:0.00} present={presentMs:0.00} scale={scaler.Scale:0.00} {s.DrawCalls} shapes={s.ShapeDraws} particles={s.ParticleDraws} rebuilds={s.AreaRebuilds} gc0={GC.CollectionCount(0)} {s.Triangles} {s.CulledAreas}"));
+    }
+
+    /// <summary>At the end of the route: the file of frames, if asked for, and the line of averages.</summary>
+    public void Report(int n, RenderScale scaler)
+    {
+        if (lines != null) File.WriteAllLines(linesFile, lines);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"profile_ms step={step / n:0.00} scene={scene / n:0.00} of_which_picture_pass={picturePass / n:0.00} ui={ui / n:0.00} of_which_ui_cpu={uiCpu / n:0.00} present={present / n:0.00} draw_calls={drawCalls / n:0} scale={scaler.Scale:0.00} min_scale={minScale:0.00} scale_changes={scaler.Changes} budget_ms={scaler.BudgetMs:0.0} waited={(GlSync.Available ? "yes" : "no")} gc0={GC.CollectionCount(0)} gc1={GC.CollectionCount(1)} gc2={GC.CollectionCount(2)}"));
+    }
+}
