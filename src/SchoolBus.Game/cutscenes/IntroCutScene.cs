@@ -15,15 +15,9 @@ public sealed class IntroCutScene : StoryScene
     public GameObject SceneObj;
     public GameObject MapBlocker;
 
-    protected override void Start()
+    protected override IEnumerator StartScene()
     {
-        Begin();
         Fade(0.01f, 1, 1);
-        StartCoroutine(StartScene());
-    }
-
-    IEnumerator StartScene()
-    {
         yield return new WaitForSeconds(1);
         DisableVehicleCam();
         yield return new WaitForSeconds(0.5f);

@@ -18,13 +18,7 @@ public sealed class Level2Cutscene : StoryScene
     public GameObject PickupTrigger;
     public GameObject PickupChildren;
 
-    protected override void Start()
-    {
-        Begin();
-        StartCoroutine(StartScene());
-    }
-
-    IEnumerator StartScene()
+    protected override IEnumerator StartScene()
     {
         Fade(0.01f, 1, 1);
         yield return new WaitForSeconds(1);

@@ -5,25 +5,13 @@ namespace SchoolBus.Game;
 
 /// <summary>The opening of level 3: the students wait in the playground for the bell and run for the gate
 /// when it rings; the teacher follows them out.</summary>
-public sealed class Level3Cutscene : StoryScene
+public sealed class Level3Cutscene : SchoolDayScene
 {
-    public List<PathFollower> Student = new();
-    public PathFollower Teacher;
-    public GameObject Scene;
-    public GameObject PickTrigger;
-    public GameObject PickChild;
-
-    protected override void Start()
-    {
-        Begin();
-        StartCoroutine(StartScene());
-    }
-
-    IEnumerator StartScene()
+    protected override IEnumerator StartScene()
     {
         yield return OpenFromBlack();
         Print("Students are waiting for the bell to go home", 5);
         yield return new WaitForSeconds(8);
-        yield return SchoolOut(0.5f, Student, Teacher, Scene, PickChild, PickTrigger, "Pick the student from the school gate");
+        yield return SchoolOut(0.5f, "Pick the student from the school gate");
     }
 }

@@ -5,22 +5,11 @@ namespace SchoolBus.Game;
 
 /// <summary>The opening of level 4: the teacher announces a safari park tour, the students cheer, the bell
 /// rings and they go home.</summary>
-public sealed class Level4Cutscene : StoryScene
+public sealed class Level4Cutscene : SchoolDayScene
 {
-    public List<PathFollower> Student = new();
-    public PathFollower Teacher;
-    public GameObject Scene;
-    public GameObject PickTrigger;
-    public GameObject PickChild;
     public List<GameObject> ChildCanva = new();
 
-    protected override void Start()
-    {
-        Begin();
-        StartCoroutine(StartScene());
-    }
-
-    IEnumerator StartScene()
+    protected override IEnumerator StartScene()
     {
         yield return OpenFromBlack();
         TeacherSays("Hi students! we will go for a tour of safari park tomorrow", 3, () => Sound?.PlaySafariPark());
@@ -31,6 +20,6 @@ public sealed class Level4Cutscene : StoryScene
         TeacherSays("Uncle Sandy will pick you from your home stop by tomorrow, Good bye", 3, () => Sound?.PlayUncleSandy());
         HideAll(ChildCanva);
         yield return new WaitForSeconds(5);
-        yield return SchoolOut(2, Student, Teacher, Scene, PickChild, PickTrigger, "Pick the student from their home stop");
+        yield return SchoolOut(2, "Pick the student from their home stop");
     }
 }

@@ -13,28 +13,15 @@ public sealed class Level5Cutscene : StoryScene
     public GameObject Wow;
     public List<GameObject> ChildCanva = new();
 
-    protected override void Start()
+    protected override IEnumerator StartScene()
     {
-        Begin();
-        StartCoroutine(StartScene());
-    }
-
-    IEnumerator StartScene()
-    {
-        Fade(1, 1, 1);
-        UIController.Instance?.HideVehicleControls();
-        yield return new WaitForSeconds(2);
-        DisableVehicleCamera();
-        Scene?.SetActive(true);
+        yield return CoverAndShow(Scene);
         MainLight?.SetActive(false);
         if (NewSky != null) Engine.Render.ApplySky(NewSky);
         yield return new WaitForSeconds(5);
         Wow?.SetActive(true);
         yield return PopUp(ChildCanva);
         yield return new WaitForSeconds(5);
-        Fade(1, 1, 1);
-        yield return new WaitForSeconds(1);
-        Scene?.SetActive(false);
-        CompleteLevel();
+        yield return CoverAndComplete(Scene);
     }
 }

@@ -8,23 +8,10 @@ public sealed class Level6Cutscene : StoryScene
 {
     public GameObject Scene;
 
-    protected override void Start()
+    protected override IEnumerator StartScene()
     {
-        Begin();
-        StartCoroutine(StartScene());
-    }
-
-    IEnumerator StartScene()
-    {
-        Fade(1, 1, 1);
-        UIController.Instance?.HideVehicleControls();
-        yield return new WaitForSeconds(2);
-        DisableVehicleCamera();
-        Scene?.SetActive(true);
+        yield return CoverAndShow(Scene);
         yield return new WaitForSeconds(8);
-        Fade(1, 1, 1);
-        yield return new WaitForSeconds(1);
-        Scene?.SetActive(false);
-        CompleteLevel();
+        yield return CoverAndComplete(Scene);
     }
 }

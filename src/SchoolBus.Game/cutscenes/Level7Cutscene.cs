@@ -5,22 +5,11 @@ namespace SchoolBus.Game;
 
 /// <summary>The opening of level 7: the teacher tells the students the battle against the disease is won and
 /// a mountain tour follows; they cheer, the bell rings and they go home.</summary>
-public sealed class Level7Cutscene : StoryScene
+public sealed class Level7Cutscene : SchoolDayScene
 {
-    public List<PathFollower> Student = new();
-    public PathFollower Teacher;
-    public GameObject Scene;
-    public GameObject PickTrigger;
-    public GameObject PickChild;
     public List<GameObject> ChildCanva = new();
 
-    protected override void Start()
-    {
-        Begin();
-        StartCoroutine(StartScene());
-    }
-
-    IEnumerator StartScene()
+    protected override IEnumerator StartScene()
     {
         yield return OpenFromBlack();
         TeacherSays("Hi students! as you know that we have win the battle against viral disease", 1, () => Sound?.PlayWinBattle());
@@ -33,6 +22,6 @@ public sealed class Level7Cutscene : StoryScene
         TeacherSays("Uncle Sandy will pick you from your home stop by tomorrow, Good bye", 3, () => Sound?.PlayUncleSandy());
         HideAll(ChildCanva);
         yield return new WaitForSeconds(6);
-        yield return SchoolOut(2, Student, Teacher, Scene, PickChild, PickTrigger, "Pick the student from their home stop");
+        yield return SchoolOut(2, "Pick the student from their home stop");
     }
 }

@@ -11,13 +11,7 @@ public sealed class Level8CUtscene : StoryScene
     public GameObject PickTrigger;
     public GameObject PickChild;
 
-    protected override void Start()
-    {
-        Begin();
-        StartCoroutine(StartScene());
-    }
-
-    IEnumerator StartScene()
+    protected override IEnumerator StartScene()
     {
         yield return OpenFromBlack();
         TeacherSays("As you know that the school has been closed for a long time, so we have decided to take the classes of healthy students  ", 3,

@@ -18,12 +18,17 @@ public abstract class StoryScene : Behaviour
     /// <summary>Game time of the scene's first frame, from which its timeline counts.</summary>
     public double StartedAt { get; private set; }
 
-    protected void Begin()
+    // Every scene runs its timeline from its own first frame, with the bus taken from the player.
+    protected sealed override void Start()
     {
         StartedAt = Time.Time;
         Playing = true;
         SetBusInput(false);
+        StartCoroutine(StartScene());
     }
+
+    /// <summary>The scene's timeline, from its first frame.</summary>
+    protected abstract IEnumerator StartScene();
 
     /// <summary>The end of an opening scene: the vehicle camera, the controls and the bus go back to the player.</summary>
     protected void HandOver()
@@ -78,6 +83,26 @@ public abstract class StoryScene : Behaviour
         yield return new WaitForSeconds(1);
     }
 
+    /// <summary>The start of a closing scene: the controls slide away under a cover, and as it lifts the picture
+    /// comes from the set's own camera.</summary>
+    protected static IEnumerator CoverAndShow(GameObject set)
+    {
+        Fade(1, 1, 1);
+        UIController.Instance?.HideVehicleControls();
+        yield return new WaitForSeconds(2);
+        DisableVehicleCamera();
+        set?.SetActive(true);
+    }
+
+    /// <summary>The end of a closing scene: under a last cover the set goes and the level is complete.</summary>
+    protected IEnumerator CoverAndComplete(GameObject set)
+    {
+        Fade(1, 1, 1);
+        yield return new WaitForSeconds(1);
+        set?.SetActive(false);
+        CompleteLevel();
+    }
+
     /// <summary>The teacher speaks: her portrait beside the banner, the caption, her voice line.</summary>
     protected static void TeacherSays(string caption, float resetTime, Action voice)
     {
@@ -99,34 +124,6 @@ public abstract class StoryScene : Behaviour
     protected static void HideAll(List<GameObject> bubbles)
     {
         foreach (var bubble in bubbles) bubble?.SetActive(false);
-    }
-
-    /// <summary>
-    /// The end of a school day: the bell, the children's chatter <paramref name="chatterAfter"/> seconds later (on the
-    /// same source, so it cuts the bell off), the students off a tenth of a second apart, the teacher after them,
-    /// and under a last fade the hand-over: the waiting children, then their stop.
-    /// </summary>
-    protected IEnumerator SchoolOut(float chatterAfter, List<PathFollower> students, PathFollower teacher,
-        GameObject set, GameObject pickChild, GameObject pickTrigger, string caption)
-    {
-        Sound?.RingBell();
-        yield return new WaitForSeconds(chatterAfter);
-        Sound?.PlayChildrenAmbiance();
-        foreach (var s in students)
-        {
-            StartWalker(s, "Run");
-            yield return new WaitForSeconds(0.1f);
-        }
-        yield return new WaitForSeconds(2);
-        StartWalker(teacher, "Walk");
-        yield return new WaitForSeconds(4);
-        Fade(1, 1, 1);
-        yield return new WaitForSeconds(2);
-        set?.SetActive(false);
-        pickChild?.SetActive(true);
-        pickTrigger?.SetActive(true);
-        HandOver();
-        Print(caption, 5);
     }
 
     /// <summary>Starts a walker on its authored path with the given trigger on its animation.</summary>

@@ -85,14 +85,14 @@ public static class LevelContentBuilder
                 stop.InfoSprite = s.Picture;
                 stop.Info1Text = s.Lines[0]; stop.Info2Text = s.Lines[1]; stop.Info3Text = s.Lines[2];
             }
+            if (s.NextTask == LevelFileLoader.ClosingScene) { closing.Add(stop); hooks.LastStop = pos; hooks.LastStopYaw = yaw; }
             stops[s.Id] = stop;
         }
         foreach (var s in file.Stops)
         {
             var stop = stops[s.Id];
             if (s.Drop != null) stop.DropTrigger = stops[s.Drop].GameObject;
-            if (s.NextTask == LevelFileLoader.ClosingScene) { closing.Add(stop); hooks.LastStop = stop.Transform.Position; hooks.LastStopYaw = s.Place != null ? Place(ctx, s.Place, s.Offset).Yaw : 0; }
-            else if (s.NextTask != null) stop.NextTask = stops[s.NextTask].GameObject;
+            if (s.NextTask != null && s.NextTask != LevelFileLoader.ClosingScene) stop.NextTask = stops[s.NextTask].GameObject;
             if (s.Next != null) stop.Next = stops[s.Next].GameObject;
         }
         if (firstActive)

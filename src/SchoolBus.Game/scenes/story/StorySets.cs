@@ -193,47 +193,38 @@ public static class StorySets
         return list;
     }
 
-    // Level 3: the students wait in the playground for the bell; the teacher sees them off.
-    static StoryScene Level3(GameEngine e, GameObject root, StoryHooks hooks)
+    /// <summary>A school-day scene on its school set, wired to the level's first stop and its waiting children.</summary>
+    static T SchoolDay<T>(GameEngine e, GameObject root, StoryHooks hooks, int level, bool gathered, out SchoolSet set)
+        where T : SchoolDayScene, new()
     {
-        var holder = Holder(e, root, "Level3Cutscene");
-        var s = School(e, holder.Transform, 3, 6, gathered: false, masks: false);
-        var scene = holder.AddComponent<Level3Cutscene>();
-        scene.Student.AddRange(s.Runners);
-        scene.Teacher = s.TeacherWalk;
-        scene.Scene = s.Scene;
+        var holder = Holder(e, root, typeof(T).Name);
+        set = School(e, holder.Transform, level, 6, gathered, masks: false);
+        var scene = holder.AddComponent<T>();
+        scene.Student.AddRange(set.Runners);
+        scene.Teacher = set.TeacherWalk;
+        scene.Scene = set.Scene;
         scene.PickTrigger = hooks.FirstStop;
         scene.PickChild = hooks.FirstChildren;
         return scene;
     }
 
+    // Level 3: the students wait in the playground for the bell; the teacher sees them off.
+    static StoryScene Level3(GameEngine e, GameObject root, StoryHooks hooks) =>
+        SchoolDay<Level3Cutscene>(e, root, hooks, 3, gathered: false, out _);
+
     // Level 4: the teacher gathers the class to announce the safari park tour.
     static StoryScene Level4(GameEngine e, GameObject root, StoryHooks hooks)
     {
-        var holder = Holder(e, root, "Level4Cutscene");
-        var s = School(e, holder.Transform, 4, 6, gathered: true, masks: false);
-        var scene = holder.AddComponent<Level4Cutscene>();
-        scene.Student.AddRange(s.Runners);
-        scene.Teacher = s.TeacherWalk;
-        scene.Scene = s.Scene;
-        scene.PickTrigger = hooks.FirstStop;
-        scene.PickChild = hooks.FirstChildren;
-        scene.ChildCanva.AddRange(CheerBubbles(e, s, 6));
+        var scene = SchoolDay<Level4Cutscene>(e, root, hooks, 4, gathered: true, out var set);
+        scene.ChildCanva.AddRange(CheerBubbles(e, set, 6));
         return scene;
     }
 
     // Level 7: the same gathering, with the news that the disease is beaten and a mountain tour ahead.
     static StoryScene Level7(GameEngine e, GameObject root, StoryHooks hooks)
     {
-        var holder = Holder(e, root, "Level7Cutscene");
-        var s = School(e, holder.Transform, 7, 6, gathered: true, masks: false);
-        var scene = holder.AddComponent<Level7Cutscene>();
-        scene.Student.AddRange(s.Runners);
-        scene.Teacher = s.TeacherWalk;
-        scene.Scene = s.Scene;
-        scene.PickTrigger = hooks.FirstStop;
-        scene.PickChild = hooks.FirstChildren;
-        scene.ChildCanva.AddRange(CheerBubbles(e, s, 5));
+        var scene = SchoolDay<Level7Cutscene>(e, root, hooks, 7, gathered: true, out var set);
+        scene.ChildCanva.AddRange(CheerBubbles(e, set, 5));
         return scene;
     }
 
