@@ -1,7 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
-using SchoolBus.Game;
-using SchoolBus.Platform;
+using SchoolBus.Game.Autoplay;
+using SchoolBus.Game.Core;
+using SchoolBus.Game.Scenes;
+using SchoolBus.Platform.Physics;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Store;
+using SchoolBus.Platform.Tweening;
 
 // Figures for the headless engine: frames per second of a busy scene, the cost of one player-record change, the
 // worst frame while a save waits for a lock another process holds, whether saves survive a killed process, and how

@@ -1,6 +1,12 @@
 using System.Numerics;
-using SchoolBus.Game;
-using SchoolBus.Platform;
+using SchoolBus.Desktop.Render;
+using SchoolBus.Game.Content.Town;
+using SchoolBus.Game.Core;
+using SchoolBus.Game.Play;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
+using SchoolBus.Platform.Vehicle;
 
 namespace SchoolBus.Desktop;
 

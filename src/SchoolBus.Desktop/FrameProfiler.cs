@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using SchoolBus.Desktop.Render;
 
 namespace SchoolBus.Desktop;
 

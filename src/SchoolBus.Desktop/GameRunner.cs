@@ -1,5 +1,9 @@
-using SchoolBus.Game;
-using SchoolBus.Platform;
+using SchoolBus.Game.Content.Levels;
+using SchoolBus.Game.Core;
+using SchoolBus.Game.Scenes;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Services;
+using SchoolBus.Platform.Store;
 
 namespace SchoolBus.Desktop;
 

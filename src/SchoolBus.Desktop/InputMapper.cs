@@ -1,5 +1,6 @@
 using Raylib_cs;
-using SchoolBus.Platform;
+using SchoolBus.Desktop.Ui;
+using SchoolBus.Platform.Input;
 
 namespace SchoolBus.Desktop;
 

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Scene;
 
 namespace SchoolBus.Desktop;
 

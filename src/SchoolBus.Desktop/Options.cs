@@ -1,5 +1,6 @@
 using System.Globalization;
-using SchoolBus.Game;
+using SchoolBus.Game.Content.Levels;
+using SchoolBus.Game.Scenes;
 
 namespace SchoolBus.Desktop;
 

@@ -1,4 +1,4 @@
-using SchoolBus.Platform;
+using SchoolBus.Platform.Store;
 
 namespace SchoolBus.Desktop;
 

@@ -1,6 +1,9 @@
 using Raylib_cs;
-using SchoolBus.Game;
-using SchoolBus.Platform;
+using SchoolBus.Desktop.Audio;
+using SchoolBus.Desktop.Render;
+using SchoolBus.Desktop.Ui;
+using SchoolBus.Game.Frontend;
+using SchoolBus.Platform.Scene;
 
 namespace SchoolBus.Desktop;
 

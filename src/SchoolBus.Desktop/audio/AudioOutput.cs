@@ -1,8 +1,9 @@
 using Raylib_cs;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Audio;
+using SchoolBus.Platform.Scene;
 using Wave = Raylib_cs.Wave;
 
-namespace SchoolBus.Desktop;
+namespace SchoolBus.Desktop.Audio;
 
 /// <summary>Plays the game's sources through raylib's audio device. Each clip is uploaded once; each source gets
 /// its own voice (an alias of the clip's sound) so two sources can play the same clip at once.

@@ -1,4 +1,4 @@
-namespace SchoolBus.Desktop;
+namespace SchoolBus.Desktop.Audio;
 
 /// <summary>What the device must do for one source this frame, decided from the source and the device's voice alone
 /// so the rules can be checked without a sound card.</summary>

@@ -1,4 +1,4 @@
-namespace SchoolBus.Desktop;
+namespace SchoolBus.Desktop.Render;
 
 /// <summary>Frame times of a benchmark run and the one line it prints.</summary>
 public static class FrameStats

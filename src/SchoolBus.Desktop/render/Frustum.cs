@@ -1,7 +1,7 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
-namespace SchoolBus.Desktop;
+namespace SchoolBus.Desktop.Render;
 
 /// <summary>The six planes of a camera's view volume, for throwing away boxes that cannot be seen.</summary>
 public readonly struct Frustum

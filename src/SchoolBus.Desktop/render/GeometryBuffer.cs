@@ -1,7 +1,7 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Desktop;
+namespace SchoolBus.Desktop.Render;
 
 /// <summary>Triangles on the CPU, ready to upload: positions, normals, RGBA bytes and 16-bit indices.
 /// One buffer never holds more than <see cref="MaxVertices"/> vertices, the reach of a 16-bit index.</summary>

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace SchoolBus.Desktop;
+namespace SchoolBus.Desktop.Render;
 
 /// <summary>Two GL calls raylib does not wrap. <see cref="Finish"/> waits for the graphics card to finish what it
 /// was given, for the profile's figures per part of the frame: the drawing calls only queue the work, and a software

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 
-namespace SchoolBus.Desktop;
+namespace SchoolBus.Desktop.Render;
 
 /// <summary>A <see cref="GeometryBuffer"/> uploaded to the graphics card as one indexed raylib mesh.</summary>
 public sealed unsafe class GpuMesh : IDisposable

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using SchoolBus.Game.Scenes;
 
-namespace SchoolBus.Desktop;
+namespace SchoolBus.Desktop.Render;
 
 /// <summary>The one shader of the 3D scene: vertex colours lit per vertex by the sun and the ambient light,
 /// faded per pixel into the horizon colour by distance. No textures, so a software renderer keeps up.</summary>
@@ -88,9 +89,9 @@ public sealed unsafe class LitShader : IDisposable
 
     void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
 
-    public void SetColor(SchoolBus.Platform.Color c) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = Convert(c);
+    public void SetColor(SchoolBus.Platform.Ui.Color c) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = Convert(c);
 
-    public static Raylib_cs.Color Convert(SchoolBus.Platform.Color c) =>
+    public static Raylib_cs.Color Convert(SchoolBus.Platform.Ui.Color c) =>
         new((byte)Math.Clamp((int)(c.R * 255 + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255 + 0.5f), 0, 255),
             (byte)Math.Clamp((int)(c.B * 255 + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255 + 0.5f), 0, 255));
 

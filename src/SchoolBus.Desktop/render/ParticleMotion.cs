@@ -1,7 +1,8 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Desktop;
+namespace SchoolBus.Desktop.Render;
 
 /// <summary>Where each particle of an effect is at a moment: a fixed pseudo-random spray from the effect's origin
 /// with a little gravity, shrinking and fading with age. Bursts fly together; looping streams are staggered.</summary>

@@ -1,4 +1,4 @@
-namespace SchoolBus.Desktop;
+namespace SchoolBus.Desktop.Render;
 
 /// <summary>
 /// The share of the window's width and height at which the 3D scene is drawn, picked from the last frames' times

@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Desktop;
+namespace SchoolBus.Desktop.Render;
 
 /// <summary>What one frame has to draw, gathered in one walk of the active objects: the shapes (still scenery and
 /// moving things apart), the cameras, the lights and the playing particle effects (in the world and on the canvas).</summary>

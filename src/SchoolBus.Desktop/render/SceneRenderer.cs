@@ -1,11 +1,12 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
-using SchoolBus.Platform;
-using PColor = SchoolBus.Platform.Color;
-using Transform = SchoolBus.Platform.Transform;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
+using PColor = SchoolBus.Platform.Ui.Color;
+using Transform = SchoolBus.Platform.Scene.Transform;
 
-namespace SchoolBus.Desktop;
+namespace SchoolBus.Desktop.Render;
 
 /// <summary>Draws the 3D scene: sky, merged static scenery by area, moving shapes one by one, shadows at high
 /// quality, and particles, all from the active camera of highest depth.</summary>

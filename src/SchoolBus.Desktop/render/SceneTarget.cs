@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace SchoolBus.Desktop;
+namespace SchoolBus.Desktop.Render;
 
 /// <summary>The off-screen picture the 3D scene is drawn into when it is drawn smaller than the window (see
 /// <see cref="RenderScale"/>) or smoothed, and the one pass that brings it to the window: stretched with a bilinear

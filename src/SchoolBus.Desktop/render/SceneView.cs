@@ -1,7 +1,8 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Desktop;
+namespace SchoolBus.Desktop.Render;
 
 /// <summary>One frame's view: where the camera stands and looks, how far it sees, and the volume it sees.</summary>
 public readonly struct SceneView

@@ -1,7 +1,8 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Desktop;
+namespace SchoolBus.Desktop.Render;
 
 /// <summary>Cheap planar shadows: the box around an object is projected along the sun onto the ground under it,
 /// and the outline of that projection is filled with a translucent dark colour.</summary>

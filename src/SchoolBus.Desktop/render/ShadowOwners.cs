@@ -1,7 +1,10 @@
-using SchoolBus.Platform;
-using Transform = SchoolBus.Platform.Transform;
+using SchoolBus.Platform.Anim;
+using SchoolBus.Platform.Physics;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
+using Transform = SchoolBus.Platform.Scene.Transform;
 
-namespace SchoolBus.Desktop;
+namespace SchoolBus.Desktop.Render;
 
 /// <summary>Which object a shape's shadow is cast for, so shapes that belong together cast one shadow.</summary>
 public static class ShadowOwners

@@ -1,8 +1,10 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
-using SchoolBus.Platform;
+using System.Runtime.CompilerServices;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Desktop;
+namespace SchoolBus.Desktop.Render;
 
 /// <summary>Low-poly unit shapes and their placement in the world. Every unit shape spans -0.5..0.5 on each axis
 /// (a plane lies flat at y = 0 facing up; cylinders and cones stand along y), so a shape's Size scales it and

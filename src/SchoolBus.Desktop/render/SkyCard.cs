@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Render;
 
-namespace SchoolBus.Desktop;
+namespace SchoolBus.Desktop.Render;
 
 /// <summary>The sky: a gradient from the top of the view down to the horizon colour, below which the cleared
 /// horizon colour is the sky.</summary>

@@ -1,8 +1,11 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Input;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Desktop;
+namespace SchoolBus.Desktop.Render;
 
 /// <summary>Merges the scenery that never moves into a few big meshes per square area of the town, so the
 /// renderer sends a handful of draw calls instead of one per shape. Each area remembers which shapes it holds;

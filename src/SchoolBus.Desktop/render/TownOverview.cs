@@ -1,8 +1,9 @@
 using System.Numerics;
-using SchoolBus.Game;
-using SchoolBus.Platform;
+using SchoolBus.Game.Content.Town;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Desktop;
+namespace SchoolBus.Desktop.Render;
 
 /// <summary>A view from high above the town that takes in all of its roads at once, for the benchmark: driving
 /// past houses never shows more than a few blocks, and the renderer has to keep up with the whole town too.</summary>

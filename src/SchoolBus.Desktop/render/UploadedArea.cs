@@ -1,8 +1,9 @@
 using System.Numerics;
-using SchoolBus.Platform;
-using Transform = SchoolBus.Platform.Transform;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
+using Transform = SchoolBus.Platform.Scene.Transform;
 
-namespace SchoolBus.Desktop;
+namespace SchoolBus.Desktop.Render;
 
 /// <summary>An area's merged scenery on the card, by the order it is drawn in, with the shadows its scenery casts.</summary>
 public sealed class UploadedArea : IDisposable

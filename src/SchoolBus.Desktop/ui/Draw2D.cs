@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using SchoolBus.Game.Scenes;
 
-namespace SchoolBus.Desktop;
+namespace SchoolBus.Desktop.Ui;
 
 /// <summary>Small wrappers over raylib's 2D shapes that do not care which way round a triangle is given.</summary>
 public static class Draw2D

@@ -1,6 +1,7 @@
 using Raylib_cs;
+using SchoolBus.Game.Scenes;
 
-namespace SchoolBus.Desktop;
+namespace SchoolBus.Desktop.Ui;
 
 /// <summary>The interface's fonts: a TrueType sans (regular and bold) from the system when there is one, raylib's
 /// own font otherwise. The atlases are drawn with a bilinear filter and no mipmaps: making mipmaps for two large

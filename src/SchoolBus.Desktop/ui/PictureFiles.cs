@@ -1,6 +1,7 @@
 using Raylib_cs;
+using SchoolBus.Game.Scenes;
 
-namespace SchoolBus.Desktop;
+namespace SchoolBus.Desktop.Ui;
 
 /// <summary>Pictures shipped as files under the program's content/ folder, found by name ("menu_bg" finds
 /// content/menu_bg.png or content/pictures/menu_bg.png) and loaded once. Names that try to leave that folder

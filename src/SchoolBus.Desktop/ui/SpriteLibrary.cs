@@ -1,8 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
-using static SchoolBus.Desktop.Draw2D;
+using SchoolBus.Game.Scenes;
+using static SchoolBus.Desktop.Ui.Draw2D;
 
-namespace SchoolBus.Desktop;
+namespace SchoolBus.Desktop.Ui;
 
 /// <summary>The game's pictures as simple vector icons drawn into a rectangle, in their own colours multiplied by
 /// the image's tint (a white tint shows them as drawn). An unknown name draws nothing here; the caller then

@@ -1,4 +1,5 @@
-namespace SchoolBus.Desktop;
+using SchoolBus.Game.Scenes;
+namespace SchoolBus.Desktop.Ui;
 
 /// <summary>Word wrapping for interface texts: breaks at spaces to fit a width, keeps explicit line breaks,
 /// and splits a single word that is wider than the whole line.</summary>

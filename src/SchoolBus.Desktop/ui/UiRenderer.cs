@@ -1,11 +1,15 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
-using SchoolBus.Platform;
-using PColor = SchoolBus.Platform.Color;
+using SchoolBus.Desktop.Render;
+using SchoolBus.Game.Scenes;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
+using PColor = SchoolBus.Platform.Ui.Color;
 using RColor = Raylib_cs.Color;
 
-namespace SchoolBus.Desktop;
+namespace SchoolBus.Desktop.Ui;
 
 /// <summary>Draws every canvas in sort order, scaled from the 1920 x 1080 reference to the window without stretching:
 /// images (rounded, filled, rotated), texts, raw images, on-canvas particles, hover and press feedback on the button

@@ -1,7 +1,7 @@
-using SchoolBus.Platform;
 using SchoolBus.Platform.Ads;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Ads;
 
 /// <summary>The manager's AdMob side: the standard banner, the big rectangle, the interstitial, the rewarded ad and
 /// the native ad. The ad objects themselves are the manager's shared ones, so a later manager finds them; when

@@ -1,4 +1,4 @@
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Ads;
 
 /// <summary>The networks by which an interstitial can be asked for first.</summary>
 public enum AdNetworkPriorities

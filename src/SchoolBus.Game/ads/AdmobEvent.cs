@@ -1,8 +1,9 @@
 using System.Globalization;
-using SchoolBus.Platform;
+using SchoolBus.Game.Core;
 using SchoolBus.Platform.Ads;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Ads;
 
 /// <summary>Receives AdMob's events for the shared banner, big rectangle, interstitial and rewarded ad. Only the
 /// standard banner's load and failure change anything: the banner flag, and a failure hands the slot to Tavro.</summary>

@@ -1,6 +1,6 @@
-using SchoolBus.Platform;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Ads;
 
 /// <summary>The ad test screen's controls: each button calls one operation of the ad manager, each toggle switches one
 /// network, two buttons step through the scenes in build order. It keeps no state of its own.</summary>

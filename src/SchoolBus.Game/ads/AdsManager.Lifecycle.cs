@@ -1,8 +1,9 @@
 using System.Collections;
-using SchoolBus.Platform;
-using SchoolBus.Platform.Ads;
+using SchoolBus.Game.Frontend;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Time;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Ads;
 
 // Start-up: one manager for the run, the consent question asked once, the networks started on the first frame,
 // the first scene left once consent is known, the native ad filled in, and everything torn down on request.

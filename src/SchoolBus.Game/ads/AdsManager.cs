@@ -1,7 +1,10 @@
-using SchoolBus.Platform;
+using SchoolBus.Game.Core;
 using SchoolBus.Platform.Ads;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Time;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Ads;
 
 /// <summary>
 /// The game's one contact with the five ad networks and with the store: banners with a preferred network and

@@ -1,8 +1,9 @@
 using System.Numerics;
-using SchoolBus.Platform;
-using SchoolBus.Platform.Ads;
+using SchoolBus.Game.Scenes;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Ads;
 
 /// <summary>
 /// The ad manager's object: the manager with its configuration, the four network listeners as its children (so they

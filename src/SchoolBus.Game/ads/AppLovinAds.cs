@@ -1,6 +1,6 @@
 using SchoolBus.Platform.Ads;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Ads;
 
 /// <summary>The manager's AppLovin side: the preloaded interstitial (which hands over to Audience Network when none
 /// is preloaded), the rewarded interstitial and consent. The network is on only where the device check passes.</summary>

@@ -1,7 +1,8 @@
-using SchoolBus.Platform;
+using SchoolBus.Game.Core;
 using SchoolBus.Platform.Ads;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Ads;
 
 /// <summary>Receives AppLovin's event texts, which the network sends to the object of this name. Interstitial and
 /// rewarded events are read independently, so one text can answer both; a hidden ad is reloaded at once.</summary>

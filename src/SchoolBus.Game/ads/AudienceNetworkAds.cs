@@ -1,6 +1,7 @@
 using SchoolBus.Platform.Ads;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Ads;
 
 /// <summary>The manager's Audience Network side: the banner (whose failure hands the slot to AdMob or Tavro), the
 /// interstitial, which reloads itself after each close, and the rewarded video. The ad objects are the manager's

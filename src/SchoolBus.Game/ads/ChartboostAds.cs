@@ -1,6 +1,6 @@
 using SchoolBus.Platform.Ads;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Ads;
 
 /// <summary>The manager's Chartboost side: the cached interstitial at the default location (which hands over to
 /// Tavro when none is cached) and consent.</summary>

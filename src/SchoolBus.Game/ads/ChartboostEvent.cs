@@ -1,6 +1,7 @@
-using SchoolBus.Platform;
+using SchoolBus.Game.Core;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Ads;
 
 /// <summary>A place for Chartboost's events; it publishes itself and handles none of them.</summary>
 public sealed class ChartboostEvent : Behaviour

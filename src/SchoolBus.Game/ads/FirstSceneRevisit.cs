@@ -1,6 +1,6 @@
-using SchoolBus.Platform;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Ads;
 
 /// <summary>Coming back to the first scene (the test screen steps through the build order) finds the manager of an
 /// earlier visit, whose start-up has long run; the copy built here destroys itself. This moves the scene on after

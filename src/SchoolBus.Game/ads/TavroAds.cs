@@ -1,7 +1,7 @@
-using SchoolBus.Platform;
 using SchoolBus.Platform.Ads;
+using SchoolBus.Platform.Time;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Ads;
 
 /// <summary>The manager's Tavro side: the banner placement, the video interstitial (which hands over to Audience
 /// Network when no video is ready), the rewarded placement, consent and the listener.</summary>

@@ -1,7 +1,8 @@
-using SchoolBus.Platform;
+using SchoolBus.Game.Core;
 using SchoolBus.Platform.Ads;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Ads;
 
 /// <summary>Receives the Tavro network's events. The banner placement's readiness sets the Tavro banner flag; after
 /// any shown ad ends the network is started again. The placement names tested here are the network's own fixed

@@ -1,8 +1,15 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Game.Content.Levels;
+using SchoolBus.Game.Core;
+using SchoolBus.Game.Frontend;
+using SchoolBus.Game.Play;
+using SchoolBus.Game.Scenes;
 using SchoolBus.Platform.Ads;
+using SchoolBus.Platform.Input;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Autoplay;
 
 /// <summary>
 /// The autoplay bot of the menus (--autoplay): it walks the game as a player would, pressing buttons through

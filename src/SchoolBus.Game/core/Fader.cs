@@ -1,7 +1,9 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Tweening;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Core;
 
 /// <summary>The kinds of cover a screen transition can use (lower-case, as the story scenes call them).</summary>
 #pragma warning disable CS8981

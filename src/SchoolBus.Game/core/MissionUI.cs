@@ -1,6 +1,9 @@
-using SchoolBus.Platform;
+using SchoolBus.Game.Scenes;
+using SchoolBus.Platform.Input;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Core;
 
 /// <summary>Shows the current level's mission in the briefing panel, which opens as the level starts.</summary>
 public sealed class MissionUI : Behaviour

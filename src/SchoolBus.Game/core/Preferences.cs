@@ -1,6 +1,7 @@
-using SchoolBus.Platform;
+using SchoolBus.Platform.Services;
+using SchoolBus.Platform.Store;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Core;
 
 /// <summary>
 /// The player's record: progress, settings, bus, coins. Every value lives in memory and is mirrored in the

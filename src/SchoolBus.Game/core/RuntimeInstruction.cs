@@ -1,7 +1,9 @@
 using System.Collections;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Time;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Core;
 
 /// <summary>
 /// The instruction banner: types a caption letter by letter with a tick, can show the driver or the teacher

@@ -1,7 +1,9 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Game.Scenes;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Core;
 
 /// <summary>A one-line notice along the bottom edge (below the cards and buttons of every screen), above the game and below the ads,
 /// that goes away by itself: for what the player asked for but did not get (a page that could not be opened).

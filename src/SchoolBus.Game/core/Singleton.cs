@@ -1,6 +1,6 @@
-using SchoolBus.Platform;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Core;
 
 /// <summary>
 /// Where the game's singletons live: on the engine that runs them (<see cref="GameEngine.Current"/>), not in

@@ -1,6 +1,7 @@
-using SchoolBus.Platform;
+using SchoolBus.Platform.Audio;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Core;
 
 /// <summary>Plays the game's sound cues and its background music. Every cue but the typing tick shares one
 /// source, so a cue cuts off the one before it; the typing tick has a source of its own.</summary>

@@ -1,6 +1,7 @@
-using SchoolBus.Platform;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Tweening;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Core;
 
 /// <summary>Slides the driving controls, the instruction banner and the info panel in and out of view.
 /// The panels stay active; only one axis of their local position moves, and the last call decides where

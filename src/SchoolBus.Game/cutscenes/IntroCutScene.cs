@@ -1,7 +1,11 @@
 using System.Collections;
-using SchoolBus.Platform;
+using SchoolBus.Game.Play;
+using SchoolBus.Platform.Anim;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Time;
+using SchoolBus.Platform.Tweening;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Cutscenes;
 
 /// <summary>
 /// The opening of level 1: up from black, a welcome, a camera glide to Mr. Sandy beside his bus, his

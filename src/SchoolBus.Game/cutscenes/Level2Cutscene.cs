@@ -1,7 +1,11 @@
 using System.Collections;
-using SchoolBus.Platform;
+using SchoolBus.Game.Play;
+using SchoolBus.Platform.Anim;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Time;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Cutscenes;
 
 /// <summary>The opening of level 2: a child says goodbye to its mother at their door, then the children run
 /// to the bus stop and the player drives there.</summary>

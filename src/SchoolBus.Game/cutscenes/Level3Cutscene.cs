@@ -1,7 +1,7 @@
 using System.Collections;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Time;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Cutscenes;
 
 /// <summary>The opening of level 3: the students wait in the playground for the bell and run for the gate
 /// when it rings; the teacher follows them out.</summary>

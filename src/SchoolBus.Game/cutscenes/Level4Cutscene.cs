@@ -1,7 +1,8 @@
 using System.Collections;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Time;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Cutscenes;
 
 /// <summary>The opening of level 4: the teacher announces a safari park tour, the students cheer, the bell
 /// rings and they go home.</summary>

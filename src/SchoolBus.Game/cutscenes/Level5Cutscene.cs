@@ -1,7 +1,9 @@
 using System.Collections;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Time;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Cutscenes;
 
 /// <summary>The close of level 5: under an evening sky with the sun gone, the children cheer at the safari
 /// park, and the level is complete.</summary>

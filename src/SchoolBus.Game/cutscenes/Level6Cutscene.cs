@@ -1,7 +1,8 @@
 using System.Collections;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Time;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Cutscenes;
 
 /// <summary>The close of level 6: eight seconds of the children by the lake, then the level is complete.</summary>
 public sealed class Level6Cutscene : StoryScene

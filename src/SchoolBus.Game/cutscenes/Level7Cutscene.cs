@@ -1,7 +1,8 @@
 using System.Collections;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Time;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Cutscenes;
 
 /// <summary>The opening of level 7: the teacher tells the students the battle against the disease is won and
 /// a mountain tour follows; they cheer, the bell rings and they go home.</summary>

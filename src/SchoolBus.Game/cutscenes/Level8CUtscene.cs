@@ -1,7 +1,8 @@
 using System.Collections;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Time;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Cutscenes;
 
 /// <summary>The opening of level 8: the teacher explains that classes start again for healthy students, that
 /// the bus takes the children to the hospital for a test, and that masks are a must.</summary>

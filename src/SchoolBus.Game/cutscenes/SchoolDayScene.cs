@@ -1,7 +1,9 @@
 using System.Collections;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Paths;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Time;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Cutscenes;
 
 /// <summary>A story scene at the school that ends the school day: the students run off when the bell rings, the
 /// teacher follows, and the level begins at the waiting children's stop.</summary>

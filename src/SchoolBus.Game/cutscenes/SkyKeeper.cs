@@ -1,6 +1,7 @@
-using SchoolBus.Platform;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Cutscenes;
 
 /// <summary>Puts back the sky the gameplay scene found when it is left: a story scene may change the sky, and
 /// the sky belongs to the engine, so without this the next screen would open under it.</summary>

@@ -1,7 +1,9 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Game.Scenes;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Cutscenes;
 
 /// <summary>
 /// Keeps a bubble of the interface over a point of the world (above a speaker's head), as the set's camera

@@ -1,7 +1,13 @@
 using System.Collections;
-using SchoolBus.Platform;
+using SchoolBus.Game.Core;
+using SchoolBus.Game.Play;
+using SchoolBus.Platform.Anim;
+using SchoolBus.Platform.Paths;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Time;
+using SchoolBus.Platform.Vehicle;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Cutscenes;
 
 /// <summary>
 /// What every story scene does at its edges: it takes the wheel from the player while it plays (no key, pad or

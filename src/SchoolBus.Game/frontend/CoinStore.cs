@@ -1,6 +1,8 @@
-using SchoolBus.Platform;
+using SchoolBus.Game.Core;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Frontend;
 
 /// <summary>The coin balance label of the bus shop.</summary>
 public sealed class CoinStore : Behaviour

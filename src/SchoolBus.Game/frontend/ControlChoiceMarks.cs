@@ -1,6 +1,6 @@
-using SchoolBus.Platform;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Frontend;
 
 /// <summary>The tick boxes of the control choice, shown in the shop and in the pause panel: the one of the chosen
 /// type (0 buttons, 1 steering wheel) is shown, the other hidden. Any other type leaves both as they are.</summary>

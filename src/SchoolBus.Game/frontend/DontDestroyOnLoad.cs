@@ -1,6 +1,7 @@
-using SchoolBus.Platform;
+using SchoolBus.Game.Core;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Frontend;
 
 /// <summary>Keeps the first object that carries it alive for the whole run; later carriers are destroyed at once.</summary>
 public sealed class DontDestroyOnLoad : Behaviour

@@ -1,7 +1,12 @@
 using System.Collections;
-using SchoolBus.Platform;
+using SchoolBus.Game.Ads;
+using SchoolBus.Game.Core;
+using SchoolBus.Platform.Input;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Time;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Frontend;
 
 /// <summary>The level selection: one button per level, playable up to the highest unlocked level, locked
 /// beyond it. A choice is stored at once, then the bus selection loads behind a loading overlay and an

@@ -1,6 +1,7 @@
-using SchoolBus.Platform;
+using SchoolBus.Game.Core;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Frontend;
 
 /// <summary>A short holding screen before the gameplay scene. It forces the time scale back to 1,
 /// so a level left paused cannot stall it.</summary>

@@ -1,7 +1,11 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Game.Ads;
+using SchoolBus.Game.Core;
+using SchoolBus.Platform.Input;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Tweening;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Frontend;
 
 /// <summary>The main menu: counts visits, applies the stored sound and quality settings, asks for the menu's
 /// banner, and serves play, settings, the exit dialog and the store, more-games and privacy links.</summary>

@@ -1,6 +1,7 @@
-using SchoolBus.Platform;
+using SchoolBus.Game.Core;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Frontend;
 
 /// <summary>The quality choice of the settings and of --quality: stored as 1 (high) or 0 (low), applied to the
 /// engine as quality level 2 or 0. The menu and the window read and write it only through here.</summary>

@@ -1,6 +1,7 @@
-using SchoolBus.Platform;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Frontend;
 
 /// <summary>The blinking light on a showroom bus. It blinks only while its bus is shown, and carries on from
 /// where it was when the bus comes back.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Frontend;
 
 /// <summary>Turns the showroom's display spot slowly, so the shown bus can be seen from every side.</summary>
 public sealed class ShowroomTurntable : Behaviour

@@ -1,7 +1,8 @@
 using System.Collections;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Time;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Frontend;
 
 /// <summary>Shows the title for three seconds, then the main menu.</summary>
 public sealed class SplashScene : Behaviour

@@ -1,6 +1,12 @@
-using SchoolBus.Platform;
+using SchoolBus.Game.Core;
+using SchoolBus.Platform.Input;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Tweening;
+using SchoolBus.Platform.Ui;
+using SchoolBus.Platform.Vehicle;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Frontend;
 
 /// <summary>The bus showroom and shop: browse the buses one at a time, buy locked ones with coins, pick an
 /// owned one and the driving controls, then go on to the loading screen.</summary>

@@ -1,6 +1,8 @@
-using SchoolBus.Platform;
+using SchoolBus.Game.Core;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play;
 
 /// <summary>The player's coin total on the result panel; when coins are paid in it counts up to the new total,
 /// so the player sees what the reward added.</summary>

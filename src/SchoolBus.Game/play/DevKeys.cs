@@ -1,6 +1,7 @@
-using SchoolBus.Platform;
+using SchoolBus.Platform.Input;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play;
 
 /// <summary>Developer shortcuts, present only with the "dev" option: F5 completes the level, F6 fails it.</summary>
 public sealed class DevKeys : Behaviour

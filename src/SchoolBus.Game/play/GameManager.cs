@@ -1,7 +1,14 @@
 using System.Collections;
-using SchoolBus.Platform;
+using SchoolBus.Game.Ads;
+using SchoolBus.Game.Core;
+using SchoolBus.Game.Frontend;
+using SchoolBus.Platform.Input;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Time;
+using SchoolBus.Platform.Ui;
+using SchoolBus.Platform.Vehicle;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play;
 
 /// <summary>
 /// Runs one attempt at a level: prepares the scene, answers the buttons of the gameplay panels and owns the

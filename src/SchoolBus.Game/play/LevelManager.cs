@@ -1,6 +1,7 @@
-using SchoolBus.Platform;
+using SchoolBus.Game.Core;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play;
 
 /// <summary>Activates the stored level's content and puts the player at its spawn.</summary>
 public sealed class LevelManager : Behaviour

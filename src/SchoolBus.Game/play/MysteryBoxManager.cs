@@ -1,7 +1,12 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Game.Ads;
+using SchoolBus.Game.Core;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Tweening;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play;
 
 /// <summary>
 /// The reward of a completed level: a box that shakes, opens its gates and reveals a coin amount, then offers

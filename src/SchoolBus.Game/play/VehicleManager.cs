@@ -1,6 +1,7 @@
-using SchoolBus.Platform;
+using SchoolBus.Game.Core;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play;
 
 /// <summary>Activates the stored bus and publishes it as the current bus. It runs its first frame before
 /// every other behaviour of the scene, so that stops and story scenes find the bus already set.</summary>

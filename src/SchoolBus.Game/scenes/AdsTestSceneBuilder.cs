@@ -1,8 +1,10 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Game.Ads;
 using SchoolBus.Platform.Ads;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Scenes;
 
 /// <summary>The ad test screen: a grid of buttons, one per operation of the test panel, the five network toggles
 /// with their state, and a line that tells what each sandbox network has ready.</summary>

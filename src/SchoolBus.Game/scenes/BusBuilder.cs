@@ -1,7 +1,14 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Game.Content.Buses;
+using SchoolBus.Game.Content.Sounds;
+using SchoolBus.Game.Play.Drive;
+using SchoolBus.Platform.Audio;
+using SchoolBus.Platform.Physics;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Vehicle;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Scenes;
 
 /// <summary>The five buses under the player object, all inactive (the vehicle manager shows the stored one),
 /// and the chase camera rig.</summary>

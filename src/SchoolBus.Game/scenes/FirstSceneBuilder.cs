@@ -1,7 +1,10 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Game.Ads;
+using SchoolBus.Game.Autoplay;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Scenes;
 
 /// <summary>Build index 0: the ad manager's object with its listeners and the consent dialog. The manager moves on
 /// to the next scene in build order (the splash) once consent is known.</summary>

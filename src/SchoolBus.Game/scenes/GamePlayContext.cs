@@ -1,6 +1,8 @@
-using SchoolBus.Platform;
+using SchoolBus.Game.Content.Town;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Scenes;
 
 /// <summary>What the builders of the gameplay scene hand each other while they build it: the town, the buses,
 /// the camera rig, the canvas and the level roots. Each builder adds its part; the scene builder wires them.</summary>

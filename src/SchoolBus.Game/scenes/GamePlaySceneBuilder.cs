@@ -1,7 +1,11 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Game.Autoplay;
+using SchoolBus.Game.Cutscenes;
+using SchoolBus.Game.Play;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Scenes;
 
 /// <summary>Builds the gameplay scene: the town, every bus, the camera rig, the gameplay interface, every
 /// level's content (all inactive), then the level setup and the bus spawn that choose what is shown.</summary>

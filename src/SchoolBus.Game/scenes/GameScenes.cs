@@ -1,6 +1,8 @@
-using SchoolBus.Platform;
+using SchoolBus.Game.Core;
+using SchoolBus.Game.Frontend;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Scenes;
 
 /// <summary>Registers the game's scenes in build order and its templates. The program and the tests call this
 /// on a fresh engine, then start scene 0 (or the one asked for).</summary>

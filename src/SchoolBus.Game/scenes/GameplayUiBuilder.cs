@@ -1,7 +1,12 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Game.Core;
+using SchoolBus.Game.Play;
+using SchoolBus.Game.Play.Drive;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Scenes;
 
 /// <summary>The gameplay canvas: the in-game panel with the driving controls, the instruction banner, the
 /// briefing, the pause, failure and result panels with the mystery box, the please-wait overlay and, above

@@ -1,7 +1,23 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Game.Content.Levels;
+using SchoolBus.Game.Content.Town;
+using SchoolBus.Game.Core;
+using SchoolBus.Game.Play.Bot;
+using SchoolBus.Game.Play.Bus;
+using SchoolBus.Game.Play.Characters;
+using SchoolBus.Game.Play.Hazards;
+using SchoolBus.Game.Play.Scenery;
+using SchoolBus.Game.Play.Stops;
+using SchoolBus.Game.Play.Traffic;
+using SchoolBus.Game.Scenes.Story;
+using SchoolBus.Platform.Anim;
+using SchoolBus.Platform.Paths;
+using SchoolBus.Platform.Physics;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Scenes;
 
 /// <summary>
 /// Builds the content of every level from its file (each root inactive, the level setup shows one), the

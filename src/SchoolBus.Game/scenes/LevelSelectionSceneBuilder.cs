@@ -1,7 +1,11 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Game.Autoplay;
+using SchoolBus.Game.Content.Levels;
+using SchoolBus.Game.Frontend;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Scenes;
 
 /// <summary>The level selection: one level card for each level file, laid out in rows, each with its lock badge,
 /// a back button and the loading overlay shown once a level is chosen.</summary>

@@ -1,7 +1,10 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Game.Autoplay;
+using SchoolBus.Game.Frontend;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Scenes;
 
 /// <summary>The main menu: the title over a sunny street, a big play button, the row of secondary buttons,
 /// and the settings and exit dialogs, each a shaded backdrop whose first child is the sliding card.</summary>

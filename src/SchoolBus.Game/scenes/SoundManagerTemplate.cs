@@ -1,6 +1,10 @@
-using SchoolBus.Platform;
+using SchoolBus.Game.Content.Sounds;
+using SchoolBus.Game.Core;
+using SchoolBus.Game.Frontend;
+using SchoolBus.Platform.Audio;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Scenes;
 
 /// <summary>The "SoundManager" template: the cue source on the object itself, the typing tick's source and the
 /// looping music source on children. It carries the keep-alive behaviour, so one sound manager (and one piece of

@@ -1,6 +1,9 @@
-using SchoolBus.Platform;
+using SchoolBus.Game.Autoplay;
+using SchoolBus.Game.Frontend;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Scenes;
 
 public static class SplashSceneBuilder
 {

@@ -1,6 +1,7 @@
-using SchoolBus.Platform;
+using SchoolBus.Game.Ads;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Scenes;
 
 public static partial class Templates
 {

@@ -1,6 +1,6 @@
-using SchoolBus.Platform;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Scenes;
 
 /// <summary>Templates beyond the sound manager ("Adsmanager" among them) register here.</summary>
 public static partial class Templates

@@ -1,7 +1,10 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Game.Content.Town;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Scenes;
 
 /// <summary>The shared town of every level: ground, sky and sun, roads, blocks, outskirts and water, the road
 /// graph and the named places. Everything but the water triggers is static scenery.</summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Scenes;
 
 /// <summary>The house style of the interface and the calls that build it, so every screen looks alike.
 /// Positions are canvas units from the anchor point (1920 x 1080 reference, y up).</summary>

@@ -1,7 +1,15 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Game.Autoplay;
+using SchoolBus.Game.Content.Buses;
+using SchoolBus.Game.Frontend;
+using SchoolBus.Game.Play.Bus;
+using SchoolBus.Platform.Physics;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
+using SchoolBus.Platform.Vehicle;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Scenes;
 
 /// <summary>The bus showroom: a turning display spot under a camera, every bus of the shop on it (one shown at
 /// a time, each with its blinking roof light), confetti for a purchase, and the shop interface over the 3D

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SchoolBus.Platform.Input;
 
 namespace SchoolBus.Platform.Ads;
 

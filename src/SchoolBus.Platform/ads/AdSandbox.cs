@@ -1,3 +1,5 @@
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Time;
 namespace SchoolBus.Platform.Ads;
 
 /// <summary>

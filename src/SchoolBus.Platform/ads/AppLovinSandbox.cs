@@ -1,4 +1,5 @@
 using System.Reflection;
+using SchoolBus.Platform.Scene;
 
 namespace SchoolBus.Platform.Ads;
 

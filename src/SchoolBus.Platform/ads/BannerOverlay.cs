@@ -1,4 +1,5 @@
 using System.Numerics;
+using SchoolBus.Platform.Scene;
 
 namespace SchoolBus.Platform.Ads;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
 namespace SchoolBus.Platform.Ads;
 

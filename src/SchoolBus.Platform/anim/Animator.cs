@@ -1,4 +1,5 @@
-namespace SchoolBus.Platform;
+using SchoolBus.Platform.Scene;
+namespace SchoolBus.Platform.Anim;
 
 /// <summary>Animation state parameters: bools that hold and triggers that fire once.
 /// A character's pose reads them; triggers stay set until a pose consumes them or they are reset.</summary>

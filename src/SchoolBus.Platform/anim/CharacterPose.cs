@@ -1,6 +1,7 @@
 using System.Numerics;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Anim;
 
 /// <summary>
 /// Poses a jointed figure from its <see cref="Animator"/>: the bools "Sit", "Walk" and "Idle" pick the base

@@ -1,4 +1,4 @@
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Audio;
 
 /// <summary>A sound: mono samples from -1 to 1 at a sample rate, or a file under content/ that the shell loads.</summary>
 public sealed class AudioClip

@@ -1,4 +1,5 @@
-namespace SchoolBus.Platform;
+using SchoolBus.Platform.Scene;
+namespace SchoolBus.Platform.Audio;
 
 /// <summary>Plays one clip at a time. Starting a source stops what it was playing.
 /// The shell watches <see cref="PlayCount"/> to restart its own voice for the source.</summary>

@@ -1,4 +1,5 @@
-namespace SchoolBus.Platform;
+using SchoolBus.Platform.Scene;
+namespace SchoolBus.Platform.Audio;
 
 /// <summary>The global listener (volume 0..1, pause) and the list of sources the shell plays.</summary>
 public sealed class AudioSystem

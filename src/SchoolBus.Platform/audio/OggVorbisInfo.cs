@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Audio;
 
 /// <summary>What the game must know of an Ogg Vorbis file without decoding it: its channels and sample rate
 /// (from the identification header on the first page) and its length (the granule position, a sample count, of

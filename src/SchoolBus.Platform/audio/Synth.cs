@@ -1,4 +1,4 @@
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Audio;
 
 /// <summary>Small sound generators that write into a mono buffer: tones with an envelope, noise bursts,
 /// bells and sweeps. Sounds are made in code, so the game ships no sound files.</summary>

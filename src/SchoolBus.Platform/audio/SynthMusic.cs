@@ -1,4 +1,4 @@
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Audio;
 
 /// <summary>A tiny sequencer: notes on a beat grid rendered into a buffer that loops cleanly (every note ends
 /// inside the loop, so the seam is silent-free but click-free).</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Input;
 
 /// <summary>Keys, pointer and gamepad for the frame. The shell (or a test) writes the raw state at any time;
 /// <see cref="Latch"/> fixes it for the frame and works out what went down and up since the last one.</summary>

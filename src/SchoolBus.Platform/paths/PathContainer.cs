@@ -1,6 +1,7 @@
 using System.Numerics;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Paths;
 
 /// <summary>An authored path: points in the local space of its object, so a path on a bus moves with the bus.
 /// A closed path runs from the last point back to the first.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Paths;
 
 /// <summary>
 /// Moves its object along a <see cref="PathContainer"/> at <see cref="Speed"/> units per second of game time,

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Physics;
 
 /// <summary>A box, centred at <see cref="Center"/> in local space, of local dimensions <see cref="Size"/>.</summary>
 public sealed class BoxCollider : Collider

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Physics;
 
 /// <summary>Base of the colliders. Only boxes exist; a trigger reports overlaps, a solid one blocks vehicles.</summary>
 public abstract class Collider : Component

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Physics;
 
 /// <summary>An oriented box in world space.</summary>
 public readonly struct OrientedBox

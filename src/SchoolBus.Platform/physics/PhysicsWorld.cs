@@ -1,6 +1,7 @@
 using System.Numerics;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Physics;
 
 /// <summary>Colliders and the trigger contacts between them. A contact exists between a trigger and another
 /// collider when at least one of the two has a rigid body; both objects' behaviours hear of it.</summary>

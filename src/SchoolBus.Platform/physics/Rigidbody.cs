@@ -1,6 +1,7 @@
 using System.Numerics;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Physics;
 
 /// <summary>A body that takes part in trigger contacts. With <see cref="RigidbodyConstraints.FreezeAll"/> nothing
 /// moves it (the vehicle controller respects this); otherwise a non-kinematic body drifts by its velocity.</summary>

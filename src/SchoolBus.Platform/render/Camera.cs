@@ -1,6 +1,7 @@
 using System.Numerics;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Render;
 
 /// <summary>A view of the 3D scene. The shell draws from the active, enabled camera of highest depth.</summary>
 public sealed class Camera : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Render;
 
 /// <summary>Every camera of an engine that is not destroyed, active or not, so the drawing camera is picked without
 /// a search of the whole scene.</summary>

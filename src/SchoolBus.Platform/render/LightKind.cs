@@ -1,5 +1,5 @@
 using System.Numerics;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Render;
 
 public enum LightKind { Directional, Point }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Render;
 
 /// <summary>One level of detail: drawn while the object covers at least <see cref="ScreenRelativeTransitionHeight"/>
 /// of the screen height (and less than the level before it).</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Render;
 
 /// <summary>Custom geometry in local space: positions, per-vertex colours and normals, triangle indices.</summary>
 public sealed class MeshData

@@ -1,6 +1,8 @@
 using System.Numerics;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Render;
 
 /// <summary>A burst or stream of small particles (confetti, coins, smoke).</summary>
 public sealed class ParticleEffect : Component

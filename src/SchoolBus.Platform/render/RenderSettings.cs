@@ -1,6 +1,7 @@
 using System.Numerics;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Render;
 
 /// <summary>The sky, ambient light and fog of the scene.</summary>
 public sealed class RenderSettings

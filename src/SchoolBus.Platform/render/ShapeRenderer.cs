@@ -1,6 +1,8 @@
 using System.Numerics;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Render;
 
 /// <summary>Draws a simple shape of local dimensions <see cref="Size"/>, centred at <see cref="Offset"/>.
 /// Static shapes never move, so the shell may merge them into larger meshes at scene load.</summary>

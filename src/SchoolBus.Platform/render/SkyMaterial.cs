@@ -1,4 +1,5 @@
-namespace SchoolBus.Platform;
+using SchoolBus.Platform.Ui;
+namespace SchoolBus.Platform.Render;
 
 /// <summary>A sky as a scene sets it: the gradient from the top of the picture to the horizon, and the ambient
 /// light it casts.</summary>

@@ -1,4 +1,4 @@
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Render;
 
 public static class SkyMaterialExtensions
 {

@@ -1,6 +1,10 @@
 using System.Collections;
+using SchoolBus.Platform.Input;
+using SchoolBus.Platform.Physics;
+using SchoolBus.Platform.Services;
+using SchoolBus.Platform.Time;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Scene;
 
 /// <summary>
 /// Base of the game's behaviours. The engine calls, in this order:

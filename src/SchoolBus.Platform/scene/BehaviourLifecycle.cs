@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Scene;
 
 /// <summary>Keeps the live behaviours in execution order and runs their lifecycle calls.</summary>
 public sealed class BehaviourLifecycle

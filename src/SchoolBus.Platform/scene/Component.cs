@@ -1,4 +1,4 @@
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Scene;
 
 /// <summary>Something attached to a scene object: a behaviour, a collider, an image, a light...</summary>
 public abstract class Component

@@ -1,4 +1,4 @@
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Scene;
 
 /// <summary>Runs a behaviour's first-frame, every-frame and physics calls before (lower) or after (higher)
 /// those of behaviours without the attribute (order 0).</summary>

@@ -1,4 +1,13 @@
-namespace SchoolBus.Platform;
+using SchoolBus.Platform.Audio;
+using SchoolBus.Platform.Input;
+using SchoolBus.Platform.Physics;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Services;
+using SchoolBus.Platform.Store;
+using SchoolBus.Platform.Time;
+using SchoolBus.Platform.Tweening;
+using SchoolBus.Platform.Ui;
+namespace SchoolBus.Platform.Scene;
 
 /// <summary>
 /// One running game: the scene objects and every service they use. Each frame (see <see cref="Step"/>):

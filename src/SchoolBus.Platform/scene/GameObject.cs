@@ -1,4 +1,4 @@
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Scene;
 
 /// <summary>A scene object: a name, a tag, an own active flag, a transform and components.
 /// It is active in the hierarchy when it and all its parents are active.</summary>

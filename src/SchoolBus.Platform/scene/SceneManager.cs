@@ -1,4 +1,4 @@
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Scene;
 
 /// <summary>Scenes registered by name and build index, built by code. A requested load happens at the end of the frame.</summary>
 public sealed class SceneManager

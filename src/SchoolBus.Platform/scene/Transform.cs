@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Scene;
 
 /// <summary>
 /// Position, rotation and scale of an object relative to its parent.

@@ -1,4 +1,4 @@
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Store;
 
 /// <summary>The persistent integer key-value store. Writes are visible at once; <see cref="Flush"/> makes them durable.
 /// No member throws: a store that cannot write keeps its values in memory and says why in <see cref="SaveProblem"/>.</summary>

@@ -1,4 +1,5 @@
-namespace SchoolBus.Platform;
+using SchoolBus.Platform.Input;
+namespace SchoolBus.Platform.Store;
 
 /// <summary>A store that lives in memory only (tests). It counts flushes so tests can see them.</summary>
 public sealed class MemoryKeyValueStore : IKeyValueStore

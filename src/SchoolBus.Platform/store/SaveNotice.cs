@@ -1,6 +1,8 @@
 using System.Numerics;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Store;
 
 /// <summary>
 /// One quiet line in a corner of the screen while progress cannot reach the disk ("Progress cannot be saved: the

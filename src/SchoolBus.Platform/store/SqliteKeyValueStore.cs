@@ -1,7 +1,8 @@
 using Microsoft.Data.Sqlite;
+using SchoolBus.Platform.Input;
 using SQLitePCL;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Store;
 
 /// <summary>
 /// The store as a SQLite file. Values are read into memory when the file opens; writes are kept pending and

@@ -1,4 +1,4 @@
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Store;
 
 /// <summary>A group of store writes that commit together, for a <c>using</c> block: <see cref="Commit"/> at the end
 /// of the block commits; leaving the block without it (an exception on the way) rolls every write back.</summary>

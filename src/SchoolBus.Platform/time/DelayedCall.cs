@@ -1,6 +1,7 @@
 using System.Reflection;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Time;
 
 /// <summary>A pending call of a behaviour's method by name; a handle that can be cancelled.</summary>
 public sealed class DelayedCall : IDueCallback

@@ -1,6 +1,7 @@
 using System.Reflection;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Time;
 
 /// <summary>Delayed calls by name, in game time. Calls due in the same frame run in order of due time.</summary>
 public sealed class DelayedCallRunner

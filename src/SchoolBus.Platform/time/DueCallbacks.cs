@@ -1,4 +1,4 @@
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Time;
 
 /// <summary>Runs the callbacks that are due: those due by now, earliest first, and those due at the same time in the
 /// order they were scheduled. One that an earlier one cancels is passed over; one that a callback schedules for

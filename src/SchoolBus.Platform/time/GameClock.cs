@@ -1,4 +1,4 @@
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Time;
 
 /// <summary>The game clock: game time runs at the time scale, unscaled time at real speed.</summary>
 public sealed class GameClock

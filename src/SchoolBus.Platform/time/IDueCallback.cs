@@ -1,4 +1,4 @@
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Time;
 
 /// <summary>A callback waiting for a time on some clock; <see cref="Serial"/> counts up as callbacks are scheduled.</summary>
 internal interface IDueCallback

@@ -1,6 +1,7 @@
 using System.Collections;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Time;
 
 /// <summary>A running timed sequence, owned by a behaviour; a handle that can be stopped and asked its state.</summary>
 public sealed class Sequence

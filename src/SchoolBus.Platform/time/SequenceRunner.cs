@@ -1,6 +1,7 @@
 using System.Collections;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Time;
 
 /// <summary>Runs every behaviour's timed sequences, in the order they were started.</summary>
 public sealed class SequenceRunner

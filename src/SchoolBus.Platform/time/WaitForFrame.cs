@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Time;
 
 /// <summary>Wait one frame; the same as yielding null.</summary>
 public sealed class WaitForFrame

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Time;
 
 /// <summary>Wait this many real seconds, whatever the time scale.</summary>
 public sealed class WaitForSecondsRealtime

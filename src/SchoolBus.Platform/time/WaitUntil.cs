@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Time;
 
 /// <summary>Wait until a condition holds, checked once a frame.</summary>
 public sealed class WaitUntil

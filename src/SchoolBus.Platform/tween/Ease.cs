@@ -1,5 +1,5 @@
 using System.Numerics;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Tweening;
 
 public enum Ease { OutQuad, Linear, InQuad, InOutQuad, OutBack, InOutSine }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Tweening;
 
 /// <summary>One running animation of a value. Build it with the extension methods in <see cref="TweenExtensions"/>
 /// and chain settings: <c>t.TweenLocalMove(p, 1).SetLoops(-1, LoopType.Yoyo).OnComplete(...)</c>.</summary>

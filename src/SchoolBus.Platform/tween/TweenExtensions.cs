@@ -1,6 +1,8 @@
 using System.Numerics;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Tweening;
 
 /// <summary>The fluent tween calls, on the object they move. Start values are read when the call is made.</summary>
 public static class TweenExtensions

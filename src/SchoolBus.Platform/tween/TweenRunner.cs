@@ -1,6 +1,7 @@
 using System.Numerics;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Tweening;
 
 /// <summary>Advances every tween once a frame in game time; tweens started earlier apply first.</summary>
 public sealed class TweenRunner

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Ui;
 
 /// <summary>The root of an interface: its children are laid out on a 1920 x 1080 reference canvas
 /// (origin at the centre, y up), scaled to the window. Canvases draw in <see cref="SortOrder"/>.</summary>

@@ -1,5 +1,5 @@
 using System.Numerics;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Ui;
 
 public enum FillMethod { None, Horizontal, Vertical, Radial360 }

@@ -1,6 +1,9 @@
 using System.Numerics;
+using SchoolBus.Platform.Input;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Vehicle;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Ui;
 
 /// <summary>Keyboard navigation of the interface: Tab and Shift+Tab walk the pressable buttons in draw order,
 /// the arrow keys jump to the nearest button in that direction, Enter presses the focused one.

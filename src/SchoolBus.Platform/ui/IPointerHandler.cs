@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Ui;
 
 /// <summary>Receives raw pointer events over its rectangle (the steering wheel is dragged through it).</summary>
 public interface IPointerHandler

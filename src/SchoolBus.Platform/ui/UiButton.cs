@@ -1,6 +1,7 @@
 using System.Numerics;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Ui;
 
 /// <summary>A pressable button. The pointer presses it when it is the topmost pointer target; a release over
 /// the same button clicks it. Listeners run in the order they were added.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Ui;
 
 /// <summary>A picture or a plain coloured rectangle. <see cref="Sprite"/> names a picture the shell knows
 /// (a generated one or a file under content/); null draws the colour alone.</summary>

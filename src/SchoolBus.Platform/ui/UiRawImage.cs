@@ -1,6 +1,7 @@
 using System.Numerics;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Ui;
 
 /// <summary>Raw picture data (the native ad's pictures, the minimap).</summary>
 public sealed class UiRawImage : Component

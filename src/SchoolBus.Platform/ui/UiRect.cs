@@ -1,6 +1,7 @@
 using System.Numerics;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Ui;
 
 /// <summary>A rectangle of the interface. Its object's local position places its pivot relative to an anchor point
 /// of the parent rectangle (both from 0,0 bottom-left to 1,1 top-right); <see cref="Stretch"/> fills the parent.</summary>

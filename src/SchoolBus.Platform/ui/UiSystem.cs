@@ -1,6 +1,7 @@
 using System.Numerics;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Ui;
 
 /// <summary>The interface model: what the shell draws, in order, and what the pointer hits.</summary>
 public sealed class UiSystem

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Vehicle;
 
 /// <summary>What drives a vehicle this frame, from every input source together (keys, pad, on-screen controls, bot).</summary>
 public struct DriveInput

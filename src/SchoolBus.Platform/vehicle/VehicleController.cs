@@ -1,6 +1,8 @@
 using System.Numerics;
+using SchoolBus.Platform.Physics;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Vehicle;
 
 /// <summary>
 /// The arcade bus: throttle, brake, reverse when braking at a standstill, a steering angle that narrows with

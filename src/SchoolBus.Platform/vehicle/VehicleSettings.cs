@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Vehicle;
 
 /// <summary>Global settings of the drivable vehicles, one per engine.</summary>
 public sealed class VehicleSettings

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Vehicle;
 
 /// <summary>How a bus drives.</summary>
 public sealed class VehicleTuning

@@ -1,6 +1,3 @@
-using SchoolBus.Game;
-using SchoolBus.Platform;
-using SchoolBus.Platform.Ads;
 
 namespace SchoolBus.Tests.Ads;
 

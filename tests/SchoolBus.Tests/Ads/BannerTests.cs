@@ -1,7 +1,4 @@
 using System.Numerics;
-using SchoolBus.Game;
-using SchoolBus.Platform;
-using SchoolBus.Platform.Ads;
 using static SchoolBus.Tests.Ads.AdsKit;
 
 namespace SchoolBus.Tests.Ads;

@@ -1,6 +1,3 @@
-using SchoolBus.Game;
-using SchoolBus.Platform;
-using SchoolBus.Platform.Ads;
 using static SchoolBus.Tests.Ads.AdsKit;
 
 namespace SchoolBus.Tests.Ads;

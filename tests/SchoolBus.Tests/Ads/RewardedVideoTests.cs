@@ -1,4 +1,3 @@
-using SchoolBus.Game;
 using static SchoolBus.Tests.Ads.AdsKit;
 
 namespace SchoolBus.Tests.Ads;

@@ -1,6 +1,4 @@
 using System.Reflection;
-using SchoolBus.Platform;
-using SchoolBus.Platform.Ads;
 
 namespace SchoolBus.Tests.Ads;
 

@@ -1,4 +1,3 @@
-using SchoolBus.Desktop;
 
 namespace SchoolBus.Tests.Desktop;
 

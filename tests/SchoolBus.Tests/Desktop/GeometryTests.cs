@@ -1,6 +1,4 @@
 using System.Numerics;
-using SchoolBus.Desktop;
-using SchoolBus.Platform;
 
 namespace SchoolBus.Tests.Desktop;
 

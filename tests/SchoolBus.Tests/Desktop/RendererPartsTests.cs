@@ -1,8 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using SchoolBus.Desktop;
-using SchoolBus.Platform;
-using PColor = SchoolBus.Platform.Color;
+using PColor = SchoolBus.Platform.Ui.Color;
 
 namespace SchoolBus.Tests.Desktop;
 

@@ -1,8 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using SchoolBus.Desktop;
-using SchoolBus.Game;
-using SchoolBus.Platform;
 
 namespace SchoolBus.Tests.Desktop;
 

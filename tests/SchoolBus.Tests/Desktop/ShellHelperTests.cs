@@ -1,6 +1,4 @@
 using System.Numerics;
-using SchoolBus.Desktop;
-using SchoolBus.Platform;
 
 namespace SchoolBus.Tests.Desktop;
 
@@ -50,7 +48,7 @@ public class ShellHelperTests
     [InlineData(1080, 1080, 1080, 0, 960, 960)]  // a square one heightens it
     public void Mouse_pixels_map_to_canvas_units_without_distortion(int w, int h, float px, float py, float cx, float cy)
     {
-        var c = SchoolBus.Desktop.UiRenderer.ToCanvas(new Vector2(px, py), w, h);
+        var c = SchoolBus.Desktop.Ui.UiRenderer.ToCanvas(new Vector2(px, py), w, h);
         Assert.Equal(cx, c.X, 2);
         Assert.Equal(cy, c.Y, 2);
         var e = new GameEngine();
@@ -99,7 +97,7 @@ public class ShellHelperTests
     public void Bench_route_follows_the_road_graph_and_turns_at_the_end()
     {
         var e = new GameEngine();
-        var roads = new GameObject(e, "Town").AddComponent<SchoolBus.Game.RoadNetwork>();
+        var roads = new GameObject(e, "Town").AddComponent<SchoolBus.Game.Content.Town.RoadNetwork>();
         roads.Nodes.AddRange(new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 120), new Vector3(120, 0, 120) });
         roads.Edges.AddRange(new[] { (0, 1), (1, 2) });
         var route = new BenchRoute(roads);

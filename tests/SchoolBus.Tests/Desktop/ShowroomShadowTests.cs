@@ -1,7 +1,4 @@
 using System.Numerics;
-using SchoolBus.Desktop;
-using SchoolBus.Game;
-using SchoolBus.Platform;
 
 namespace SchoolBus.Tests.Desktop;
 

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using SchoolBus.Desktop;
 
 namespace SchoolBus.Tests;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Raylib_cs;
-using SchoolBus.Desktop;
 
 namespace SchoolBus.Tests.Desktop;
 
@@ -131,7 +130,7 @@ public class WindowTests
         using (var runner = new GameRunner(options, TextWriter.Null, TextWriter.Null))
         {
             RenderFixture.Register(runner.Engine);
-            SchoolBus.Game.Preferences.Instance.QualityStatus = 1; // high: shadows and edge smoothing
+            SchoolBus.Game.Core.Preferences.Instance.QualityStatus = 1; // high: shadows and edge smoothing
             runner.Start();
             code = WindowHost.Run(runner);
         }

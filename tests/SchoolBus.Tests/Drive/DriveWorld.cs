@@ -1,6 +1,4 @@
 using System.Numerics;
-using SchoolBus.Game;
-using SchoolBus.Platform;
 
 namespace SchoolBus.Tests.Drive;
 

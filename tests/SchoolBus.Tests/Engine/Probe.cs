@@ -1,5 +1,4 @@
 using System.Collections;
-using SchoolBus.Platform;
 
 namespace SchoolBus.Tests;
 

@@ -1,6 +1,4 @@
 using Microsoft.Data.Sqlite;
-using SchoolBus.Game;
-using SchoolBus.Platform;
 
 namespace SchoolBus.Tests;
 

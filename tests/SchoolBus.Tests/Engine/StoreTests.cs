@@ -1,5 +1,4 @@
 using Microsoft.Data.Sqlite;
-using SchoolBus.Platform;
 
 namespace SchoolBus.Tests;
 

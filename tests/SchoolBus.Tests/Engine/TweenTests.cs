@@ -1,5 +1,4 @@
 using System.Numerics;
-using SchoolBus.Platform;
 
 namespace SchoolBus.Tests;
 

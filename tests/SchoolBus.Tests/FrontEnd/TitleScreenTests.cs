@@ -1,4 +1,3 @@
-using SchoolBus.Platform;
 
 namespace SchoolBus.Tests.FrontEnd;
 

@@ -1,4 +1,3 @@
-using SchoolBus.Game;
 
 namespace SchoolBus.Tests.LevelFlow;
 
@@ -25,18 +24,18 @@ public class LevelFlowEndToEndTests
     public void EveryPanelButton_IsReachableByThePointer()
     {
         var g = FlowGame.Start();
-        foreach (var name in new[] { "btn_pause", "btnOpenBriefing" }) Assert.Same(g.Find(name).GetComponent<SchoolBus.Platform.UiButton>(), g.Engine.Ui.ButtonAt(Center(g, name)));
+        foreach (var name in new[] { "btn_pause", "btnOpenBriefing" }) Assert.Same(g.Find(name).GetComponent<SchoolBus.Platform.Ui.UiButton>(), g.Engine.Ui.ButtonAt(Center(g, name)));
 
         FlowGame.Gm.btn_pause();
         foreach (var name in new[] { "btn_resume", "btn_Replay", "btn_MainMenu", "SelectControls0", "SelectControls1" })
-            Assert.Same(g.Find(name).GetComponent<SchoolBus.Platform.UiButton>(), g.Engine.Ui.ButtonAt(Center(g, name)));
+            Assert.Same(g.Find(name).GetComponent<SchoolBus.Platform.Ui.UiButton>(), g.Engine.Ui.ButtonAt(Center(g, name)));
         FlowGame.Gm.btn_resume();
 
         FlowGame.Gm.LevelComplete(1);
         g.Advance(1.1);
         foreach (var name in new[] { "btn_Next", "btn_Replay", "btn_MainMenu", "btn_moreFun" })
-            Assert.Same(g.Find(name).GetComponent<SchoolBus.Platform.UiButton>(), g.Engine.Ui.ButtonAt(Center(g, name)));
+            Assert.Same(g.Find(name).GetComponent<SchoolBus.Platform.Ui.UiButton>(), g.Engine.Ui.ButtonAt(Center(g, name)));
     }
 
-    static System.Numerics.Vector2 Center(TestGame g, string name) => g.Find(name).GetComponent<SchoolBus.Platform.UiRect>().CanvasCenter;
+    static System.Numerics.Vector2 Center(TestGame g, string name) => g.Find(name).GetComponent<SchoolBus.Platform.Ui.UiRect>().CanvasCenter;
 }

@@ -1,4 +1,3 @@
-using SchoolBus.Game;
 
 namespace SchoolBus.Tests.LevelFlow;
 

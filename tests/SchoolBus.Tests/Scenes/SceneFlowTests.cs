@@ -1,5 +1,3 @@
-using SchoolBus.Game;
-using SchoolBus.Platform;
 
 namespace SchoolBus.Tests;
 

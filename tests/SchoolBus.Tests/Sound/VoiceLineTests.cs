@@ -1,6 +1,4 @@
 using Raylib_cs;
-using SchoolBus.Game;
-using SchoolBus.Platform;
 
 namespace SchoolBus.Tests.Sound;
 

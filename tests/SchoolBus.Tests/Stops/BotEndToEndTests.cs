@@ -1,5 +1,3 @@
-using SchoolBus.Game;
-using SchoolBus.Platform;
 using Xunit.Abstractions;
 
 namespace SchoolBus.Tests.Stops;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using SchoolBus.Game;
-using SchoolBus.Platform;
 using static SchoolBus.Tests.Stops.StopsGame;
 
 namespace SchoolBus.Tests.Stops;

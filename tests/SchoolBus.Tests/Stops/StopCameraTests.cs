@@ -1,6 +1,4 @@
 using System.Numerics;
-using SchoolBus.Game;
-using SchoolBus.Platform;
 using Xunit.Abstractions;
 
 namespace SchoolBus.Tests.Stops;

@@ -1,4 +1,3 @@
-using SchoolBus.Game;
 
 namespace SchoolBus.Tests;
 
@@ -70,7 +69,7 @@ public class StoryCaptionTests
         var plays = g.Engine.Audio.History.Where(h => h.Clip == clip).ToList();
         Assert.Contains(plays, h => Math.Abs(h.Time - printedAt.Value) < 1e-6);
         // The clip is over before the scene's next caption (and so its next voice line) arrives.
-        var length = SoundManager.Instance.GetType().GetField(clip).GetValue(SoundManager.Instance) is SchoolBus.Platform.AudioClip a ? a.Length : 0;
+        var length = SoundManager.Instance.GetType().GetField(clip).GetValue(SoundManager.Instance) is SchoolBus.Platform.Audio.AudioClip a ? a.Length : 0;
         Assert.InRange(length, 0.5f, (float)((nextAt ?? printedAt.Value + 60) - printedAt.Value));
     }
 }

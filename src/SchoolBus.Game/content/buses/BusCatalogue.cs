@@ -1,7 +1,8 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Ui;
+using SchoolBus.Platform.Vehicle;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Content.Buses;
 
 /// <summary>The buses in shop order. Bus 0 is owned from the start; the prices rise so the last bus takes
 /// several full play-throughs of coin rewards.</summary>

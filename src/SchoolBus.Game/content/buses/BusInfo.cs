@@ -1,6 +1,7 @@
-using SchoolBus.Platform;
+using SchoolBus.Platform.Ui;
+using SchoolBus.Platform.Vehicle;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Content.Buses;
 
 /// <summary>One bus of the shop: what it is called, what it costs, how it drives and how it looks.</summary>
 public sealed class BusInfo

@@ -1,7 +1,7 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Content.Buses;
 
 /// <summary>
 /// The parts of a bus model that other behaviours move or walk to. Points are local to the bus root (its

@@ -1,7 +1,10 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Game.Content.Town;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Content.Buses;
 
 /// <summary>Builds the low-poly model of a bus of the shop: body panels and glass, an open interior with seats,
 /// a dashboard with two needles, wheels that spin and steer, the door and, on the school bus, the stop arm.

@@ -1,4 +1,5 @@
-namespace SchoolBus.Game;
+using SchoolBus.Game.Content.Town;
+namespace SchoolBus.Game.Content.Levels;
 
 /// <summary>One level's layout as written in content/levels/levelN.json.</summary>
 public sealed class LevelFile

@@ -1,4 +1,4 @@
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Content.Levels;
 
 /// <summary>A level file that cannot be used: the message names the file and the field.</summary>
 public sealed class LevelFileException : Exception

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Text.Json;
-using SchoolBus.Platform;
+using SchoolBus.Game.Content.Town;
+using SchoolBus.Game.Play.Stops;
+using SchoolBus.Game.Scenes.Story;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Content.Levels;
 
 /// <summary>Reads and checks the level files. A bad file fails with its name and the offending field, so a
 /// typo in a layout is found when the scene loads rather than as a bus that never finds its stop.</summary>

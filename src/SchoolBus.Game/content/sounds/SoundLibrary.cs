@@ -1,6 +1,6 @@
-using SchoolBus.Platform;
+using SchoolBus.Platform.Audio;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Content.Sounds;
 
 /// <summary>The game's sounds by name. Cues and music are synthesised in code once per run, mono at 22,050 Hz so
 /// each stays small; names are the sound manager's clip fields, plus "BGMusic" and "Engine". The story scenes'

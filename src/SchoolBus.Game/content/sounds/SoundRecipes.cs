@@ -1,6 +1,6 @@
-using SchoolBus.Platform;
+using SchoolBus.Platform.Audio;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Content.Sounds;
 
 /// <summary>How each of the game's sounds is made from the generators. Every recipe uses its own fixed seed,
 /// so the sounds are the same on every run.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Content.Town;
 
 /// <summary>The town's roads as a graph: nodes at junctions and bends, two-way edges between them, and the one
 /// router over it. The driving bot, the route guide, the minimap and the benchmark's tour use it.</summary>

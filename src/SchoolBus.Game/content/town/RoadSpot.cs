@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Content.Town;
 
 /// <summary>A point on a road as the content files write it: on the road from node <c>From</c> to node
 /// <c>To</c> (ground x, z of two road nodes joined by a road), at fraction <c>T</c> along it, on the right-hand

@@ -1,7 +1,7 @@
 using System.Numerics;
-using static SchoolBus.Platform.MathUtil;
+using static SchoolBus.Platform.Scene.MathUtil;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Content.Town;
 
 /// <summary>
 /// The town as data: a 5 x 5 grid of streets 75 m apart (the outer square is the ring road, x = 0 the main

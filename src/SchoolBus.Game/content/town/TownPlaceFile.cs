@@ -1,6 +1,7 @@
 using System.Text.Json;
+using SchoolBus.Game.Content.Levels;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Content.Town;
 
 /// <summary>Reads the town's named places (content/town/places.json) and checks each against the road graph,
 /// so that a stop or spawn typed off the roads fails as the game loads, naming the place and the field.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Content.Town;
 
 /// <summary>Named places of the town (stops, spawns, view points), each a position on the road and a heading
 /// in degrees (0 along +Z, 90 along +X). Level files name their stops and spawns by these names.</summary>

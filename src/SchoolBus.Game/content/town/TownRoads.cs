@@ -1,7 +1,9 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Content.Town;
 
 /// <summary>Roads, junctions, paint, pavements and street lights. Roads are flat and never solid; street
 /// light poles are.</summary>

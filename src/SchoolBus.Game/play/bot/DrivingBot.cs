@@ -1,7 +1,16 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Game.Content.Town;
+using SchoolBus.Game.Core;
+using SchoolBus.Game.Play.Bus;
+using SchoolBus.Game.Play.Stops;
+using SchoolBus.Game.Scenes;
+using SchoolBus.Platform.Input;
+using SchoolBus.Platform.Physics;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
+using SchoolBus.Platform.Vehicle;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Bot;
 
 /// <summary>
 /// The driving bot of --autoplay: drives the current bus along the road graph to the stop the guidance arrow

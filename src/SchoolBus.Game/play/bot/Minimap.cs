@@ -1,7 +1,11 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Game.Content.Town;
+using SchoolBus.Game.Play.Bus;
+using SchoolBus.Game.Scenes;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Bot;
 
 /// <summary>
 /// A small map in the top-right corner of the driving screen, on an opaque card so a busy scene behind never

@@ -1,7 +1,14 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Game.Content.Town;
+using SchoolBus.Game.Play.Bus;
+using SchoolBus.Game.Play.Stops;
+using SchoolBus.Game.Scenes;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
+using SchoolBus.Platform.Vehicle;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Bot;
 
 /// <summary>
 /// The way to the armed stop, shown twice: a dashed green line painted on the road ahead of the bus and a dotted

@@ -1,7 +1,12 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Game.Core;
+using SchoolBus.Platform.Anim;
+using SchoolBus.Platform.Paths;
+using SchoolBus.Platform.Physics;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Tweening;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Bus;
 
 /// <summary>
 /// The door, the stop arm, the walking paths and the passengers of one bus, and its guidance arrow.

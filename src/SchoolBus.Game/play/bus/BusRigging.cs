@@ -1,7 +1,13 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Game.Content.Buses;
+using SchoolBus.Platform.Paths;
+using SchoolBus.Platform.Physics;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
+using SchoolBus.Platform.Vehicle;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Bus;
 
 /// <summary>
 /// Fits a bus model out for passengers: door pivots in their closed pose, the stop arm, one walking path,

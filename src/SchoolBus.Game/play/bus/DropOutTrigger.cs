@@ -1,6 +1,8 @@
-using SchoolBus.Platform;
+using SchoolBus.Platform.Anim;
+using SchoolBus.Platform.Physics;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Bus;
 
 /// <summary>A volume outside the door: the first child leaving the bus through it stands up and walks on.</summary>
 public sealed class DropOutTrigger : Behaviour

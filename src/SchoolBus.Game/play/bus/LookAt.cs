@@ -1,6 +1,6 @@
-using SchoolBus.Platform;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Bus;
 
 /// <summary>Keeps its object's forward pointed at <see cref="Target"/> (the bus's guidance arrow, and scenery).</summary>
 public sealed class LookAt : Behaviour

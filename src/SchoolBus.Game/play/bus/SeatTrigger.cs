@@ -1,6 +1,9 @@
-using SchoolBus.Platform;
+using SchoolBus.Platform.Anim;
+using SchoolBus.Platform.Paths;
+using SchoolBus.Platform.Physics;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Bus;
 
 /// <summary>A seat's volume inside the bus: takes the first child that walks into it and sits it down.</summary>
 public sealed class SeatTrigger : Behaviour

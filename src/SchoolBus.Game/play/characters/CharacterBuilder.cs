@@ -1,7 +1,12 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Anim;
+using SchoolBus.Platform.Paths;
+using SchoolBus.Platform.Physics;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Characters;
 
 /// <summary>
 /// Builds the low-poly people: a root at the feet with a jointed body under it (hips, spine, head, arms and

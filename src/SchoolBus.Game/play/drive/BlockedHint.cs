@@ -1,6 +1,7 @@
-using SchoolBus.Platform;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Vehicle;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Drive;
 
 /// <summary>Tells a player whose bus is held by something solid, while they keep pressing on, how to get out:
 /// back up. It shows after a moment of pushing against it and goes once the bus moves again.</summary>

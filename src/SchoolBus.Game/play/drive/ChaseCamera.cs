@@ -1,7 +1,9 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Game.Content.Buses;
+using SchoolBus.Platform.Input;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Drive;
 
 /// <summary>The camera rig that follows the current bus: smoothly from behind (chase), from the driver's seat
 /// (cockpit) or from above (top). Key C, or the pad's Y button, cycles the views.</summary>

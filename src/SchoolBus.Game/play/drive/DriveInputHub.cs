@@ -1,6 +1,6 @@
-using SchoolBus.Platform;
+using SchoolBus.Platform.Vehicle;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Drive;
 
 /// <summary>Driving input that does not come from the keyboard or pad: the on-screen controls and a driving
 /// bot write here (one per engine, through <c>engine.Service&lt;DriveInputHub&gt;()</c>), and the bus's

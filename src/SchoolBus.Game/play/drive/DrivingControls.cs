@@ -1,6 +1,9 @@
-using SchoolBus.Platform;
+using SchoolBus.Game.Core;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
+using SchoolBus.Platform.Vehicle;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Drive;
 
 /// <summary>The on-screen driving controls: shows the left/right buttons (mode 0) or the steering wheel
 /// (mode 1) as the global control mode says, the pedals in both, and hands what they hold to the

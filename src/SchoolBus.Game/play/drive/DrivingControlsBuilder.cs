@@ -1,7 +1,9 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Game.Scenes;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Drive;
 
 /// <summary>Fills the vehicle-controls panel with the on-screen driving controls: the pedals on the right,
 /// and on the left either two steering buttons or a steering wheel, as the control mode says.</summary>

@@ -1,6 +1,9 @@
-using SchoolBus.Platform;
+using SchoolBus.Game.Content.Sounds;
+using SchoolBus.Platform.Audio;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Vehicle;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Drive;
 
 /// <summary>The bus's engine note: a looping source whose pitch and volume follow the engine speed. It is
 /// quiet while the game is paused.</summary>

@@ -1,6 +1,8 @@
-using SchoolBus.Platform;
+using SchoolBus.Platform.Input;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Vehicle;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Drive;
 
 /// <summary>Writes the bus's driving input every frame from every source at once: W/S or Up/Down to drive,
 /// A/D or Left/Right to steer, Space for the brake, a gamepad's stick and triggers, the on-screen controls and

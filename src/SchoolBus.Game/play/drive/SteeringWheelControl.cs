@@ -1,7 +1,8 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Drive;
 
 /// <summary>The on-screen steering wheel: dragged round with the pointer, it turns up to
 /// <see cref="MaxAngle"/> either way and springs back to the centre when let go.</summary>

@@ -1,7 +1,9 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Physics;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Tweening;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Hazards;
 
 /// <summary>A barrier whose pole rises while the bus is inside its volume and lowers when it has gone.</summary>
 public sealed class PoleGate : Behaviour

@@ -1,6 +1,8 @@
-using SchoolBus.Platform;
+using SchoolBus.Game.Core;
+using SchoolBus.Platform.Physics;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Hazards;
 
 /// <summary>Water: a bus that drives in fades out, loses its controls and fails the level a second later.</summary>
 public sealed class WaterTrigger : Behaviour

@@ -1,6 +1,7 @@
-using SchoolBus.Platform;
+using SchoolBus.Platform.Input;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Scenery;
 
 /// <summary>Digit keys that change the game speed: 7 stops time, 8 very slow, 9 slow, 0 normal.</summary>
 public sealed class KeyPressPaused : Behaviour

@@ -1,6 +1,7 @@
-using SchoolBus.Platform;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Scenery;
 
 /// <summary>Makes a prop's last level of detail its simple second child, dropped below 6.25 % of the screen.</summary>
 public sealed class LodAdjuster : Behaviour

@@ -1,6 +1,7 @@
-using SchoolBus.Platform;
+using SchoolBus.Game.Play.Bus;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Scenery;
 
 /// <summary>Keeps its object facing the bus in use when the scene started (or a configured target).</summary>
 public sealed class LookAtPlayer : Behaviour

@@ -1,7 +1,13 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Game.Play.Characters;
+using SchoolBus.Game.Play.Traffic;
+using SchoolBus.Game.Scenes;
+using SchoolBus.Platform.Anim;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Scenery;
 
 /// <summary>The moving scenery shared by every level: a helicopter on the hospital roof with spinning rotors
 /// (drawn as one simple shape from afar), and a lollipop lady at the school gate who turns to watch the bus.</summary>

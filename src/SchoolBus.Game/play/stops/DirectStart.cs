@@ -1,7 +1,9 @@
 using System.Collections;
-using SchoolBus.Platform;
+using SchoolBus.Game.Core;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Time;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Stops;
 
 /// <summary>Opens a level whose first stop is armed as it starts: once the player has closed the mission
 /// briefing, the driving controls slide in and the banner says where to go.</summary>

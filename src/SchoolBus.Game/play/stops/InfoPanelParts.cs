@@ -1,6 +1,6 @@
-using SchoolBus.Platform;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Stops;
 
 /// <summary>The parts of the shared info panel that info stops fill in.</summary>
 public sealed class InfoPanelParts

@@ -1,7 +1,10 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Game.Scenes;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Tweening;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Stops;
 
 /// <summary>The pictures of the info stops, drawn from plain rectangles inside the info panel's picture frame
 /// (the game ships no picture files for them): the bridge over the river, the mountains, the safari park.

@@ -1,6 +1,7 @@
-using SchoolBus.Platform;
+using SchoolBus.Game.Core;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Stops;
 
 /// <summary>Starts the levels whose file says "start": "mechanism" (in the shipped game 5, 6, 9 and 10): the
 /// controls slide in, the banner says where to go, and the level's first stop is armed a second later.</summary>

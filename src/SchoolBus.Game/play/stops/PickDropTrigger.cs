@@ -1,7 +1,15 @@
 using System.Collections;
-using SchoolBus.Platform;
+using SchoolBus.Game.Core;
+using SchoolBus.Game.Play.Bus;
+using SchoolBus.Platform.Paths;
+using SchoolBus.Platform.Physics;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Time;
+using SchoolBus.Platform.Tweening;
+using SchoolBus.Platform.Ui;
+using SchoolBus.Platform.Vehicle;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Stops;
 
 /// <summary>
 /// A stop point: when the player's bus drives in, the stop takes it over, parks it at <see cref="ParkPos"/>,

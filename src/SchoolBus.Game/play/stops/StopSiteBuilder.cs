@@ -1,7 +1,11 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Game.Play.Bus;
+using SchoolBus.Platform.Physics;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Stops;
 
 /// <summary>
 /// Builds one stop point on the road: the trigger volume (just ahead of the park position, so a bus rolling in

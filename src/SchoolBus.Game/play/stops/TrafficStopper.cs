@@ -1,6 +1,8 @@
-using SchoolBus.Platform;
+using SchoolBus.Game.Play.Traffic;
+using SchoolBus.Platform.Physics;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Stops;
 
 /// <summary>
 /// The volume round a held bus that halts traffic (tagged "PublicVehicle", which car sensors halt for).

@@ -1,7 +1,7 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Traffic;
 
 /// <summary>Turns its object about one local axis at a set speed (wheels, helicopter rotors, fans).</summary>
 public sealed class HeliRotorController : Behaviour

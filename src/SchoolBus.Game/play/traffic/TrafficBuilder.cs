@@ -1,7 +1,11 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Platform.Paths;
+using SchoolBus.Platform.Physics;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Traffic;
 
 /// <summary>
 /// A traffic group on a loop round one block of the street grid, on the right-hand lane with the block on the

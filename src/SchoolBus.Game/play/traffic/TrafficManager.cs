@@ -1,6 +1,7 @@
-using SchoolBus.Platform;
+using SchoolBus.Platform.Paths;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Traffic;
 
 /// <summary>A group of traffic cars on one path: spreads them along it once, when the group is created, and
 /// holds the cruising speed the sensors restore.</summary>

@@ -1,6 +1,8 @@
-using SchoolBus.Platform;
+using SchoolBus.Platform.Paths;
+using SchoolBus.Platform.Physics;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Traffic;
 
 /// <summary>The volume in front of a traffic car: the car halts while the bus or another car is ahead and sets
 /// off 2 or 3 s after it has gone.</summary>

@@ -1,6 +1,6 @@
-using SchoolBus.Platform;
+using SchoolBus.Platform.Scene;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Play.Traffic;
 
 /// <summary>Starts and stops the spinning of a car's wheels.</summary>
 public sealed class WheelRotationManager : Behaviour

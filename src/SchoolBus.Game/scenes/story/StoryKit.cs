@@ -1,7 +1,14 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Game.Cutscenes;
+using SchoolBus.Game.Play.Bus;
+using SchoolBus.Game.Play.Characters;
+using SchoolBus.Platform.Anim;
+using SchoolBus.Platform.Paths;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Scenes.Story;
 
 /// <summary>The pieces the story sets are made of: a set camera, people placed and turned, walkers on
 /// authored paths, masks, and speech bubbles that float over a speaker's head.</summary>

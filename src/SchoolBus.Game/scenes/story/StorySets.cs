@@ -1,7 +1,15 @@
 using System.Numerics;
-using SchoolBus.Platform;
+using SchoolBus.Game.Content.Levels;
+using SchoolBus.Game.Content.Town;
+using SchoolBus.Game.Cutscenes;
+using SchoolBus.Game.Play.Characters;
+using SchoolBus.Platform.Anim;
+using SchoolBus.Platform.Paths;
+using SchoolBus.Platform.Render;
+using SchoolBus.Platform.Scene;
+using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game;
+namespace SchoolBus.Game.Scenes.Story;
 
 /// <summary>What a level's content offers its story scene: the first stop and the children who wait there
 /// (both inactive until an opening scene hands over), the level's map blocker, and where the bus starts.</summary>

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Services;
 
 /// <summary>A link opener that only records what it was asked to open (tests, headless runs).</summary>
 public sealed class RecordingLinkOpener : LinkOpener

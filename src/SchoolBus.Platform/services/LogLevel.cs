@@ -1,3 +1,3 @@
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Services;
 
 public enum LogLevel { Info, Warning, Error }

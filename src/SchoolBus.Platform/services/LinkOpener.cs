@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Services;
 
 /// <summary>Opens web links in the user's browser. Only http and https are accepted, and the URL is
 /// handed to the system's opener as one argument, never through a shell.</summary>

@@ -1,4 +1,4 @@
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Services;
 
 /// <summary>The engine's random source; seeded so that a run can be repeated.</summary>
 public sealed class GameRandom

@@ -1,4 +1,4 @@
-namespace SchoolBus.Platform;
+namespace SchoolBus.Platform.Services;
 
 /// <summary>The engine's log. Lines go to every attached sink and are kept in memory so tests can read them.</summary>
 public sealed class GameLog
