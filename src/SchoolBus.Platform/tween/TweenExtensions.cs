@@ -9,14 +9,18 @@ public static class TweenExtensions
 {
     static Tween Add(GameEngine e, Tween t) => e.Tweens.Add(t);
 
-    public static Tween TweenLocalMove(this Transform t, Vector3 to, float duration)
+    /// <summary>A vector from <paramref name="from"/> to <paramref name="to"/>; an incremental loop goes on from
+    /// where the last one ended.</summary>
+    static Tween Lerped(Transform t, Vector3 from, Vector3 to, float duration, Action<Vector3> set)
     {
-        var from = t.LocalPosition;
         Tween tw = null;
         tw = new Tween(t, duration, (p, loop) =>
-            t.LocalPosition = Vector3.Lerp(from, to, p) + (tw.LoopKind == LoopType.Incremental ? (to - from) * loop : Vector3.Zero));
+            set(Vector3.Lerp(from, to, p) + (tw.LoopKind == LoopType.Incremental ? (to - from) * loop : Vector3.Zero)));
         return Add(t.GameObject.Engine, tw);
     }
+
+    public static Tween TweenLocalMove(this Transform t, Vector3 to, float duration) =>
+        Lerped(t, t.LocalPosition, to, duration, v => t.LocalPosition = v);
 
     public static Tween TweenLocalMoveAxis(this Transform t, int axis, float to, float duration)
     {
@@ -58,14 +62,8 @@ public static class TweenExtensions
 
     public static Tween TweenScale(this Transform t, float to, float duration) => t.TweenScale(new Vector3(to), duration);
 
-    public static Tween TweenScale(this Transform t, Vector3 to, float duration)
-    {
-        var from = t.LocalScale;
-        Tween tw = null;
-        tw = new Tween(t, duration, (p, loop) =>
-            t.LocalScale = Vector3.Lerp(from, to, p) + (tw.LoopKind == LoopType.Incremental ? (to - from) * loop : Vector3.Zero));
-        return Add(t.GameObject.Engine, tw);
-    }
+    public static Tween TweenScale(this Transform t, Vector3 to, float duration) =>
+        Lerped(t, t.LocalScale, to, duration, v => t.LocalScale = v);
 
     /// <summary>Shakes the local rotation around where it is now and returns there at the end.</summary>
     public static Tween TweenShakeRotation(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90, bool fadeOut = true)
