@@ -13,6 +13,7 @@ using SchoolBus.Platform.Tweening;
 // fast the driving bot plays a whole level (game seconds per wall second).
 if (args.Length >= 3 && args[0] == "--hold-lock") return SaveChecks.HoldLock(args[1], int.Parse(args[2]));
 if (args.Length >= 2 && args[0] == "--save-loop") return SaveChecks.SaveLoop(args[1]);
+if (args.Length >= 1 && args[0] == "--memory") { LevelMemory.Run(); return 0; }
 var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
 
 var engine = new GameEngine(new MemoryKeyValueStore(), 7);
@@ -66,6 +67,7 @@ SaveChecks.Kills(20);
 // The first run pays for compiling the game; the figures are of the runs after it.
 BotLevel.Run(3, print: false);
 foreach (var level in new[] { 2, 4, 7 }) BotLevel.Run(level);
+LevelMemory.Run();
 return 0;
 
 sealed class Spinner : Behaviour
@@ -203,5 +205,36 @@ static class BotLevel
         sw.Stop();
         var bot = e.FindObjectOfType<AutoPlayer>(true);
         if (print) Console.WriteLine($"bot_level level={level} complete={bot?.Completed == 1} game_s={e.Time.Time:0.0} wall_s={sw.Elapsed.TotalSeconds:0.00} game_per_wall={e.Time.Time / sw.Elapsed.TotalSeconds:0}");
+    }
+}
+
+/// <summary>What each level load keeps: the ten levels loaded in turn, twice, in one engine, with the managed heap and
+/// the process's working set after each (after a full collection). A level that leaks shows as growth that the
+/// second round repeats.</summary>
+static class LevelMemory
+{
+    public static void Run()
+    {
+        var e = new GameEngine(new MemoryKeyValueStore(), 1) { Headless = true };
+        e.Options["no-ads"] = "1";
+        GameScenes.Register(e);
+        int levels = LevelContentBuilder.LevelCount;
+        var heap = new List<double>();
+        var working = new List<double>();
+        for (int round = 0; round < 2; round++)
+            for (int level = 1; level <= levels; level++)
+            {
+                Preferences.Instance.Level = level;
+                e.StartScene(GameScenes.GamePlay);
+                for (int i = 0; i < 120; i++) e.Step(1.0 / 60);
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                GC.Collect();
+                heap.Add(GC.GetTotalMemory(true) / 1048576.0);
+                working.Add(Process.GetCurrentProcess().WorkingSet64 / 1048576.0);
+            }
+        int last = levels - 1, end = heap.Count - 1;
+        Console.WriteLine($"level_memory levels={levels} heap_level1_mb={heap[0]:0.0} heap_after_round1_mb={heap[last]:0.0} heap_after_round2_mb={heap[end]:0.0} " +
+            $"working_level1_mb={working[0]:0.0} working_after_round1_mb={working[last]:0.0} working_after_round2_mb={working[end]:0.0}");
     }
 }
