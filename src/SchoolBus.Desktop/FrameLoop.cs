@@ -23,6 +23,7 @@ public sealed class FrameLoop
     readonly AudioOutput audio;
     readonly bool bench;
     readonly FrameBench benchRun;
+    readonly LevelMemoryRun levelRun;
     readonly FrameProfiler profile;
     readonly KeyScreenshot keyShot;
     readonly ScriptedScreenshot scripted;
@@ -37,9 +38,10 @@ public sealed class FrameLoop
         o = runner.Options;
         e = runner.Engine;
         this.scene = scene; this.ui = ui; this.target = target; this.scaler = scaler; this.audio = audio;
-        bench = o.BenchFrames != null;
-        benchRun = bench ? new FrameBench(e, o.BenchFrames.Value) : null;
-        profile = FrameProfiler.FromEnvironment(bench);
+        bench = o.BenchFrames != null || o.BenchLevels;
+        benchRun = o.BenchFrames != null ? new FrameBench(e, o.BenchFrames.Value) : null;
+        levelRun = o.BenchLevels ? new LevelMemoryRun() : null;
+        profile = FrameProfiler.FromEnvironment(benchRun != null);
         keyShot = new KeyScreenshot(runner.DataDir, strays, e);
         scripted = o.Screenshot != null ? new ScriptedScreenshot(o.Screenshot, o.ScreenshotAt ?? 3) : null;
     }
@@ -83,6 +85,10 @@ public sealed class FrameLoop
             if (benchRun != null)
             {
                 if (CountBenchFrame(frameMs, sw, sh)) break;
+            }
+            else if (levelRun != null)
+            {
+                if (levelRun.AfterFrame(e)) break;
             }
             else Pace(frameMs);
         }

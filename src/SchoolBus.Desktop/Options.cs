@@ -12,6 +12,7 @@ public sealed class Options
     public int Width = 1280, Height = 720;
     public int Seed = 12345;
     public int? Levels, Level, BenchFrames;
+    public bool BenchLevels;
     public double? QuitAfter, ScreenshotAt;
     public string Screenshot, Scene, LevelsDir;
     /// <summary>--quality: true high, false low, null the stored choice.</summary>
@@ -41,6 +42,7 @@ public sealed class Options
           --quality low|high    picture quality (stores it, as the settings would)
           --dev                 developer keys: F5 completes the level, F6 fails it
           --bench-frames N      drive a fixed route for N frames and print frame times
+          --bench-levels        load every level in turn, twice, and print the memory the window keeps
           --dump-prefs          print the saved store as sorted key=value lines and exit
           --help                show this text
         """;
@@ -114,6 +116,7 @@ public sealed class Options
                     break;
                 }
                 case "--bench-frames": o.BenchFrames = Int(1, 1_000_000); break;
+                case "--bench-levels": o.BenchLevels = true; break;
                 case "--dump-prefs": o.DumpPrefs = true; break;
                 default: throw new OptionError("unknown option '" + a + "' (see --help)");
             }
@@ -126,6 +129,9 @@ public sealed class Options
             throw new OptionError("option --screenshot needs a file name ending in .png, not '" + o.Screenshot + "'");
         if (o.BenchFrames != null && o.Headless) throw new OptionError("option --bench-frames needs a window; leave out --headless");
         if (o.BenchFrames != null && o.Screenshot != null) throw new OptionError("options --bench-frames and --screenshot cannot be used together");
+        if (o.BenchLevels && o.Headless) throw new OptionError("option --bench-levels needs a window; leave out --headless");
+        if (o.BenchLevels && (o.BenchFrames != null || o.Screenshot != null))
+            throw new OptionError("option --bench-levels cannot be used with --bench-frames or --screenshot");
         return o;
     }
 

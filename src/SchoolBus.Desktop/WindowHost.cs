@@ -27,7 +27,7 @@ public static class WindowHost
     {
         var o = runner.Options;
         var e = runner.Engine;
-        bool bench = o.BenchFrames != null;
+        bool bench = o.BenchFrames != null || o.BenchLevels;
         bool high = ApplyQuality(o, e);
         e.Headless = false;
 

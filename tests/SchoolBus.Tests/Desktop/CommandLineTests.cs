@@ -25,6 +25,8 @@ public class CommandLineTests
     [InlineData("--screenshot", "a.png", "--headless")]
     [InlineData("--bench-frames", "0")]
     [InlineData("--bench-frames", "10", "--headless")]
+    [InlineData("--bench-levels", "--headless")]
+    [InlineData("--bench-levels", "--bench-frames", "10")]
     [InlineData("--data-dir", "--mute")]
     public void Bad_option_exits_2_with_one_line(params string[] args)
     {

@@ -121,6 +121,20 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void Level_memory_run_loads_each_level_twice_and_prints_one_line()
+    {
+        using var dir = new TempDir();
+        var levels = Directory.CreateDirectory(dir.File("levels")).FullName;
+        // Two levels are enough to see the run go round twice.
+        for (int level = 1; level <= 2; level++)
+            File.Copy(Path.Combine(LevelFileLoader.Folder, LevelFileLoader.FileName(level)), Path.Combine(levels, LevelFileLoader.FileName(level)));
+        var (code, stdout, stderr) = RunProgram("--bench-levels", "--levels-dir", levels, "--size", "640x360", "--no-ads", "--data-dir", dir.File("data"));
+        Assert.True(code == 0, "exit " + code + ": " + stderr);
+        var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("level_memory_window"));
+        Assert.Matches(new Regex(@"^level_memory_window levels=2 level1_mb=\d+\.\d after_round1_mb=\d+\.\d after_round2_mb=\d+\.\d growth_mb=-?\d+\.\d peak_mb=\d+\.\d$"), line.TrimEnd('\r'));
+    }
+
+    [WindowFact]
     public void Fixture_scene_draws_scenery_interface_and_focus()
     {
         using var dir = new TempDir();
