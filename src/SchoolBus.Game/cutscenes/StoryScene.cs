@@ -30,6 +30,7 @@ public abstract class StoryScene : Behaviour
         StartedAt = Time.Time;
         Playing = true;
         SetBusInput(false);
+        DrivingAids.Instance?.Show(false);
         StartCoroutine(StartScene());
     }
 
@@ -42,6 +43,7 @@ public abstract class StoryScene : Behaviour
         VehicleManager.Instance?.EnableVehicleCam();
         UIController.Instance?.ShowVehicleControls();
         SetBusInput(true);
+        DrivingAids.Instance?.Show(true);
         FindObjectOfType<MissionUI>()?.btnOpenBriefing();
         End();
     }
@@ -60,7 +62,13 @@ public abstract class StoryScene : Behaviour
     }
 
     // A replayed or left scene must not leave the bus deaf to the player.
-    protected override void OnDisable() { if (Playing) { Playing = false; SetBusInput(true); } }
+    protected override void OnDisable()
+    {
+        if (!Playing) return;
+        Playing = false;
+        SetBusInput(true);
+        DrivingAids.Instance?.Show(true);
+    }
 
     static void SetBusInput(bool takes)
     {

@@ -23,6 +23,7 @@ public static class GameplayUiBuilder
         var ct = canvas.Transform;
 
         var controller = canvas.AddComponent<UIController>();
+        canvas.AddComponent<DrivingAids>();
         var gm = canvas.AddComponent<GameManager>();
         if (e.HasOption("dev")) canvas.AddComponent<DevKeys>();
 
@@ -146,6 +147,7 @@ public static class GameplayUiBuilder
 
         var open = Ui.Button(e, "btnOpenBriefing", gamePlayPanel, "Mission", new Vector2(-150, -80), new Vector2(260, 120), Ui.Paper, anchor: Ui.TopRight, fontSize: 44);
         Click(open, mission.btnOpenBriefing);
+        canvas.GetComponent<DrivingAids>().Items.Add(open.GameObject);
 
         var panel = Ui.Fill(e, "panelMission", ct, Ui.Shade, active: false);
         mission.panelMission = panel;

@@ -10,7 +10,7 @@ public class StoryBubbleTests
     [InlineData(2, 5.0)]   // the child's and the mother's bubbles
     [InlineData(4, 7.0)]   // the class cheering
     [InlineData(7, 13.0)]
-    public void Every_bubble_shown_is_on_the_picture_and_clear_of_the_banner_and_the_map(int level, double at)
+    public void Every_bubble_shown_is_on_the_picture_and_clear_of_the_banner_with_the_map_put_away(int level, double at)
     {
         var g = new StoryGame(level);
         g.Step();
@@ -19,13 +19,12 @@ public class StoryBubbleTests
         var bubbles = g.Engine.FindObjectsOfType<SpeechBubble>().Where(b => b.GameObject.ActiveInHierarchy).ToList();
         Assert.NotEmpty(bubbles);
         var banner = g.Engine.Find("InstructionCard").GetComponent<UiRect>().CanvasRect();
-        var map = g.Engine.Find("Minimap").GetComponent<UiRect>().CanvasRect();
+        Assert.Null(g.Engine.Find("Minimap"));
         foreach (var b in bubbles)
         {
             Assert.True(b.OnScreen, b.Name + " is off the picture");
             var card = b.Transform.Find("Card").GameObject.GetComponent<UiRect>().CanvasRect();
             Assert.False(Overlap(card, banner), b.Name + " lies under the caption banner");
-            Assert.False(Overlap(card, map), b.Name + " lies under the map");
         }
     }
 }

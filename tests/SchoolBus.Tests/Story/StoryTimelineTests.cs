@@ -31,18 +31,28 @@ public class StoryTimelineTests
     public void Opening_scene_holds_the_camera_and_the_bus_until_its_hand_over(int level, double handOver)
     {
         var g = new StoryGame(level);
+        var map = g.Engine.Find("Minimap");
+        var mission = g.Engine.Find("btnOpenBriefing");
         g.Step();
         var s = g.Opening;
         Assert.NotNull(s);
         Assert.True(s.Playing);
         var cam = new List<(double, bool)>();
         var input = new List<(double, bool)>();
-        bool? lastCam = null, lastInput = null;
+        var aids = new List<(double, bool)>();
+        bool? lastCam = null, lastInput = null, lastAids = null;
+        Assert.False(map.ActiveSelf || mission.ActiveSelf, "the map and the mission button are put away from the scene's first frame");
         g.RunScene(s, handOver + 2, () =>
         {
             if (g.VehicleCamOn != lastCam) { cam.Add((g.SceneTime(s), g.VehicleCamOn)); lastCam = g.VehicleCamOn; }
             if (g.Bus.TakesInput != lastInput) { input.Add((g.SceneTime(s), g.Bus.TakesInput)); lastInput = g.Bus.TakesInput; }
+            bool shown = map.ActiveSelf && mission.ActiveSelf;
+            if (shown != lastAids) { aids.Add((g.SceneTime(s), shown)); lastAids = shown; }
         });
+        Assert.Equal(2, aids.Count);
+        Assert.False(aids[0].Item2);
+        Assert.True(aids[1].Item2);
+        Assert.InRange(aids[1].Item1, handOver - Tick, handOver + Late);
         // Level 2 switches the camera back on a second early, under the cover.
         double camBack = level == 2 ? handOver - 1 : handOver;
         Assert.Equal(3, cam.Count);

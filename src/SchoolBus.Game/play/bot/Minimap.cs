@@ -1,5 +1,6 @@
 using System.Numerics;
 using SchoolBus.Game.Content.Town;
+using SchoolBus.Game.Core;
 using SchoolBus.Game.Play.Bus;
 using SchoolBus.Game.Scenes;
 using SchoolBus.Platform.Scene;
@@ -69,6 +70,7 @@ public sealed class Minimap : Behaviour
         var frame = Ui.Image(e, "Minimap", parent, new Vector2(-190, -340), new Vector2(MapSize, MapSize), Color.Hex("22313F"), anchor: Ui.TopRight, radius: 28);
         frame.RaycastTarget = false;
         var map = frame.GameObject.AddComponent<Minimap>();
+        ctx.Canvas.GetComponent<DrivingAids>()?.Items.Add(frame.GameObject);
         var roads = ctx.Roads;
         var min = new Vector3(float.MaxValue, 0, float.MaxValue);
         var max = new Vector3(float.MinValue, 0, float.MinValue);
