@@ -4,7 +4,7 @@ using System.Globalization;
 namespace SchoolBus.Desktop;
 
 /// <summary>Where a benchmark frame goes, for whoever asks with SCHOOLBUS_PROFILE=1: the game's step, the scene
-/// (and of it the smoothing pass), the interface (and of it the processor's share) and the present, summed over the
+/// (and of it the stretch of a scene drawn smaller), the interface (and of it the processor's share) and the present, summed over the
 /// route and printed as one line at its end. SCHOOLBUS_PROFILE_FILE names a file for a line per frame;
 /// SCHOOLBUS_PROFILE_SHOT one for a picture halfway along the route.</summary>
 public sealed class FrameProfiler
