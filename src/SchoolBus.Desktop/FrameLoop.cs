@@ -47,6 +47,7 @@ public sealed class FrameLoop
         while (!Raylib.WindowShouldClose() && !runner.ShouldQuit)
         {
             watch.Restart();
+            profile?.BeginFrame();
             int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
             if (benchRun is { InFloor: true })
             {

@@ -13,6 +13,8 @@ public sealed class FrameProfiler
     double step, scene, picturePass, ui, uiCpu, present, drawCalls;
     double stepMs, sceneMs, passMs;
     float minScale = 1;
+    long allocStart, allocBytes, allocMax;
+    int allocFrames;
     readonly Stopwatch section = new();
     readonly List<string> lines;
     readonly string linesFile, shotFile;
@@ -32,6 +34,9 @@ public sealed class FrameProfiler
             Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE_FILE") is { Length: > 0 } f ? f : null,
             Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE_SHOT") is { Length: > 0 } s ? s : null);
     }
+
+    /// <summary>At the top of the frame, before its input.</summary>
+    public void BeginFrame() => allocStart = GC.GetAllocatedBytesForCurrentThread();
 
     public void BeginStep() => section.Restart();
 
@@ -75,7 +80,11 @@ public sealed class FrameProfiler
         double presentMs = section.Elapsed.TotalMilliseconds;
         present += presentMs;
         drawCalls += s.DrawCalls;
-        lines?.Add(string.Create(CultureInfo.InvariantCulture, $"{routeFrame} {frameMs:0.00} step={stepMs:0.00} scene={sceneMs:0.00} present={presentMs:0.00} scale={scaler.Scale:0.00} {s.DrawCalls} shapes={s.ShapeDraws} particles={s.ParticleDraws} rebuilds={s.AreaRebuilds} gc0={GC.CollectionCount(0)} {s.Triangles} {s.CulledAreas}"));
+        // Garbage made by the frame's own thread; the first seconds of the route (scenery first seen, the jit) are
+        // left out, so the figure is that of steady driving.
+        long alloc = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+        if (routeFrame >= 60) { allocBytes += alloc; allocMax = Math.Max(allocMax, alloc); allocFrames++; }
+        lines?.Add(string.Create(CultureInfo.InvariantCulture, $"{routeFrame} {frameMs:0.00} step={stepMs:0.00} scene={sceneMs:0.00} present={presentMs:0.00} scale={scaler.Scale:0.00} {s.DrawCalls} shapes={s.ShapeDraws} particles={s.ParticleDraws} rebuilds={s.AreaRebuilds} alloc={alloc} gc0={GC.CollectionCount(0)} {s.Triangles} {s.CulledAreas}"));
     }
 
     /// <summary>At the end of the route: the file of frames, if asked for, and the line of averages.</summary>
@@ -83,6 +92,6 @@ public sealed class FrameProfiler
     {
         if (lines != null) File.WriteAllLines(linesFile, lines);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"profile_ms step={step / n:0.00} scene={scene / n:0.00} of_which_picture_pass={picturePass / n:0.00} ui={ui / n:0.00} of_which_ui_cpu={uiCpu / n:0.00} present={present / n:0.00} draw_calls={drawCalls / n:0} scale={scaler.Scale:0.00} min_scale={minScale:0.00} scale_changes={scaler.Changes} budget_ms={scaler.BudgetMs:0.0} waited={(GlSync.Available ? "yes" : "no")} gc0={GC.CollectionCount(0)} gc1={GC.CollectionCount(1)} gc2={GC.CollectionCount(2)}"));
+            $"profile_ms step={step / n:0.00} scene={scene / n:0.00} of_which_picture_pass={picturePass / n:0.00} ui={ui / n:0.00} of_which_ui_cpu={uiCpu / n:0.00} present={present / n:0.00} draw_calls={drawCalls / n:0} alloc_bytes_per_frame={(allocFrames > 0 ? allocBytes / allocFrames : 0)} alloc_bytes_max={allocMax} scale={scaler.Scale:0.00} min_scale={minScale:0.00} scale_changes={scaler.Changes} budget_ms={scaler.BudgetMs:0.0} waited={(GlSync.Available ? "yes" : "no")} gc0={GC.CollectionCount(0)} gc1={GC.CollectionCount(1)} gc2={GC.CollectionCount(2)}"));
     }
 }
