@@ -95,6 +95,8 @@ public sealed class FrameBench
     MissionUI mission;
     ButtonPress press;
     int briefingStep;
+    GameObject drivenBus;
+    List<VehicleController> drivers;
 
     public FrameBench(GameEngine engine, int frames)
     {
@@ -137,7 +139,9 @@ public sealed class FrameBench
         }
         var bus = VehicleManager.Instance?.CurBus;
         if (bus == null || !bus.ActiveInHierarchy) return;
-        foreach (var v in bus.GetComponentsInChildren<VehicleController>()) v.TakesInput = false;
+        // Looked up once a bus: the search makes garbage and would be timed as a frame's work.
+        if (!ReferenceEquals(bus, drivenBus)) (drivenBus, drivers) = (bus, bus.GetComponentsInChildren<VehicleController>());
+        foreach (var v in drivers) v.TakesInput = false;
         var (p, yaw) = path.Advance(bus.Transform.Position, dt);
         bus.Transform.Position = p;
         bus.Transform.Rotation = MathUtil.FromEuler(0, yaw, 0);

@@ -52,6 +52,7 @@ public sealed class FrameLoop
         while (!Raylib.WindowShouldClose() && !runner.ShouldQuit)
         {
             watch.Restart();
+            profile?.BeginFrame();
             int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
             if (benchRun is { InFloor: true })
             {
@@ -113,8 +114,7 @@ public sealed class FrameLoop
 
     void DrawScene(int sw, int sh)
     {
-        // Smoothing follows the quality level as it changes; low quality draws without it.
-        bool offscreen = target.Begin(sw, sh, scaler.Scale, e.QualityLevel >= QualitySetting.HighLevel);
+        bool offscreen = target.Begin(sw, sh, scaler.Scale);
         if (!offscreen)
         {
             scene.Draw(sw, sh);

@@ -5,15 +5,17 @@ using SchoolBus.Desktop.Render;
 namespace SchoolBus.Desktop;
 
 /// <summary>Where a benchmark frame goes, for whoever asks with SCHOOLBUS_PROFILE=1: the game's step, the scene
-/// (and of it the smoothing pass), the interface (and of it the processor's share) and the present, summed over the
+/// (and of it the stretch of a scene drawn smaller), the interface (and of it the processor's share) and the present, summed over the
 /// route and printed as one line at its end. SCHOOLBUS_PROFILE_FILE names a file for a line per frame;
 /// SCHOOLBUS_PROFILE_SHOT one for a picture halfway along the route.</summary>
 public sealed class FrameProfiler
 {
     // Each part is measured up to the point where the card has finished it, not where the calls were made.
     double step, scene, picturePass, ui, uiCpu, present, drawCalls;
-    double stepMs, sceneMs, passMs;
+    double stepMs, sceneMs, passMs, uiMs;
     float minScale = 1;
+    long allocStart, allocBytes, allocMax;
+    int allocFrames;
     readonly Stopwatch section = new();
     readonly List<string> lines;
     readonly string linesFile, shotFile;
@@ -33,6 +35,9 @@ public sealed class FrameProfiler
             Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE_FILE") is { Length: > 0 } f ? f : null,
             Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE_SHOT") is { Length: > 0 } s ? s : null);
     }
+
+    /// <summary>At the top of the frame, before its input.</summary>
+    public void BeginFrame() => allocStart = GC.GetAllocatedBytesForCurrentThread();
 
     public void BeginStep() => section.Restart();
 
@@ -59,7 +64,8 @@ public sealed class FrameProfiler
     {
         uiCpu += section.Elapsed.TotalMilliseconds;
         GlSync.Finish();
-        ui += section.Elapsed.TotalMilliseconds;
+        uiMs = section.Elapsed.TotalMilliseconds;
+        ui += uiMs;
         section.Restart();
     }
 
@@ -76,7 +82,11 @@ public sealed class FrameProfiler
         double presentMs = section.Elapsed.TotalMilliseconds;
         present += presentMs;
         drawCalls += s.DrawCalls;
-        lines?.Add(string.Create(CultureInfo.InvariantCulture, $"{routeFrame} {frameMs:0.00} step={stepMs:0.00} scene={sceneMs:0.00} present={presentMs:0.00} scale={scaler.Scale:0.00} {s.DrawCalls} shapes={s.ShapeDraws} particles={s.ParticleDraws} rebuilds={s.AreaRebuilds} gc0={GC.CollectionCount(0)} {s.Triangles} {s.CulledAreas}"));
+        // Garbage made by the frame's own thread; the first seconds of the route (scenery first seen, the jit) are
+        // left out, so the figure is that of steady driving.
+        long alloc = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+        if (routeFrame >= 60) { allocBytes += alloc; allocMax = Math.Max(allocMax, alloc); allocFrames++; }
+        lines?.Add(string.Create(CultureInfo.InvariantCulture, $"{routeFrame} {frameMs:0.00} step={stepMs:0.00} scene={sceneMs:0.00} ui={uiMs:0.00} present={presentMs:0.00} scale={scaler.Scale:0.00} {s.DrawCalls} shapes={s.ShapeDraws} particles={s.ParticleDraws} rebuilds={s.AreaRebuilds} alloc={alloc} gc0={GC.CollectionCount(0)} {s.Triangles} {s.CulledAreas}"));
     }
 
     /// <summary>At the end of the route: the file of frames, if asked for, and the line of averages.</summary>
@@ -84,6 +94,6 @@ public sealed class FrameProfiler
     {
         if (lines != null) File.WriteAllLines(linesFile, lines);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"profile_ms step={step / n:0.00} scene={scene / n:0.00} of_which_picture_pass={picturePass / n:0.00} ui={ui / n:0.00} of_which_ui_cpu={uiCpu / n:0.00} present={present / n:0.00} draw_calls={drawCalls / n:0} scale={scaler.Scale:0.00} min_scale={minScale:0.00} scale_changes={scaler.Changes} budget_ms={scaler.BudgetMs:0.0} waited={(GlSync.Available ? "yes" : "no")} gc0={GC.CollectionCount(0)} gc1={GC.CollectionCount(1)} gc2={GC.CollectionCount(2)}"));
+            $"profile_ms step={step / n:0.00} scene={scene / n:0.00} of_which_picture_pass={picturePass / n:0.00} ui={ui / n:0.00} of_which_ui_cpu={uiCpu / n:0.00} present={present / n:0.00} draw_calls={drawCalls / n:0} alloc_bytes_per_frame={(allocFrames > 0 ? allocBytes / allocFrames : 0)} alloc_bytes_max={allocMax} scale={scaler.Scale:0.00} min_scale={minScale:0.00} scale_changes={scaler.Changes} budget_ms={scaler.BudgetMs:0.0} waited={(GlSync.Available ? "yes" : "no")} gc0={GC.CollectionCount(0)} gc1={GC.CollectionCount(1)} gc2={GC.CollectionCount(2)}"));
     }
 }

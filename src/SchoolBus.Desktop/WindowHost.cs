@@ -77,8 +77,8 @@ public static class WindowHost
     static bool OpenWindow(Options o)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: on a software rasteriser 4x costs more than the rest of the frame; the scene's edges are
-        // smoothed by a pass of its own at high quality instead (SceneTarget). No vertical sync either: the frames
+        // No multisampling: on a software rasteriser 4x costs more than the rest of the frame (and a smoothing pass
+        // of our own more than its share, see SceneTarget). No vertical sync either: the frames
         // are paced here, so their own cost can be measured and the scene's resolution kept within the budget.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(o.Width, o.Height, Title);

@@ -6,9 +6,14 @@ namespace SchoolBus.Desktop.Render;
 /// <summary>The six planes of a camera's view volume, for throwing away boxes that cannot be seen.</summary>
 public readonly struct Frustum
 {
-    readonly Vector4[] planes;
+    /// <summary>The planes held in the struct itself: a view is made every frame, and an array would be garbage.</summary>
+    [InlineArray(6)]
+    struct Planes { Vector4 first; }
 
-    Frustum(Vector4[] planes) { this.planes = planes; }
+    readonly Planes planes;
+    readonly bool valid;
+
+    Frustum(in Planes planes) { this.planes = planes; valid = true; }
 
     /// <summary>From a view-projection matrix in System.Numerics' row-vector form (clip depth 0..1).</summary>
     public static Frustum FromViewProjection(Matrix4x4 m)
@@ -17,8 +22,9 @@ public readonly struct Frustum
         var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
         var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
         var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        var p = new[] { c4 + c1, c4 - c1, c4 + c2, c4 - c2, c3, c4 - c3 };
-        for (int i = 0; i < p.Length; i++)
+        var p = new Planes();
+        p[0] = c4 + c1; p[1] = c4 - c1; p[2] = c4 + c2; p[3] = c4 - c2; p[4] = c3; p[5] = c4 - c3;
+        for (int i = 0; i < 6; i++)
         {
             float len = new Vector3(p[i].X, p[i].Y, p[i].Z).Length();
             if (len > 0) p[i] /= len;
@@ -37,9 +43,10 @@ public readonly struct Frustum
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Intersects(Vector3 min, Vector3 max)
     {
-        if (planes == null) return true;
-        foreach (var p in planes)
+        if (!valid) return true;
+        for (int i = 0; i < 6; i++)
         {
+            var p = planes[i];
             var v = new Vector3(p.X >= 0 ? max.X : min.X, p.Y >= 0 ? max.Y : min.Y, p.Z >= 0 ? max.Z : min.Z);
             if (p.X * v.X + p.Y * v.Y + p.Z * v.Z + p.W < 0) return false;
         }

@@ -70,6 +70,32 @@ public static class ShapeGeometry
         return s.Mesh.Normals == null || s.Mesh.Normals.Length != s.Mesh.Positions.Length ? s.Mesh.Indices.Length * 2 : s.Mesh.Positions.Length;
     }
 
+    /// <summary>A mesh's triangles, each wound so its authored normals face out; worked out once a mesh (moving
+    /// meshes are merged anew every frame), again only if its arrays are replaced.</summary>
+    sealed class Wound { public int[] From; public Vector3[] Positions, Normals; public int[] Indices; }
+    static readonly ConditionalWeakTable<MeshData, Wound> wound = new();
+
+    static int[] OutsideOut(MeshData mesh, int triCount)
+    {
+        var w = wound.GetValue(mesh, static _ => new Wound());
+        lock (w)
+        {
+            if (ReferenceEquals(w.From, mesh.Indices) && ReferenceEquals(w.Positions, mesh.Positions) && ReferenceEquals(w.Normals, mesh.Normals)) return w.Indices;
+            var p = mesh.Positions;
+            var idx = new int[triCount * 3];
+            for (int t = 0; t < triCount; t++)
+            {
+                int a = mesh.Indices[3 * t], b = mesh.Indices[3 * t + 1], c = mesh.Indices[3 * t + 2];
+                var face = Vector3.Cross(p[b] - p[a], p[c] - p[a]);
+                var avg = mesh.Normals[a] + mesh.Normals[b] + mesh.Normals[c];
+                if (Vector3.Dot(face, avg) < 0) (b, c) = (c, b);
+                idx[3 * t] = a; idx[3 * t + 1] = b; idx[3 * t + 2] = c;
+            }
+            (w.From, w.Positions, w.Normals, w.Indices) = (mesh.Indices, mesh.Positions, mesh.Normals, idx);
+            return idx;
+        }
+    }
+
     public static bool AppendMesh(GeometryBuffer buf, MeshData mesh, Matrix4x4 m, Color tint)
     {
         if (mesh == null || mesh.Positions.Length == 0 || mesh.Indices.Length < 3) return true;
@@ -81,17 +107,7 @@ public static class ShapeGeometry
         bool haveColors = mesh.Colors != null && mesh.Colors.Length == p.Length;
         if (haveNormals)
         {
-            // Authored normals tell which side is outside; turn any triangle wound the other way.
-            var idx = new int[triCount * 3];
-            for (int t = 0; t < triCount; t++)
-            {
-                int a = mesh.Indices[3 * t], b = mesh.Indices[3 * t + 1], c = mesh.Indices[3 * t + 2];
-                var face = Vector3.Cross(p[b] - p[a], p[c] - p[a]);
-                var avg = mesh.Normals[a] + mesh.Normals[b] + mesh.Normals[c];
-                if (Vector3.Dot(face, avg) < 0) (b, c) = (c, b);
-                idx[3 * t] = a; idx[3 * t + 1] = b; idx[3 * t + 2] = c;
-            }
-            return AppendUnit(buf, p, mesh.Normals, haveColors ? mesh.Colors : null, idx, m, tint, false);
+            return AppendUnit(buf, p, mesh.Normals, haveColors ? mesh.Colors : null, OutsideOut(mesh, triCount), m, tint, false);
         }
         // Without normals the outside is unknown: flat-shade each triangle and draw it from both sides.
         if (!buf.HasRoomFor(triCount * 6)) return false;

@@ -62,6 +62,8 @@ public sealed class UiRenderer : IDisposable
 
     /// <param name="canvasParticles">The playing interface particle effects when the caller has them already (the
     /// scene renderer finds them on its walk); null to look for them.</param>
+    readonly List<GameObject> drawList = new();
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(int width, int height, Vector2 mouseCanvas, bool mouseInside, IReadOnlyList<ParticleEffect> canvasParticles = null)
     {
@@ -71,7 +73,8 @@ public sealed class UiRenderer : IDisposable
         var hovered = mouseInside ? engine.Ui.ButtonAt(mouseCanvas) : null;
         shadedCard = null;
         ShapesFrom(fonts.For(false, 44 * scale));
-        foreach (var go in engine.Ui.DrawList()) DrawElement(go, hovered);
+        engine.Ui.FillDrawList(drawList);
+        foreach (var go in drawList) DrawElement(go, hovered);
         DrawCanvasParticles(canvasParticles ?? engine.FindObjectsOfType<ParticleEffect>());
         var f = engine.Ui.Focused;
         if (f != null && !f.GameObject.IsDestroyed && f.GameObject.ActiveInHierarchy && f.GetComponent<UiRect>() is { } fr)
@@ -267,25 +270,49 @@ public sealed class UiRenderer : IDisposable
     /// <summary>A vector icon of that name, else a picture file of that name; false when neither exists.</summary>
     bool Picture(string name, Rectangle box, RColor tint) => SpriteLibrary.Draw(name, box, tint) || pictures.Draw(name, box, tint);
 
+    /// <summary>A text's lines as last wrapped, with their widths: measuring and wrapping every text every frame
+    /// made garbage and cost more than drawing it. Kept with the text, so it goes when the text does.</summary>
+    sealed class Wrapped
+    {
+        public string Text;
+        public float Width, Size;
+        public bool Bold;
+        public List<string> Lines;
+        public float[] LineWidths;
+    }
+
+    readonly ConditionalWeakTable<UiText, Wrapped> wrapped = new();
+
     void DrawText(UiText t, float x, float y, float w, float h)
     {
         float size = MathF.Max(1, t.FontSize * scale);
         var font = fonts.For(t.Bold, size);
         ShapesFrom(font);
         float spacing = size * 0.02f;
-        float Measure(string s) => Raylib.MeasureTextEx(font, s, size, spacing).X;
-        var lines = TextLayout.Wrap(t.Text, w, Measure);
+        var wr = wrapped.GetValue(t, static _ => new Wrapped());
+        if (!string.Equals(wr.Text, t.Text, StringComparison.Ordinal) || wr.Width != w || wr.Size != size || wr.Bold != t.Bold)
+            Wrap(wr, t, font, size, spacing, w);
+        var lines = wr.Lines;
         float lineH = size * 1.15f;
         float total = lines.Count * lineH;
         float ty = y + (h - total) / 2 + (lineH - size) / 2;
         var col = C(t.Color);
-        foreach (var line in lines)
+        for (int i = 0; i < lines.Count; i++)
         {
-            float lw = Measure(line);
+            float lw = wr.LineWidths[i];
             float tx = t.Align switch { TextAlign.Left => x, TextAlign.Right => x + w - lw, _ => x + (w - lw) / 2 };
-            Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(tx), MathF.Round(ty)), size, spacing, col);
+            Raylib.DrawTextEx(font, lines[i], new Vector2(MathF.Round(tx), MathF.Round(ty)), size, spacing, col);
             ty += lineH;
         }
+    }
+
+    static void Wrap(Wrapped wr, UiText t, Font font, float size, float spacing, float w)
+    {
+        float Measure(string s) => Raylib.MeasureTextEx(font, s, size, spacing).X;
+        wr.Text = t.Text; wr.Width = w; wr.Size = size; wr.Bold = t.Bold;
+        wr.Lines = TextLayout.Wrap(t.Text, w, Measure);
+        wr.LineWidths = new float[wr.Lines.Count];
+        for (int i = 0; i < wr.Lines.Count; i++) wr.LineWidths[i] = Measure(wr.Lines[i]);
     }
 
     void DrawCanvasParticles(IReadOnlyList<ParticleEffect> effects)

@@ -105,6 +105,10 @@ public sealed class PhysicsWorld
         if (body != null && body.GameObject != self.GameObject) SendTo(body.GameObject, self, other, kind);
     }
 
+    static readonly Action<Behaviour, Collider> enter = (b, c) => b.CallTriggerEnter(c);
+    static readonly Action<Behaviour, Collider> stay = (b, c) => b.CallTriggerStay(c);
+    static readonly Action<Behaviour, Collider> exit = (b, c) => b.CallTriggerExit(c);
+
     void SendTo(GameObject go, Collider self, Collider other, int kind)
     {
         // A callback may add or remove components; work from a copy kept for reuse, as stays come every step.
@@ -116,9 +120,9 @@ public sealed class PhysicsWorld
             if (!self.IsLive || !other.IsLive) return;
             switch (kind)
             {
-                case 0: engine.Call(b, () => b.CallTriggerEnter(other)); break;
-                case 1: engine.Call(b, () => b.CallTriggerStay(other)); break;
-                default: engine.Call(b, () => b.CallTriggerExit(other)); break;
+                case 0: engine.Call(b, enter, other); break;
+                case 1: engine.Call(b, stay, other); break;
+                default: engine.Call(b, exit, other); break;
             }
         }
     }

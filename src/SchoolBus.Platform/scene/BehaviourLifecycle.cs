@@ -12,6 +12,11 @@ public sealed class BehaviourLifecycle
     List<Behaviour> startQueue = new();
     long serial;
 
+    // Made once: a method group of each behaviour passed as a delegate would be a new object every call.
+    static readonly Action<Behaviour, bool> update = (b, _) => b.CallUpdate();
+    static readonly Action<Behaviour, bool> lateUpdate = (b, _) => b.CallLateUpdate();
+    static readonly Action<Behaviour, bool> fixedUpdate = (b, _) => b.CallFixedUpdate();
+
     static readonly Dictionary<Type, (int Order, bool Update, bool Late, bool Fixed)> typeInfo = new();
 
     internal BehaviourLifecycle(GameEngine engine) { this.engine = engine; }
@@ -116,18 +121,18 @@ public sealed class BehaviourLifecycle
     internal void RunUpdate()
     {
         foreach (var b in Ordered())
-            if (b.Started && b.EnabledActive && !b.Destroyed && b.TypeInfo.Update) engine.Call(b, b.CallUpdate);
+            if (b.Started && b.EnabledActive && !b.Destroyed && b.TypeInfo.Update) engine.Call(b, update, false);
     }
 
     internal void RunLateUpdate()
     {
         foreach (var b in Ordered())
-            if (b.Started && b.EnabledActive && !b.Destroyed && b.TypeInfo.Late) engine.Call(b, b.CallLateUpdate);
+            if (b.Started && b.EnabledActive && !b.Destroyed && b.TypeInfo.Late) engine.Call(b, lateUpdate, false);
     }
 
     internal void RunFixedUpdate()
     {
         foreach (var b in Ordered())
-            if (b.Started && b.EnabledActive && !b.Destroyed && b.TypeInfo.Fixed) engine.Call(b, b.CallFixedUpdate);
+            if (b.Started && b.EnabledActive && !b.Destroyed && b.TypeInfo.Fixed) engine.Call(b, fixedUpdate, false);
     }
 }

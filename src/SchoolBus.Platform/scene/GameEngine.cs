@@ -272,6 +272,15 @@ public sealed class GameEngine
         catch (Exception e) { ReportError(b, e); }
     }
 
+    /// <summary>The same guard for a call that takes the behaviour and one argument: the lifecycle's and the
+    /// physics' calls come every frame for every behaviour, and a closure for each would be garbage.</summary>
+    internal void Call<T>(Behaviour b, Action<Behaviour, T> a, T arg)
+    {
+        if (StrictErrors) { a(b, arg); return; }
+        try { a(b, arg); }
+        catch (Exception e) { ReportError(b, e); }
+    }
+
     internal bool Guard(Behaviour b, Func<bool> f)
     {
         if (StrictErrors) return f();

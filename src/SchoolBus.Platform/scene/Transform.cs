@@ -25,7 +25,7 @@ public sealed class Transform
     internal Transform(GameObject owner) { GameObject = owner; }
 
     public Transform Parent => parent;
-    public IReadOnlyList<Transform> Children => children;
+    public ChildList Children => new(children);
     public int ChildCount => children.Count;
     public Transform GetChild(int i) => children[i];
 

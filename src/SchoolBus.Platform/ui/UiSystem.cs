@@ -43,9 +43,28 @@ public sealed class UiSystem
     public List<GameObject> DrawList()
     {
         var list = new List<GameObject>();
-        var active = canvases.Where(c => c.GameObject.ActiveInHierarchy).OrderBy(c => c.SortOrder).ToList();
-        foreach (var c in active) Collect(c.GameObject, list);
+        FillDrawList(list);
         return list;
+    }
+
+    readonly List<Canvas> activeCanvases = new();
+    readonly List<GameObject> hitList = new();
+
+    /// <summary><see cref="DrawList"/> into a list the caller keeps: the interface is drawn and hit-tested every
+    /// frame, and a new list each time is garbage.</summary>
+    public void FillDrawList(List<GameObject> list)
+    {
+        list.Clear();
+        activeCanvases.Clear();
+        foreach (var c in canvases)
+        {
+            if (!c.GameObject.ActiveInHierarchy) continue;
+            // By sort order, and in registration order within one: a handful of canvases, so inserting is enough.
+            int i = activeCanvases.Count;
+            while (i > 0 && activeCanvases[i - 1].SortOrder > c.SortOrder) i--;
+            activeCanvases.Insert(i, c);
+        }
+        foreach (var c in activeCanvases) Collect(c.GameObject, list);
     }
 
     static void Collect(GameObject go, List<GameObject> list)
@@ -59,7 +78,8 @@ public sealed class UiSystem
     /// <summary>The topmost object under the point that catches the pointer, or null.</summary>
     public GameObject HitTest(Vector2 canvasPoint)
     {
-        var list = DrawList();
+        var list = hitList;
+        FillDrawList(list);
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var go = list[i];

@@ -211,4 +211,34 @@ public class GeometryTests
         var hull = ShadowGeometry.Outline(Vector3.Zero, new Vector3(1, 10, 1), Vector3.Normalize(new Vector3(1, -0.01f, 0)), 0);
         Assert.True(hull.Max(p => p.X) < 40);
     }
+
+    [Theory]
+    // A square with a point inside and two repeats: the four corners, counter-clockwise from the lowest.
+    [InlineData("0,0 2,0 2,2 0,2 1,1 2,2 0,0", "0,0 2,0 2,2 0,2")]
+    // Points on one line: its two ends.
+    [InlineData("0,0 1,1 3,3 2,2", "0,0 3,3")]
+    // A shadow's eight corners as they come from a turned box, in no order.
+    [InlineData("3,1 0,0 4,3 1,2 3,1 0,0 5,2 2,-1", "0,0 2,-1 5,2 4,3 1,2")]
+    public void Hull_of_points_is_their_convex_outline_counter_clockwise(string points, string expected)
+    {
+        static Vector2[] Parse(string s) => s.Split(' ').Select(p => p.Split(',')).Select(p => new Vector2(float.Parse(p[0]), float.Parse(p[1]))).ToArray();
+        var pts = Parse(points);
+        var hull = new Vector2[pts.Length * 2];
+        int n = ShadowGeometry.ConvexHull(pts, hull);
+        Assert.Equal(Parse(expected), hull[..n]);
+        Assert.Equal(Parse(expected), ShadowGeometry.ConvexHull(Parse(points).ToList()));
+    }
+
+    [Fact]
+    public void Shadow_of_a_turned_body_follows_its_outline()
+    {
+        // A 2 x 6 m body turned 30 degrees under a sun straight above throws its own turned rectangle.
+        var frame = Matrix4x4.CreateRotationY(MathF.PI / 6) * Matrix4x4.CreateTranslation(10, 0, 5);
+        var buf = new GeometryBuffer();
+        Assert.True(ShadowGeometry.AppendOriented(buf, new Vector3(-1, 0, -3), new Vector3(1, 2, 3), frame, -Vector3.UnitY));
+        Assert.Equal(4, buf.Positions.Count);
+        var corners = new[] { new Vector3(-1, 0, -3), new Vector3(1, 0, -3), new Vector3(1, 0, 3), new Vector3(-1, 0, 3) }.Select(c => Vector3.Transform(c, frame));
+        foreach (var c in corners) Assert.Contains(buf.Positions, p => Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(c.X, c.Z)) < 1e-3f);
+        AssertWoundOutward(buf);
+    }
 }

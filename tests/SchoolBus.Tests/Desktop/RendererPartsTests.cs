@@ -50,7 +50,7 @@ public class RendererPartsTests
     [Fact]
     public void A_scale_that_proved_too_slow_is_not_climbed_back_to_at_once()
     {
-        // Full size costs more than its share (the smoothing pass comes with it): just under it fits, full size does not.
+        // Full size costs more than its share (say a busy machine): just under it fits, full size does not.
         var s = new RenderScale(RenderScale.BudgetFor(60));
         int windows = 100;
         Settle(s, k => k >= 0.999f ? 14 : 8, windows);
@@ -220,7 +220,7 @@ public class RendererSmallerSceneTests
             using var target = new SceneTarget();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Assert.True(target.Begin(w, h, 0.5f, smooth: false));
+            Assert.True(target.Begin(w, h, 0.5f));
             var s = (target.Width, target.Height);
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             // White over the top-left quarter of the smaller picture only.
@@ -244,8 +244,8 @@ public class RendererSmallerSceneTests
 public class RendererFullSizeTests
 {
     [WindowFact]
-    public void Full_size_without_smoothing_draws_straight_to_the_window() =>
-        Assert.False(RendererWindow.InWindow(64, 64, () => { using var t = new SceneTarget(); return t.Begin(64, 64, 1f, smooth: false); }));
+    public void Full_size_draws_straight_to_the_window() =>
+        Assert.False(RendererWindow.InWindow(64, 64, () => { using var t = new SceneTarget(); return t.Begin(64, 64, 1f); }));
 }
 
 [Collection(WindowCollection.Name), Trait("Category", WindowCollection.Name)]

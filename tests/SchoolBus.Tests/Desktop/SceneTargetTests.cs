@@ -6,54 +6,6 @@ namespace SchoolBus.Tests.Desktop;
 [Collection(WindowCollection.Name), Trait("Category", WindowCollection.Name)]
 public class SceneTargetTests
 {
-    /// <summary>Grey levels of a white triangle on black, drawn straight or through the smoothing pass.</summary>
-    static byte[,] DrawEdge(bool smooth)
-    {
-        const int w = 160, h = 120;
-        TestWindow.Open(w, h, "edge test");
-        try
-        {
-            using var pass = smooth ? new SceneTarget() : null;
-            Raylib.BeginDrawing();
-            pass?.Begin(w, h, 1f, smooth: true);
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            // A shallow slope makes long stair steps, the worst case for jagged edges.
-            Raylib.DrawTriangle(new Vector2(0, 20), new Vector2(0, 100), new Vector2(160, 60), Raylib_cs.Color.White);
-            pass?.End();
-            Rlgl.DrawRenderBatchActive();
-            var img = Raylib.LoadImageFromScreen();
-            Raylib.EndDrawing();
-            var grey = new byte[img.Width, img.Height];
-            for (int y = 0; y < img.Height; y++)
-                for (int x = 0; x < img.Width; x++)
-                    grey[x, y] = Raylib.GetImageColor(img, x, y).G;
-            Raylib.UnloadImage(img);
-            return grey;
-        }
-        finally { Raylib.CloseWindow(); }
-    }
-
-    static int Between(byte[,] g, int lo, int hi)
-    {
-        int n = 0;
-        foreach (var v in g) if (v > lo && v < hi) n++;
-        return n;
-    }
-
-    [WindowFact]
-    public void Smoothing_softens_a_jagged_edge_and_leaves_flat_areas_alone()
-    {
-        var hard = DrawEdge(false);
-        var soft = DrawEdge(true);
-        Assert.True(Between(hard, 20, 235) < 5, "a plain triangle should have (almost) no grey pixels");
-        Assert.True(Between(soft, 20, 235) > 40, "the smoothed edge should have grey steps along it");
-        // Inside the triangle and far out in the black, nothing changes; and the picture is not turned upside down.
-        Assert.Equal(255, soft[20, 60]);
-        Assert.Equal(0, soft[150, 10]);
-        Assert.Equal(0, soft[150, 110]);
-        Assert.Equal(hard[5, 30], soft[5, 30]);
-    }
-
     /// <summary>Share of a fine grid over the ground that a camera sees, inside its view and within reach.</summary>
     static float Seen(Vector3 pos, Quaternion rot, Vector3 min, Vector3 max, float reach)
     {

@@ -144,7 +144,7 @@ public class WindowTests
         using (var runner = new GameRunner(options, TextWriter.Null, TextWriter.Null))
         {
             RenderFixture.Register(runner.Engine);
-            SchoolBus.Game.Core.Preferences.Instance.QualityStatus = 1; // high: shadows and edge smoothing
+            SchoolBus.Game.Core.Preferences.Instance.QualityStatus = 1; // high: shadows
             runner.Start();
             code = WindowHost.Run(runner);
         }
