@@ -131,7 +131,7 @@ public class WindowTests
         var (code, stdout, stderr) = RunProgram("--bench-levels", "--levels-dir", levels, "--size", "640x360", "--no-ads", "--data-dir", dir.File("data"));
         Assert.True(code == 0, "exit " + code + ": " + stderr);
         var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("level_memory_window"));
-        Assert.Matches(new Regex(@"^level_memory_window levels=2 level1_mb=\d+\.\d after_round1_mb=\d+\.\d after_round2_mb=\d+\.\d growth_mb=-?\d+\.\d peak_mb=\d+\.\d$"), line.TrimEnd('\r'));
+        Assert.Matches(new Regex(@"^level_memory_window levels=2 level1_mb=\d+\.\d after_round1_mb=\d+\.\d after_round2_mb=\d+\.\d growth_mb=-?\d+\.\d level1_peak_mb=\d+\.\d peak_mb=\d+\.\d$"), line.TrimEnd('\r'));
     }
 
     [WindowFact]
