@@ -231,7 +231,8 @@ static class LevelMemory
                 GC.WaitForPendingFinalizers();
                 GC.Collect();
                 heap.Add(GC.GetTotalMemory(true) / 1048576.0);
-                working.Add(Process.GetCurrentProcess().WorkingSet64 / 1048576.0);
+                using var self = Process.GetCurrentProcess();
+                working.Add(self.WorkingSet64 / 1048576.0);
             }
         int last = levels - 1, end = heap.Count - 1;
         Console.WriteLine($"level_memory levels={levels} heap_level1_mb={heap[0]:0.0} heap_after_round1_mb={heap[last]:0.0} heap_after_round2_mb={heap[end]:0.0} " +

@@ -38,7 +38,7 @@ public sealed class FrameLoop
         o = runner.Options;
         e = runner.Engine;
         this.scene = scene; this.ui = ui; this.target = target; this.scaler = scaler; this.audio = audio;
-        bench = o.BenchFrames != null || o.BenchLevels;
+        bench = o.Benchmark;
         benchRun = o.BenchFrames != null ? new FrameBench(e, o.BenchFrames.Value) : null;
         levelRun = o.BenchLevels ? new LevelMemoryRun() : null;
         profile = FrameProfiler.FromEnvironment(benchRun != null);

@@ -13,6 +13,8 @@ public sealed class Options
     public int Seed = 12345;
     public int? Levels, Level, BenchFrames;
     public bool BenchLevels;
+    /// <summary>A benchmark run of either kind: fixed frames, no sound, the gameplay scene of a level.</summary>
+    public bool Benchmark => BenchFrames != null || BenchLevels;
     public double? QuitAfter, ScreenshotAt;
     public string Screenshot, Scene, LevelsDir;
     /// <summary>--quality: true high, false low, null the stored choice.</summary>

@@ -36,7 +36,7 @@ public static class Program
         var problem = DataFolder.Prepare(o.ResolveDataDir());
         if (problem != null) { stderr.WriteLine("error: " + problem + "; choose another with --data-dir"); return 2; }
 
-        if (o.BenchFrames != null || o.BenchLevels)
+        if (o.Benchmark)
         {
             // The benchmark always measures the same thing: a level of the town, from its gameplay scene.
             o.Level ??= 1;

@@ -27,7 +27,6 @@ public static class WindowHost
     {
         var o = runner.Options;
         var e = runner.Engine;
-        bool bench = o.BenchFrames != null || o.BenchLevels;
         bool high = ApplyQuality(o, e);
         e.Headless = false;
 
@@ -45,7 +44,7 @@ public static class WindowHost
         var scaler = new RenderScale(RenderScale.BudgetFor(hz));
         e.Log.Info("Window " + Raylib.GetScreenWidth() + "x" + Raylib.GetScreenHeight() + (high ? ", high quality" : ", low quality") + (ui.TrueTypeFont ? "" : ", built-in font"));
         foreach (var line in ui.FontNotes) e.Log.Warning(line);
-        using var audio = new AudioOutput(e, o.Mute || bench, o.Mute ? "--mute" : "benchmark");
+        using var audio = new AudioOutput(e, o.Mute || o.Benchmark, o.Mute ? "--mute" : "benchmark");
 
         int exit;
         try

@@ -60,10 +60,11 @@ public sealed class UiRenderer : IDisposable
         return new Vector2(pixel.X / s - size.X / 2, size.Y / 2 - pixel.Y / s);
     }
 
-    /// <param name="canvasParticles">The playing interface particle effects when the caller has them already (the
-    /// scene renderer finds them on its walk); null to look for them.</param>
+    // Filled anew each frame; kept so drawing the interface makes no garbage.
     readonly List<GameObject> drawList = new();
 
+    /// <param name="canvasParticles">The playing interface particle effects when the caller has them already (the
+    /// scene renderer finds them on its walk); null to look for them.</param>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(int width, int height, Vector2 mouseCanvas, bool mouseInside, IReadOnlyList<ParticleEffect> canvasParticles = null)
     {
