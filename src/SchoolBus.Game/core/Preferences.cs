@@ -58,6 +58,9 @@ public sealed class Preferences
         Load();
     }
 
+    /// <summary>The store the record mirrors; the settings beside the record live in it too.</summary>
+    public IKeyValueStore Store => store;
+
     public int Level { get => _level; set { _level = value; Save(); } }
     public int LevelUnlock { get => _levelUnlock; set { _levelUnlock = value; Save(); } }
     public int RateUs { get => _rateUs; set { _rateUs = value; Save(); } }
