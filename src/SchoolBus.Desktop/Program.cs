@@ -1,17 +1,40 @@
+using SchoolBus.Desktop.Audio;
 using SchoolBus.Platform.Store;
 
 namespace SchoolBus.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        int code = Run(args, Console.Out, Console.Error);
+        if (AudioOutput.CloseHung)
+        {
+            // The sound library's own clean-up at exit would wait on the device that never closed: the progress
+            // and the log are written by now, so the process ends here.
+            Console.Out.Flush();
+            Console.Error.Flush();
+            if (OperatingSystem.IsWindows()) Environment.Exit(code);
+            _exit(code);
+        }
+        return code;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "_exit")] static extern void _exit(int status);
 
     /// <summary>Exit codes: 0 done, 2 a bad option or data folder, 3 no display for a window, 1 an unexpected failure
     /// (or a save file that --dump-prefs cannot read).</summary>
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) => Run(args, stdout, stderr, DisplayProbe.Available);
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) => Run(args, stdout, stderr, DisplayProbe.Problem);
 
     /// <param name="displayAvailable">Whether a window can be opened here (tests pass their own answer).</param>
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<bool> displayAvailable)
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<bool> displayAvailable) =>
+        Run(args, stdout, stderr, () => displayAvailable() ? null : NoDisplay());
+
+    static string NoDisplay() =>
+        "no display found" + (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? " at DISPLAY=" + d : "") + "; a window needs a display, or run with --headless";
+
+    /// <param name="displayProblem">Why a window cannot be opened here, null when it can (tests pass their own).</param>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<string> displayProblem)
     {
         Options o;
         try
@@ -26,14 +49,15 @@ public static class Program
 
         if (o.DumpPrefs) return DumpPrefs(o, stdout, stderr);
 
-        if (!o.Headless && !displayAvailable())
+        if (!o.Headless && displayProblem() is { } noWindow)
         {
-            stderr.WriteLine("error: no display found" + (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? " at DISPLAY=" + d : "") +
-                "; a window needs a display, or run with --headless");
+            stderr.WriteLine("error: " + noWindow);
             return 3;
         }
 
-        var problem = DataFolder.Prepare(o.ResolveDataDir());
+        // A folder that cannot be written is played in unsaved (the runner says so); one that is not a folder
+        // at all is a mistyped option.
+        var problem = DataFolder.Prepare(o.ResolveDataDir(), out _);
         if (problem != null) { stderr.WriteLine("error: " + problem + "; choose another with --data-dir"); return 2; }
 
         if (o.Benchmark)
@@ -43,9 +67,21 @@ public static class Program
             o.Scene = null;
         }
         using var runner = new GameRunner(o, stdout, stderr);
-        runner.Start();
-        if (o.Headless) return HeadlessLoop.Run(runner);
-        return WindowHost.Run(runner);
+        // Whatever escapes the game's own handling ends the run, but never before the progress is saved and the
+        // error is in the log with its stack.
+        UnhandledExceptionEventHandler lastWord = (_, a) => { if (a.ExceptionObject is Exception x) runner.Crashed(x); };
+        AppDomain.CurrentDomain.UnhandledException += lastWord;
+        try
+        {
+            runner.Start();
+            return o.Headless ? HeadlessLoop.Run(runner) : WindowHost.Run(runner);
+        }
+        catch (Exception e) when (e is not Options.OptionError)
+        {
+            runner.Crashed(e);
+            return 1;
+        }
+        finally { AppDomain.CurrentDomain.UnhandledException -= lastWord; }
     }
 
     /// <summary>Prints the store as sorted key=value lines. It only looks: the file is opened read-only and

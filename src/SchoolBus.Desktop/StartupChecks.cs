@@ -6,9 +6,12 @@ namespace SchoolBus.Desktop;
 /// <summary>The data folder, checked before anything is written to it.</summary>
 public static class DataFolder
 {
-    /// <summary>Makes the folder if needed and proves it can be written; null when it can, else the one-line reason.</summary>
-    public static string Prepare(string dir)
+    /// <summary>Makes the folder if needed and looks whether it can be written; null when the game can use it, else
+    /// the one-line reason it cannot. A folder that is there but cannot be written is not refused: the game
+    /// plays on with what it can read, and <paramref name="unwritable"/> says why nothing will be saved.</summary>
+    public static string Prepare(string dir, out string unwritable)
     {
+        unwritable = null;
         if (File.Exists(dir)) return "the data folder " + dir + " is a file";
         try { Directory.CreateDirectory(dir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -22,36 +25,86 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return "the data folder " + dir + " cannot be written (" + e.Message.TrimEnd('.') + ")";
+            // A full disk still lets an empty file be made; only a folder that refuses new files lands here.
+            unwritable = "the data folder cannot be written (" + e.Message.TrimEnd('.') + ")";
         }
         finally { try { File.Delete(probe); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } }
         return null;
     }
 
-    /// <summary>Opens player.log for a new run without following a link: a link in its place is replaced by a
-    /// new file, so the log never overwrites what the link points at.</summary>
-    public static StreamWriter OpenLog(string path)
+    public const string LockName = "school-bus.lock";
+
+    /// <summary>Takes the data folder for this process: one copy of the game per folder, so two never write over
+    /// each other's progress. The lock is the system's, held on an open file, so it ends with the process however
+    /// that ends (a killed game never blocks the next start). Null when another process holds it; a folder
+    /// where the lock file cannot be made is not this check's business (the store says it cannot save there).</summary>
+    public static FileStream TryLock(string dir, out bool heldByAnother)
     {
-        var info = new FileInfo(path);
-        if (info.LinkTarget != null) File.Delete(path);
-        else if (Directory.Exists(path)) throw new IOException(path + " is a folder");
-        var mode = File.Exists(path) ? FileMode.Truncate : FileMode.CreateNew;
-        return new StreamWriter(new FileStream(path, mode, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        heldByAnother = false;
+        var path = Path.Combine(dir, LockName);
+        try
+        {
+            // Never follow a link here: the lock file is made, or opened, in the data folder itself.
+            if (new FileInfo(path).LinkTarget != null) File.Delete(path);
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1);
+        }
+        catch (IOException) when (File.Exists(path) && !Directory.Exists(path))
+        {
+            heldByAnother = IsHeld(path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
+
+    /// <summary>Whether the lock file is held: a read-only open succeeds unless the holder shuts everyone out.</summary>
+    static bool IsHeld(string path)
+    {
+        try { using (new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None, 1)) { } return false; }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
 }
 
 /// <summary>Whether a window can be opened: on X11 the display is opened as any client opens it, so a DISPLAY
 /// naming a server that is not there is found before the window library trips over it.</summary>
 public static class DisplayProbe
 {
-    public static bool Available() => Available(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows() || OperatingSystem.IsMacOS(), CanOpenX);
+    public static bool Available() => Problem() == null;
 
-    public static bool Available(Func<string, string> env, bool desktopOs, Func<string, bool> canOpenX)
+    public static bool Available(Func<string, string> env, bool desktopOs, Func<string, bool> canOpenX) =>
+        Problem(env, desktopOs, canOpenX, _ => true) == null;
+
+    /// <summary>Why no window can be opened here, in one line; null when one can.</summary>
+    public static string Problem() =>
+        Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows() || OperatingSystem.IsMacOS(), CanOpenX, CanLoad);
+
+    /// <summary>The window library draws through X11 only and falls over (taking the process with it) when it
+    /// finds no X server or no X library, so both are looked for first.</summary>
+    public static string Problem(Func<string, string> env, bool desktopOs, Func<string, bool> canOpenX, Func<string, bool> canLoad)
     {
-        if (desktopOs) return true;
+        if (desktopOs) return null;
         var display = env("DISPLAY");
-        if (!string.IsNullOrEmpty(display)) return canOpenX(display);
-        return !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"));
+        if (string.IsNullOrEmpty(display))
+        {
+            if (!string.IsNullOrEmpty(env("WAYLAND_DISPLAY")))
+                return "WAYLAND_DISPLAY is set but DISPLAY is not: the game's window needs X11 (start XWayland so that DISPLAY is set), or run with --headless";
+            return "no display found; a window needs a display, or run with --headless";
+        }
+        foreach (var (lib, package) in Libraries)
+            if (!canLoad(lib)) return "the X library " + lib + " cannot be loaded; install " + package + ", or run with --headless";
+        if (!canOpenX(display)) return "no display found at DISPLAY=" + display + "; a window needs a display, or run with --headless";
+        return null;
+    }
+
+    /// <summary>What the window library cannot start without, and the package that usually brings it.</summary>
+    static readonly (string Lib, string Package)[] Libraries = { ("libX11.so.6", "libx11-6"), ("libGL.so.1", "libgl1") };
+
+    static bool CanLoad(string lib)
+    {
+        if (!NativeLibrary.TryLoad(lib, out var handle)) return false;
+        NativeLibrary.Free(handle);
+        return true;
     }
 
     [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(string name);

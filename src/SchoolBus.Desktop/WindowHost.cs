@@ -53,6 +53,8 @@ public static class WindowHost
         }
         finally
         {
+            // The progress first, even when a frame failed: nothing after it may hang before it has landed.
+            runner.FinalSave();
             ui.Dispose();
             scene.Dispose();
             target.Dispose();

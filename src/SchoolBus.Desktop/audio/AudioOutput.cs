@@ -153,15 +153,32 @@ public sealed unsafe class AudioOutput : IDisposable
 
     bool closed;
 
-    /// <summary>Frees the sounds and closes the device; only the first call does anything.</summary>
+    /// <summary>How long closing the device may take before the game ends without it.</summary>
+    public static readonly TimeSpan CloseLimit = TimeSpan.FromSeconds(1);
+
+    /// <summary>True when a close did not finish in time: the process then ends without waiting for it.</summary>
+    public static bool CloseHung { get; private set; }
+
+    /// <summary>Frees the sounds and closes the device; only the first call does anything. A sound server that has
+    /// gone away can leave the device's close waiting for ever on its own thread, so the close runs off the game's
+    /// thread and is waited for only <see cref="CloseLimit"/> (the progress is saved before this is called).</summary>
     public void Dispose()
     {
         if (!Enabled || closed) return;
         closed = true;
-        foreach (var v in voices.Values) Drop(v);
+        var v = voices.Values.ToList();
+        var c = clips.Values.ToList();
         voices.Clear();
-        foreach (var s in clips.Values) if (s.FrameCount > 0) Raylib.UnloadSound(s);
         clips.Clear();
-        Raylib.CloseAudioDevice();
+        if (!BoundedClose.Run(() =>
+        {
+            foreach (var voice in v) Drop(voice);
+            foreach (var s in c) if (s.FrameCount > 0) Raylib.UnloadSound(s);
+            Raylib.CloseAudioDevice();
+        }, CloseLimit))
+        {
+            CloseHung = true;
+            engine.Log.Warning("Audio: the sound device did not close within " + CloseLimit.TotalSeconds + " s (the sound server may have gone away); the game ends without waiting for it");
+        }
     }
 }

@@ -30,6 +30,7 @@ public sealed class Preferences
     int _Coins;
     int _UnlockBusAmmt;
     int _control;
+    int generation;
 
     /// <summary>The one record, created (and loaded) on first use.</summary>
     public static Preferences Instance
@@ -37,7 +38,10 @@ public sealed class Preferences
         get
         {
             var b = Singleton.State<Binding>();
-            return b.Record ??= new Preferences(b.Store, b.Log);
+            b.Record ??= new Preferences(b.Store, b.Log);
+            // The store read its file again (it was locked when the game started): what it read is the player's.
+            if (b.Record.generation != b.Store.Generation) b.Record.Load();
+            return b.Record;
         }
     }
 
@@ -91,6 +95,7 @@ public sealed class Preferences
 
     void Load()
     {
+        generation = store.Generation;
         _level = store.GetInt("level", 1);
         _levelUnlock = store.GetInt("levelUnlock", 1);
         _rateUs = store.GetInt("rateUs", 1);
@@ -106,6 +111,12 @@ public sealed class Preferences
         {
             log?.Warning("The saved levelUnlock " + _levelUnlock + " is below the first level; it reads as 1");
             _levelUnlock = 1;
+        }
+        // Nothing in the game spends below nothing: a negative balance would never let the player buy again.
+        if (_Coins < 0)
+        {
+            log?.Warning("The saved coins " + _Coins + " are below nothing; they read as 0");
+            _Coins = 0;
         }
     }
 

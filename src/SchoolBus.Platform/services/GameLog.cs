@@ -21,8 +21,16 @@ public sealed class GameLog
     {
         if (lines.Count >= MemoryLimit) lines.RemoveRange(0, MemoryLimit / 2);
         lines.Add((level, text));
-        foreach (var sink in sinks) sink(level, text);
+        // A sink that fails (a file on a full disk, a closed pipe) loses its line; the game goes on.
+        foreach (var sink in sinks)
+        {
+            try { sink(level, text); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { SinkFailures++; }
+        }
     }
+
+    /// <summary>Lines a sink could not take.</summary>
+    public int SinkFailures { get; private set; }
 
     public bool Contains(string text) => lines.Exists(l => l.Text == text);
     public int Count(string text) => lines.Count(l => l.Text == text);

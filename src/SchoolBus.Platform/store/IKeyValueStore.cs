@@ -27,6 +27,10 @@ public interface IKeyValueStore
     /// read-only"); null while every save lands.</summary>
     string SaveProblem => null;
 
+    /// <summary>Changes when the stored values were read again during the run (a file locked at the start became
+    /// free): copies of them are then out of date.</summary>
+    int Generation => 0;
+
     /// <summary>Called once a frame with the unscaled game time, so a save that could not be written is tried
     /// again without anyone waiting on it.</summary>
     void Tick(double unscaledTime) { }

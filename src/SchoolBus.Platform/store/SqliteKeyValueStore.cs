@@ -99,7 +99,66 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             try { Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Detach("its folder cannot be made (" + e.Message + ")"); return; }
         }
+        MakeSideFilesWritable();
+        if (!readOnly && File.Exists(path) && !CanWrite(path) && ReadWithoutWriting(openWaitMs)) return;
         OpenFile(openWaitMs);
+    }
+
+    /// <summary>A save file that may not be written is read as it stands, without the side files a write-ahead
+    /// file makes beside it when opened for writing (they would take the file's read-only mode and block every save
+    /// after the player has made the file writable again). The values are kept in memory and tried again.</summary>
+    bool ReadWithoutWriting(int openWaitMs)
+    {
+        var ro = new SqliteKeyValueStore(Path, null, StoreAccess.ReadOnly, openWaitMs);
+        if (ro.ReadError != null) { ro.Dispose(); return false; }
+        values = ro.values;
+        ro.Dispose();
+        lastFailure = raw.SQLITE_READONLY;
+        SaveProblem = "the save file is read-only";
+        lastWarned = SaveProblem;
+        SayWarn("Progress cannot be saved: the save file is read-only (" + Path + "); the values are kept and the next save tries again.");
+        return true;
+    }
+
+    /// <summary>A store that reads what the file holds and never writes it, for a run that must not save (another
+    /// copy of the game owns the data folder, or the folder cannot be written): <paramref name="reason"/> is what
+    /// the player is told.</summary>
+    public static SqliteKeyValueStore OpenToPlayUnsaved(string path, Action<string> warn, string reason)
+    {
+        var s = new SqliteKeyValueStore(path, warn, StoreAccess.ReadOnly, 200);
+        s.Close(); // nothing more is read, and an open reader would hold the other copy's log back
+        s.DropSnapshot();
+        s.ReadError = null;
+        s.Detached = true;
+        s.SaveProblem = reason;
+        return s;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "access", SetLastError = true)]
+    static extern int access(string path, int mode);
+
+    /// <summary>Whether this process may write the file: asked of the system without opening it, since closing
+    /// any handle on the file would drop the locks SQLite holds on it.</summary>
+    static bool CanWrite(string path)
+    {
+        if (OperatingSystem.IsWindows()) return !File.GetAttributes(path).HasFlag(FileAttributes.ReadOnly);
+        try { return access(path, 2 /* W_OK */) == 0; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return true; }
+    }
+
+    /// <summary>Side files made read-only by an earlier run on a read-only save file get their owner's write
+    /// permission back once the file itself may be written.</summary>
+    void MakeSideFilesWritable()
+    {
+        if (readOnly || OperatingSystem.IsWindows() || !File.Exists(Path) || !CanWrite(Path)) return;
+        foreach (var side in new[] { Path + "-shm", Path + "-wal" })
+        {
+            try
+            {
+                if (File.Exists(side) && !CanWrite(side)) File.SetUnixFileMode(side, File.GetUnixFileMode(side) | UnixFileMode.UserWrite);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     /// <summary>Opens the file for reading only: nothing is created, moved or written. Null when there is no file.</summary>
@@ -132,7 +191,61 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         };
         if (readOnly) { ReadError = reason; Detached = true; return; }
         values.Clear();
+        if (primary is raw.SQLITE_BUSY or raw.SQLITE_LOCKED) { WaitForFile(); return; }
         Detach(reason);
+    }
+
+    /// <summary>True while the file was locked from the start and nothing of it has been read: nothing is written
+    /// until it has been, so the real save is never replaced by a fresh one.</summary>
+    public bool WaitingForFile { get; private set; }
+
+    /// <summary>Counts the times the stored values were read again after the run began (a lock at the start
+    /// ended); whoever keeps copies of them reads them again when it changes.</summary>
+    public int Generation { get; private set; }
+
+    public const string WaitingProblem = "the save file is in use by another program; your progress is loaded once it is free";
+
+    void WaitForFile()
+    {
+        WaitingForFile = true;
+        SaveProblem = WaitingProblem;
+        lastWarned = SaveProblem;
+        nextRetry = now + BusyRetrySeconds;
+        SayWarn("The save file " + Path + " is in use by another program; the game starts without it, tries again, and reads it before it saves anything.");
+    }
+
+    /// <summary>Tries to read the file that was locked at the start. The file's values win over what this run set
+    /// meanwhile; what the file does not hold is kept and written.</summary>
+    bool TryReadWaitedFile(int waitMs)
+    {
+        var mine = values;
+        var myPending = pending;
+        values = new();
+        pending = new();
+        int rc = TryOpen(waitMs, out var message);
+        if (rc != raw.SQLITE_OK)
+        {
+            Close();
+            values = mine;
+            pending = myPending;
+            int primary = rc & 0xff;
+            if (primary is raw.SQLITE_BUSY or raw.SQLITE_LOCKED) { nextRetry = now + BusyRetrySeconds; return false; }
+            // No longer locked but not readable either: this run stays in memory and leaves the file alone.
+            WaitingForFile = false;
+            Detach("the save file cannot be read (" + message + ")");
+            return false;
+        }
+        WaitingForFile = false;
+        pendingClear = false;
+        foreach (var (key, value) in myPending)
+            if (value is int v && !values.ContainsKey(key)) { values[key] = v; pending[key] = v; }
+        Generation++;
+        SaveProblem = null;
+        lastWarned = null;
+        lastFailure = 0;
+        Note?.Invoke("The save file is free again; progress was read from " + Path);
+        if (HasWork && depth == 0) TryWrite();
+        return true;
     }
 
     /// <summary>This run keeps its progress in memory and never touches the file, so a save that is only
@@ -153,6 +266,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             // so a read-only look (or a read-only folder) neither creates nor needs them.
             bool immutable = readOnly && !File.Exists(Path + "-wal");
             var source = immutable ? "file:" + Uri.EscapeDataString(System.IO.Path.GetFullPath(Path)).Replace("%2F", "/") + "?immutable=1" : Path;
+            // A write-ahead log left without its index (a killed game): reading it in place would make the index
+            // beside the save. A copy elsewhere is read instead, so a look changes nothing in the data folder.
+            if (readOnly && !immutable && !File.Exists(Path + "-shm")) source = Snapshot();
             connection = new SqliteConnection(new SqliteConnectionStringBuilder
             {
                 DataSource = source,
@@ -261,6 +377,26 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return raw.SQLITE_OK;
     }
 
+    string snapshotDir;
+
+    string Snapshot()
+    {
+        snapshotDir = Directory.CreateTempSubdirectory("school-bus-read-").FullName;
+        var copy = System.IO.Path.Combine(snapshotDir, "prefs.db");
+        File.Copy(Path, copy);
+        try { File.Copy(Path + "-wal", copy + "-wal"); }
+        catch (FileNotFoundException) { }
+        return copy;
+    }
+
+    void DropSnapshot()
+    {
+        if (snapshotDir == null) return;
+        try { Directory.Delete(snapshotDir, true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        snapshotDir = null;
+    }
+
     void MoveAside(string reason)
     {
         SqliteConnection.ClearAllPools();
@@ -331,7 +467,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public void Flush()
     {
         if (depth > 0) { flushWanted = true; return; }
-        if (!HasWork || Detached || readOnly) return;
+        if (!HasWork || Detached || readOnly || WaitingForFile) return;
         TryWrite();
     }
 
@@ -339,6 +475,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         if (unscaledTime < now || firstTick) { firstTick = false; nextRetry += unscaledTime - now; } // a store new to this clock
         now = unscaledTime;
+        if (WaitingForFile)
+        {
+            if (!Detached && depth == 0 && now >= nextRetry) TryReadWaitedFile(FrameWaitMs);
+            return;
+        }
         if (Detached || readOnly || depth > 0 || !HasWork || lastFailure == 0 || now < nextRetry) return;
         TryWrite();
     }
@@ -350,6 +491,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         // SQLite keeps a file it found read-only read-only for as long as it is open: open it afresh, in case
         // the player has made it writable since.
+        if (File.Exists(Path) && !CanWrite(Path))
+        {
+            failMessage = "the file may not be written";
+            Close(); // reopened, afresh, once it may be
+            Failed(raw.SQLITE_READONLY);
+            return false;
+        }
         if (db == null || (lastFailure & 0xff) == raw.SQLITE_READONLY) Reconnect();
         failMessage = null;
         int rc = needsRebuild ? Rebuild() : WritePending();
@@ -404,6 +552,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     void Reconnect()
     {
         Close();
+        MakeSideFilesWritable();
         try
         {
             connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString());
@@ -542,11 +691,17 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         if (disposed) return;
         disposed = true;
         if (depth > 0) RollbackTransaction();
+        if (WaitingForFile && !Detached && !readOnly)
+        {
+            // The game is ending: the lock may be waited for a little longer now that no frame waits.
+            if (!TryReadWaitedFile(2000) && WaitingForFile) SayWarn("Progress of this run could not be saved: the save file stayed in use by another program.");
+        }
         if (HasWork && !Detached && !readOnly && db != null)
         {
             Exec("PRAGMA busy_timeout = 2000");
             if (!TryWrite()) SayWarn("Progress of this run could not be saved: " + (SaveProblem ?? ErrMsg()));
         }
         Close();
+        DropSnapshot();
     }
 }

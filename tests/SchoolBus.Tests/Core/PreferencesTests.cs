@@ -58,14 +58,17 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void Values_are_stored_unvalidated()
+    public void Values_are_stored_unvalidated_and_a_balance_below_nothing_is_mended_on_read()
     {
         var store = Fresh();
         Preferences.Instance.Coins = -40;
         Preferences.Instance.Level = 99;
-        Preferences.UseStore(store);
-        Assert.Equal(-40, Preferences.Instance.Coins);
+        Assert.Equal(-40, store.GetInt("coins"));
+        var log = new GameLog();
+        Preferences.UseStore(store, log);
+        Assert.Equal(0, Preferences.Instance.Coins);
         Assert.Equal(99, Preferences.Instance.Level);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("coins -40"));
     }
 
     [Fact]
