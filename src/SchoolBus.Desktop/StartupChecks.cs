@@ -26,7 +26,7 @@ public static class DataFolder
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A full disk still lets an empty file be made; only a folder that refuses new files lands here.
-            unwritable = "the data folder cannot be written (" + e.Message.TrimEnd('.') + ")";
+            unwritable = "the data folder cannot be written";
         }
         finally { try { File.Delete(probe); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } }
         return null;

@@ -5,15 +5,22 @@ using SchoolBus.Platform.Ui;
 namespace SchoolBus.Platform.Store;
 
 /// <summary>
-/// One quiet line in a corner of the screen while progress cannot reach the disk ("Progress cannot be saved: the
+/// One quiet line at the top of the screen while progress cannot reach the disk ("Progress cannot be saved: the
 /// save file is read-only"). It sits on its own kept-alive canvas, catches no pointer and goes away as soon as a
 /// save lands again. The engine ticks it once a frame, after giving the store its chance to retry.
+///
+/// Its place is the middle of the top edge: the one strip every screen leaves free of buttons (the menus keep
+/// their buttons and hints along the bottom, the driving screen its pause and mission buttons in the top corners).
 /// </summary>
 public sealed class SaveNotice
 {
     public const string ObjectName = "SaveNotice";
     public const int SortOrder = 2000;
     public const string Prefix = "Progress cannot be saved: ";
+
+    /// <summary>The widest the strip may be, in the interface's units: the top corners' buttons stay clear.</summary>
+    public const float MaxWidth = 1300;
+    const float FontSize = 26;
 
     GameObject root;
     UiText text;
@@ -32,8 +39,12 @@ public sealed class SaveNotice
         if (problem == null) { if (root != null && !root.IsDestroyed) root.SetActive(false); return; }
         if (root == null || root.IsDestroyed) Build(e);
         text.Text = Prefix + problem;
-        // As wide as the words (about half a font size a letter), so the strip covers no more of the screen than it must.
-        float width = MathF.Min(1500, text.Text.Length * text.FontSize * 0.52f + 40);
+        // As wide as the words (about half a font size a letter), so the strip covers no more of the screen than it
+        // must, and never wider than the gap between the top corners' buttons: a longer line gets smaller letters.
+        text.FontSize = FontSize;
+        float needed = text.Text.Length * FontSize * 0.52f + 40;
+        if (needed > MaxWidth) text.FontSize = MathF.Max(16, FontSize * (MaxWidth - 40) / (needed - 40));
+        float width = MathF.Min(MaxWidth, text.Text.Length * text.FontSize * 0.52f + 40);
         strip.Size = new Vector2(width, strip.Size.Y);
         text.GetComponent<UiRect>().Size = new Vector2(width - 30, 40);
         root.SetActive(true);
@@ -47,9 +58,9 @@ public sealed class SaveNotice
         var strip = new GameObject(e, "SaveNoticeStrip", root.Transform);
         var r = this.strip = strip.AddComponent<UiRect>();
         r.Size = new Vector2(1100, 44);
-        r.Anchor = new Vector2(0, 0);
-        r.Pivot = new Vector2(0, 0);
-        strip.Transform.LocalPosition = new Vector3(16, 12, 0);
+        r.Anchor = new Vector2(0.5f, 1);
+        r.Pivot = new Vector2(0.5f, 1);
+        strip.Transform.LocalPosition = new Vector3(0, -6, 0);
         var bg = strip.AddComponent<UiImage>();
         bg.Color = new Color(0.08f, 0.1f, 0.14f, 0.7f);
         bg.CornerRadius = 10;
@@ -60,7 +71,7 @@ public sealed class SaveNotice
         text = label.AddComponent<UiText>();
         text.FontSize = 26;
         text.Color = new Color(1f, 0.93f, 0.8f);
-        text.Align = TextAlign.Left;
+        text.Align = TextAlign.Center;
         e.Scenes.KeepAlive(root);
     }
 }

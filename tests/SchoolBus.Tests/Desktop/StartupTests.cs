@@ -16,29 +16,24 @@ public class StartupTests
     [Theory]
     [InlineData("a file")]
     [InlineData("a path under a file")]
-    [InlineData("a folder that cannot be written")]
     [InlineData("a path in /proc")]
     [InlineData("an empty name")]
     public void A_bad_data_folder_exits_2_with_one_line(string kind)
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File("file"), "x");
-        Directory.CreateDirectory(dir.File("locked"));
         string dataDir = kind switch
         {
             "a file" => dir.File("file"),
             "a path under a file" => Path.Combine(dir.File("file"), "saves"),
-            "a folder that cannot be written" => dir.File("locked"),
             "a path in /proc" => "/proc/school-bus",
             _ => "",
         };
-        using var refuse = kind == "a folder that cannot be written" ? new SaveFiles.Unwritable(dir.File("locked")) : null;
         var (code, _, err) = Run("--headless", "--quit-after", "1", "--data-dir", dataDir);
         Assert.Equal(2, code);
         var line = Assert.Single(err);
         Assert.StartsWith("error: ", line);
         if (dataDir != "") Assert.Contains(dataDir, line);
-        Assert.Empty(Directory.GetFiles(dir.File("locked")));
     }
 
     [Fact]

@@ -78,28 +78,64 @@ public class SaveFaultTests
     }
 
     [Fact]
-    public void A_store_locked_longer_than_the_wait_is_never_moved_aside_and_never_overwritten()
+    public void A_store_locked_at_the_start_is_waited_for_then_read_before_anything_is_written()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.db");
+        SaveFiles.MakeGood(path); // a rollback-journal file: the lock shuts readers out too
+        var warnings = new List<string>();
+        var holder = new SaveFiles.Lock(path);
+        SqliteKeyValueStore store;
+        TestGame g;
+        try
+        {
+            store = new SqliteKeyValueStore(path, warnings.Add, openWaitMs: 50);
+            Assert.Null(store.MovedAsidePath);
+            Assert.True(store.WaitingForFile);
+            Assert.False(store.Detached);
+
+            g = new TestGame(store, 1, ("no-ads", "1"));
+            g.Engine.StartScene(GameScenes.MainMenu);
+            g.Advance(5); // five seconds of play while the other program holds the file
+            Assert.Equal(SaveNotice.Prefix + SqliteKeyValueStore.WaitingProblem, g.Engine.SaveNotice.Line);
+            Preferences.Instance.Coins = 1; // a fresh record's change, made before the real one could be read
+            store.SetInt("Bus2Unlocked", 1); // a key the save does not hold yet
+            g.Advance(1);
+        }
+        finally { holder.Dispose(); }
+        Assert.Equal(300, SaveFiles.OnDisk(path)["coins"]); // nothing was written while the file was held
+
+        g.Advance(0.5);
+        Assert.False(store.WaitingForFile);
+        Assert.Null(g.Engine.SaveNotice.Line);
+        // The stored progress is the player's again; what the save did not hold is kept.
+        Assert.Equal(300, Preferences.Instance.Coins);
+        Assert.Equal(3, Preferences.Instance.LevelUnlock);
+        Assert.Equal(1, SaveFiles.OnDisk(path)["Bus2Unlocked"]);
+
+        Preferences.Instance.Coins = 450; // and saves land again
+        Assert.Equal(450, SaveFiles.OnDisk(path)["coins"]);
+        store.Dispose();
+        Assert.Empty(Directory.GetFiles(dir.Path, "prefs.db.broken-*"));
+        Assert.Single(warnings);
+        Assert.Equal(0, g.Engine.ErrorCount);
+    }
+
+    [Fact]
+    public void A_store_locked_for_the_whole_run_is_never_overwritten()
     {
         using var dir = new TempDir();
         var path = dir.File("prefs.db");
         SaveFiles.MakeGood(path);
-        var warnings = new List<string>();
         using (new SaveFiles.Lock(path))
         {
-            using var store = new SqliteKeyValueStore(path, warnings.Add, openWaitMs: 50);
-            Assert.Null(store.MovedAsidePath);
-            Assert.True(store.Detached);
-            Assert.Equal("the save file is in use by another program", store.SaveProblem);
-
+            using var store = new SqliteKeyValueStore(path, null, openWaitMs: 50);
             var g = new TestGame(store, 1, ("no-ads", "1"));
             g.Engine.StartScene(GameScenes.First);
-            g.Advance(1);
-            Assert.Equal(SaveNotice.Prefix + "the save file is in use by another program", g.Engine.SaveNotice.Line);
-            Preferences.Instance.Coins = 1; // a run that could not read the save must not write over it
-        }
-        Assert.Empty(Directory.GetFiles(dir.Path, "prefs.db.broken-*"));
+            g.Advance(2);
+            Preferences.Instance.Coins = 1;
+        } // the store ends while the lock is still held
         Assert.Equal(300, SaveFiles.OnDisk(path)["coins"]);
-        Assert.Single(warnings);
     }
 
     [Fact]

@@ -19,6 +19,15 @@ public static class LevelFileLoader
     public const int MaxChildren = 6;
     public const int GridBlocks = 4;
 
+    // Limits far above any real level (the largest has four stops, eight children and a dozen cars), so a file
+    // made by mistake or on purpose is refused at once instead of stalling the start.
+    public const long MaxFileBytes = 256 * 1024;
+    public const int MaxStops = 64, MaxTotalChildren = 120, MaxTrafficGroups = 32, MaxBlockers = 64;
+    /// <summary>How far along the road a stop may sit from its place: within the street block.</summary>
+    public const float MaxOffset = 30;
+    /// <summary>The longest wait a stop may ask for, seconds.</summary>
+    public const float MaxWait = 600;
+
     /// <summary>The engine option naming another folder of level files (a level author's folder, a test's fixture).</summary>
     public const string FolderOption = "levels-dir";
 
@@ -82,7 +91,12 @@ public static class LevelFileLoader
     {
         var name = Path.GetFileName(path);
         string text;
-        try { text = File.ReadAllText(path); }
+        try
+        {
+            long size = new FileInfo(path).Length;
+            if (size > MaxFileBytes) throw new LevelFileException(name + ": the file is " + size + " bytes; a level file is at most " + MaxFileBytes + " bytes");
+            text = File.ReadAllText(path);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new LevelFileException(name + ": cannot be read (" + e.Message + ")", e);
@@ -92,6 +106,7 @@ public static class LevelFileLoader
 
     public static LevelFile Parse(string json, string name, int expectedLevel, ICollection<string> places = null)
     {
+        if (json.Length > MaxFileBytes) throw new LevelFileException(name + ": the file is " + json.Length + " characters; a level file is at most " + MaxFileBytes + " bytes");
         LevelFile file;
         try { file = JsonSerializer.Deserialize<LevelFile>(json, Options); }
         catch (JsonException e)
@@ -124,6 +139,11 @@ public static class LevelFileLoader
         if (Array.IndexOf(StartKinds, f.Start) < 0) Fail(name, "start", "must be one of " + string.Join(", ", StartKinds) + ", not '" + f.Start + "'");
         if (f.Start == "story" && !StorySets.HasOpening(f.Level)) Fail(name, "start", "level " + f.Level + " has no story scene to open it");
         if (f.Stops == null || f.Stops.Count == 0) Fail(name, "stops", "a level needs at least one stop");
+        if (f.Stops.Count > MaxStops) Fail(name, "stops", "has " + f.Stops.Count + " stops; a level has at most " + MaxStops);
+        if ((f.Traffic?.Count ?? 0) > MaxTrafficGroups) Fail(name, "traffic", "has " + f.Traffic.Count + " groups of cars; a level has at most " + MaxTrafficGroups);
+        if ((f.Blockers?.Count ?? 0) > MaxBlockers) Fail(name, "blockers", "has " + f.Blockers.Count + " blockers; a level has at most " + MaxBlockers);
+        int children = f.Stops.Sum(s => s == null ? 0 : Math.Max(0, s.Children));
+        if (children > MaxTotalChildren) Fail(name, "stops", "seat " + children + " children in all; a level has at most " + MaxTotalChildren);
 
         var ids = new HashSet<string>();
         for (int i = 0; i < f.Stops.Count; i++)
@@ -137,8 +157,10 @@ public static class LevelFileLoader
             CheckPlace(name, at + ".place", s.Place, places);
             if (s.Children < 0 || s.Children > MaxChildren) Fail(name, at + ".children", "must be 0 to " + MaxChildren + " (the smallest bus has " + MaxChildren + " seats)");
             if (s.Children > 0 && s.Type != "Pick") Fail(name, at + ".children", "only a Pick stop has waiting children");
-            if (s.WaitEachPick < 0) Fail(name, at + ".waitEachPick", "must not be negative");
-            if (s.WaitForReset < 0) Fail(name, at + ".waitForReset", "must not be negative");
+            if (!(s.WaitEachPick is >= 0 and <= MaxWait)) Fail(name, at + ".waitEachPick", "must be 0 to " + MaxWait + " seconds");
+            if (!(s.WaitForReset is >= 0 and <= MaxWait)) Fail(name, at + ".waitForReset", "must be 0 to " + MaxWait + " seconds");
+            if (!(s.InstructionWait is >= 0 and <= MaxWait)) Fail(name, at + ".instructionWait", "must be 0 to " + MaxWait + " seconds");
+            if (!(MathF.Abs(s.Offset) <= MaxOffset)) Fail(name, at + ".offset", "must be -" + MaxOffset + " to " + MaxOffset + " metres along the road (within the street block)");
             if (s.Type == "Pick" && string.IsNullOrWhiteSpace(s.Drop)) Fail(name, at + ".drop", "a Pick stop must name the stop where its children get off");
             if (s.Picture != null && !InfoPictures.Has(s.Picture))
                 Fail(name, at + ".picture", "unknown picture '" + s.Picture + "'; the pictures are " + string.Join(", ", InfoPictures.Names));
@@ -168,7 +190,7 @@ public static class LevelFileLoader
             if (t.Col < 0 || t.Col >= GridBlocks) Fail(name, at + ".col", "must be 0 to " + (GridBlocks - 1));
             if (t.Row < 0 || t.Row >= GridBlocks) Fail(name, at + ".row", "must be 0 to " + (GridBlocks - 1));
             if (t.Cars < 0 || t.Cars > 4) Fail(name, at + ".cars", "must be 0 to 4");
-            if (t.Speed <= 0 || t.Speed > 15) Fail(name, at + ".speed", "must be above 0 and at most 15");
+            if (!(t.Speed is > 0 and <= 15)) Fail(name, at + ".speed", "must be above 0 and at most 15");
         }
         for (int i = 0; i < (f.Blockers?.Count ?? 0); i++)
         {
@@ -176,7 +198,17 @@ public static class LevelFileLoader
             string at = "blockers[" + i + "]";
             if (b.From == null || b.From.Length != 2) Fail(name, at + ".from", "must be [x, z]");
             if (b.To == null || b.To.Length != 2) Fail(name, at + ".to", "must be [x, z]");
+            CheckInTown(name, at + ".from", b.From);
+            CheckInTown(name, at + ".to", b.To);
         }
+    }
+
+    /// <summary>A ground position must lie on the town's ground.</summary>
+    static void CheckInTown(string name, string field, float[] xz)
+    {
+        foreach (var v in xz)
+            if (!(MathF.Abs(v) <= TownLayout.GroundHalf))
+                Fail(name, field, "must lie in the town: x and z from -" + TownLayout.GroundHalf + " to " + TownLayout.GroundHalf);
     }
 
     static void CheckPlace(string name, string field, string place, ICollection<string> places)
