@@ -127,7 +127,11 @@ public sealed class GameRunner : IDisposable
     {
         if (saved) return;
         saved = true;
-        try { store.Dispose(); } // waits a little for a lock now that no frame waits
+        try
+        {
+            store.Dispose(); // waits a little for a lock now that no frame waits
+            Engine.Log.Info(store.SaveProblem == null ? "Progress saved for the end of the run" : "Progress of this run could not be saved: " + store.SaveProblem);
+        }
         catch (Exception e) { logFile?.Write("ERROR: the final save failed: " + e); }
         if (store.SaveProblem != null && NotSaving == null) stderr.WriteLine("warning: progress of this run could not be saved: " + store.SaveProblem);
     }
