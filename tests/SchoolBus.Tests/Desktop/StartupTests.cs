@@ -130,7 +130,7 @@ public class StartupTests
         Assert.DoesNotContain("ALSA", stdout);
         Assert.DoesNotContain("could not be closed", stdout);
         // With no sound card the game says so once, in its own words; with one it says nothing.
-        Assert.InRange(File.ReadAllLines(dir.File("player.log")).Count(l => l.StartsWith("Audio:")), 0, 1);
+        Assert.InRange(File.ReadAllLines(dir.File("player.log")).Count(l => l.Contains("] Audio:")), 0, 1);
     }
 
     /// <summary>Every entry of the folder with its size, time and content.</summary>

@@ -233,3 +233,90 @@ public class SaveFaultTests
         return cmd.ExecuteScalar();
     }
 }
+
+/// <summary>The side files of a write-ahead save: a look at the save, or a save that may not be written, leaves
+/// none behind that could block a later save.</summary>
+public class SaveSideFileTests
+{
+    static string[] Entries(string dir) => Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Order().ToArray();
+
+    [Fact]
+    public void A_read_only_save_makes_no_side_files_keeps_the_progress_and_saves_once_it_may_be_written()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.db");
+        using (var s = new SqliteKeyValueStore(path)) { s.SetInt("coins", 300); s.Flush(); } // a write-ahead file
+        var before = Entries(dir.Path);
+        var refuse = new SaveFiles.Unwritable(path);
+        var warnings = new List<string>();
+        var store = new SqliteKeyValueStore(path, warnings.Add);
+        try
+        {
+            Assert.Equal(300, store.GetInt("coins"));
+            Assert.Equal("the save file is read-only", store.SaveProblem);
+            store.SetInt("coins", 450);
+            store.Flush();
+            store.Tick(0); store.Tick(5); // a retry while it still may not be written
+            Assert.Equal(before, Entries(dir.Path));
+        }
+        finally { refuse.Dispose(); }
+        store.Tick(10); // the player made it writable: the next retry lands
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(450, SaveFiles.OnDisk(path)["coins"]);
+        store.Dispose();
+        Assert.Equal(before, Entries(dir.Path));
+        Assert.Single(warnings);
+    }
+
+    [Fact]
+    public void Side_files_left_read_only_by_an_earlier_run_do_not_block_a_save()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.db");
+        using var holder = new SqliteConnection("Data Source=" + path + ";Pooling=False");
+        holder.Open();
+        using (var cmd = holder.CreateCommand())
+        {
+            cmd.CommandText = "PRAGMA journal_mode = WAL; CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL); INSERT INTO prefs VALUES ('coins', 300)";
+            cmd.ExecuteNonQuery();
+        }
+        // As a game killed while its save was read-only leaves them: the log and its index, read-only.
+        File.Copy(path + "-wal", dir.File("wal"));
+        File.Copy(path, dir.File("db"));
+        holder.Close();
+        File.Copy(dir.File("db"), path, true);
+        File.Copy(dir.File("wal"), path + "-wal", true);
+        File.WriteAllBytes(path + "-shm", new byte[32768]);
+        foreach (var side in new[] { path + "-wal", path + "-shm" }) File.SetUnixFileMode(side, UnixFileMode.UserRead);
+
+        using var store = new SqliteKeyValueStore(path);
+        Assert.Equal(300, store.GetInt("coins"));
+        store.SetInt("coins", 450);
+        store.Flush();
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(450, SaveFiles.OnDisk(path)["coins"]);
+    }
+
+    [Fact]
+    public void Dump_prefs_reads_a_save_left_with_its_log_and_creates_nothing()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.db");
+        using (var holder = new SqliteConnection("Data Source=" + dir.File("live.db") + ";Pooling=False"))
+        {
+            holder.Open();
+            using var cmd = holder.CreateCommand();
+            cmd.CommandText = "PRAGMA journal_mode = WAL; CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL); INSERT INTO prefs VALUES ('coins', 300), ('levelUnlock', 4)";
+            cmd.ExecuteNonQuery();
+            // A game killed here leaves the save and its log without the index beside them.
+            File.Copy(dir.File("live.db"), path);
+            File.Copy(dir.File("live.db-wal"), path + "-wal");
+        }
+        File.Delete(dir.File("live.db"));
+        var before = Entries(dir.Path);
+        var o = new StringWriter(); var e = new StringWriter();
+        Assert.Equal(0, Program.Run(new[] { "--dump-prefs", "--data-dir", dir.Path }, o, e));
+        Assert.Equal("coins=300\nlevelUnlock=4\n", o.ToString().Replace("\r", ""));
+        Assert.Equal(before, Entries(dir.Path));
+    }
+}
