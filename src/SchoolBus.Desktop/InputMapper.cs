@@ -67,7 +67,7 @@ public static class InputMapper
         input.PadConnected = pad;
         if (pad)
         {
-            input.PadLeftX = DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+            input.PadLeftX = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX); // steering: the drive input takes out its dead zone, once
             input.PadLeftY = DeadZone(-Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)); // up is positive in the game
             input.PadLeftTrigger = TriggerToUnit(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
             input.PadRightTrigger = TriggerToUnit(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
