@@ -107,17 +107,26 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>A save file that may not be written is read as it stands, without the side files a write-ahead
     /// file makes beside it when opened for writing (they would take the file's read-only mode and block every save
     /// after the player has made the file writable again). The values are kept in memory and tried again.</summary>
-    bool ReadWithoutWriting(int openWaitMs)
+    bool ReadWithoutWriting(int openWaitMs) => ReadAsItStands(raw.SQLITE_READONLY, openWaitMs);
+
+    bool ReadAsItStands(int failure, int openWaitMs)
     {
         var ro = new SqliteKeyValueStore(Path, null, StoreAccess.ReadOnly, openWaitMs);
         if (ro.ReadError != null) { ro.Dispose(); return false; }
         values = ro.values;
         ro.Dispose();
-        lastFailure = raw.SQLITE_READONLY;
-        SaveProblem = "the save file is read-only";
+        lastFailure = failure;
+        SaveProblem = ReasonFor(failure);
         lastWarned = SaveProblem;
-        SayWarn("Progress cannot be saved: the save file is read-only (" + Path + "); the values are kept and the next save tries again.");
+        SayWarn("Progress cannot be saved: " + SaveProblem + " (" + Path + "); the values are kept and the next save tries again.");
         return true;
+    }
+
+    /// <summary>Whether the disk under the save has no room left (a write error there is then the disk's fullness).</summary>
+    bool DiskFull()
+    {
+        try { return new DriveInfo(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!).AvailableFreeSpace < 64 * 1024; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return false; }
     }
 
     /// <summary>A store that reads what the file holds and never writes it, for a run that must not save (another
@@ -174,6 +183,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         if (rc == raw.SQLITE_OK) return;
         Close();
         int primary = rc & 0xff;
+        if (readOnly && primary is raw.SQLITE_IOERR or raw.SQLITE_CANTOPEN or raw.SQLITE_FULL && snapshotDir == null && File.Exists(Path + "-wal"))
+        {
+            // The log's index beside the file cannot be used (cut short on a full disk, or not ours to open):
+            // a copy of the file and its log, read elsewhere, needs none of it.
+            readCopy = true;
+            rc = TryOpen(openWaitMs, out message);
+            if (rc == raw.SQLITE_OK) return;
+            Close();
+            primary = rc & 0xff;
+        }
         if (primary is raw.SQLITE_NOTADB or raw.SQLITE_CORRUPT && !readOnly)
         {
             MoveAside(message);
@@ -192,6 +211,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         if (readOnly) { ReadError = reason; Detached = true; return; }
         values.Clear();
         if (primary is raw.SQLITE_BUSY or raw.SQLITE_LOCKED) { WaitForFile(); return; }
+        // A full disk can refuse even the side files a write-ahead file needs to be read: read it as it stands
+        // and keep trying to write, as for any save that does not land.
+        if (primary is raw.SQLITE_IOERR or raw.SQLITE_FULL && File.Exists(Path) && ReadAsItStands(primary == raw.SQLITE_FULL || DiskFull() ? raw.SQLITE_FULL : raw.SQLITE_IOERR, openWaitMs)) return;
         Detach(reason);
     }
 
@@ -268,7 +290,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             var source = immutable ? "file:" + Uri.EscapeDataString(System.IO.Path.GetFullPath(Path)).Replace("%2F", "/") + "?immutable=1" : Path;
             // A write-ahead log left without its index (a killed game): reading it in place would make the index
             // beside the save. A copy elsewhere is read instead, so a look changes nothing in the data folder.
-            if (readOnly && !immutable && !File.Exists(Path + "-shm")) source = Snapshot();
+            if (readOnly && !immutable && (readCopy || !File.Exists(Path + "-shm"))) source = Snapshot();
             connection = new SqliteConnection(new SqliteConnectionStringBuilder
             {
                 DataSource = source,
@@ -378,6 +400,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     }
 
     string snapshotDir;
+    bool readCopy;
 
     string Snapshot()
     {
@@ -526,17 +549,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         lastFailure = rc;
         bool busy = primary is raw.SQLITE_BUSY or raw.SQLITE_LOCKED;
         nextRetry = now + (busy ? BusyRetrySeconds : RetrySeconds);
-        string reason = primary switch
-        {
-            raw.SQLITE_BUSY or raw.SQLITE_LOCKED => "the save file is in use by another program",
-            raw.SQLITE_READONLY => "the save file is read-only",
-            raw.SQLITE_CANTOPEN => "the data folder cannot be written",
-            raw.SQLITE_FULL => "the disk is full",
-            raw.SQLITE_IOERR => "the disk refused the write",
-            raw.SQLITE_PERM or raw.SQLITE_AUTH => "the save file may not be written",
-            raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB => "the save file is damaged",
-            _ => failMessage ?? ErrMsg(),
-        };
+        string reason = ReasonFor(primary == raw.SQLITE_IOERR && DiskFull() ? raw.SQLITE_FULL : rc);
         if (busy)
         {
             // Another copy of the game commits in a few milliseconds; only a lock that stays is worth a word.
@@ -548,6 +561,19 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         lastWarned = reason;
         SayWarn("Progress cannot be saved: " + reason + " (" + Path + ": " + (failMessage ?? ErrMsg()) + "); the values are kept and the next save tries again.");
     }
+
+    /// <summary>Why a write failed, in words for the player.</summary>
+    string ReasonFor(int rc) => (rc & 0xff) switch
+    {
+        raw.SQLITE_BUSY or raw.SQLITE_LOCKED => "the save file is in use by another program",
+        raw.SQLITE_READONLY => "the save file is read-only",
+        raw.SQLITE_CANTOPEN => "the data folder cannot be written",
+        raw.SQLITE_FULL => "the disk is full",
+        raw.SQLITE_IOERR => "the disk refused the write",
+        raw.SQLITE_PERM or raw.SQLITE_AUTH => "the save file may not be written",
+        raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB => "the save file is damaged",
+        _ => failMessage ?? ErrMsg(),
+    };
 
     void Reconnect()
     {

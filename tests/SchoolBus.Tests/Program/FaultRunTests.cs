@@ -92,6 +92,34 @@ public class FaultRunTests
     }
 
     [Fact]
+    public void A_disk_full_from_the_start_cuts_nothing_and_the_first_save_after_room_comes_back_lands()
+    {
+        using var disk = new SmallDisk("512k");
+        if (!disk.Mounted) { Console.WriteLine("skipped: no small filesystem can be mounted here (needs root)"); return; }
+        using (var first = Runner(disk.Path)) { first.Start(); Preferences.Instance.Coins = 700; }
+        File.WriteAllText(Path.Combine(disk.Path, LogFile.Name), "the run before\n");
+        disk.Fill("filler");
+
+        var err = new StringWriter();
+        using (var r = Runner(disk.Path, err))
+        {
+            r.Start();
+            Assert.True(StepUntil(r, () => r.Engine.SaveNotice.Line != null, 2));
+            Assert.Equal(700, Preferences.Instance.Coins); // read as it stands
+            Preferences.Instance.Coins = 900;
+            Assert.Equal(SaveNotice.Prefix + "the disk is full", r.Engine.SaveNotice.Line);
+            // Read from a copy elsewhere: even a look at the save needs room beside it on this disk.
+            using (var look = SqliteKeyValueStore.OpenForReading(Path.Combine(disk.Path, "prefs.db"), null)) Assert.Equal(700, look.GetInt("coins"));
+
+            File.Delete(Path.Combine(disk.Path, "filler"));
+            Assert.True(StepUntil(r, () => r.Engine.SaveNotice.Line == null, 10), "the save did not land once there was room");
+            Assert.Equal(900, Stored(disk.Path, "coins"));
+        }
+        Assert.Equal("the run before\n", File.ReadAllText(Path.Combine(disk.Path, LogFile.PreviousName)));
+        Assert.Contains("cannot write player.log", err.ToString());
+    }
+
+    [Fact]
     public void A_log_that_cannot_be_written_at_all_still_lets_a_level_be_played_to_its_result_panel()
     {
         using var dir = new TempDir();
