@@ -17,11 +17,10 @@ public static class WindowHost
     /// <summary>Raylib's window creation ends the process when there is no display, so look first.</summary>
     public static bool DisplayAvailable() => DisplayAvailable(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows() || OperatingSystem.IsMacOS());
 
-    public static bool DisplayAvailable(Func<string, string> env, bool desktopOs)
-    {
-        if (desktopOs) return true;
-        return !string.IsNullOrEmpty(env("DISPLAY")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"));
-    }
+    /// <summary>From the environment alone: the window library draws through X11 only, so a Wayland session
+    /// without XWayland's DISPLAY has no display for it (<see cref="DisplayProbe"/> also asks the server).</summary>
+    public static bool DisplayAvailable(Func<string, string> env, bool desktopOs) =>
+        DisplayProbe.Problem(env, desktopOs, _ => true, _ => true) == null;
 
     public static int Run(GameRunner runner)
     {

@@ -60,7 +60,8 @@ public class CommandLineTests
     [Theory]
     [InlineData(null, null, false, false)]
     [InlineData(":0", null, false, true)]
-    [InlineData(null, "wayland-0", false, true)]
+    [InlineData(null, "wayland-0", false, false)] // the window needs X11: XWayland sets DISPLAY
+    [InlineData(":0", "wayland-0", false, true)]
     [InlineData("", "", false, false)]
     [InlineData(null, null, true, true)]
     public void Display_check_reads_the_environment(string display, string wayland, bool desktopOs, bool expected)

@@ -90,7 +90,7 @@ public class WindowTests
         Assert.True(DistinctColours(shot, out int w, out int h) > 3, "the picture is nearly uniform");
         Assert.Equal((800, 600), (w, h));
         // Whether or not this machine has a sound device, the log says once how sound is going.
-        var audioLines = File.ReadAllLines(dir.File("data/player.log")).Where(l => l.StartsWith("Audio:")).ToList();
+        var audioLines = File.ReadAllLines(dir.File("data/player.log")).Where(l => l.Contains("] Audio:")).ToList();
         Assert.Single(audioLines);
     }
 
