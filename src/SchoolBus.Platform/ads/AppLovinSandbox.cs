@@ -86,8 +86,8 @@ public sealed class AppLovinSandbox : SandboxNetwork
         foreach (var c in go.Components)
         {
             if (c is not Behaviour b || !b.IsActiveAndEnabled) continue;
-            var m = c.GetType().GetMethod(ReceiverMethod, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, new[] { typeof(string) });
-            m?.Invoke(c, new object[] { ev });
+            var m = b.GetType().GetMethod(ReceiverMethod, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, new[] { typeof(string) });
+            m?.Invoke(b, new object[] { ev });
         }
     }
 }

@@ -93,7 +93,7 @@ public static class LevelFileLoader
     public static LevelFile Parse(string json, string name, int expectedLevel, ICollection<string> places = null)
     {
         LevelFile file;
-        try { file = JsonSerializer.Deserialize<LevelFile>(json, Options); }
+        try { file = JsonSerializer.Deserialize(json, LevelJson.Default.LevelFile); }
         catch (JsonException e)
         {
             throw new LevelFileException(name + ": " + JsonWhere(e) + "not valid (" + FirstLine(e.Message) + ")", e);
