@@ -23,6 +23,7 @@ public static class Program
         }
         catch (Options.OptionError e) { stderr.WriteLine("error: " + e.Message); return 2; }
         if (o.Help) { stdout.WriteLine(Options.Usage); return 0; }
+        if (o.ShowVersion) { stdout.WriteLine(Options.VersionLine); return 0; }
 
         if (o.DumpPrefs) return DumpPrefs(o, stdout, stderr);
 

@@ -72,6 +72,18 @@ public static class WindowHost
         return high;
     }
 
+    /// <summary>The window's icon, shipped in the game's content (made with the packages' icons).</summary>
+    public static string IconPath => Path.Combine(AppContext.BaseDirectory, "content", "icon", "school-bus.png");
+
+    static void SetIcon()
+    {
+        // A missing icon is no reason not to play: the window keeps the desktop's default one.
+        if (!File.Exists(IconPath)) return;
+        var icon = Raylib.LoadImage(IconPath);
+        if (icon.Width > 0) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
     /// <summary>Opens the window; false when it could not be opened.</summary>
     static bool OpenWindow(Options o)
     {
@@ -83,6 +95,7 @@ public static class WindowHost
         Raylib.InitWindow(o.Width, o.Height, Title);
         if (!Raylib.IsWindowReady()) return false;
         Raylib.SetWindowMinSize(320, 240);
+        SetIcon();
         // Escape is the game's own back and pause key; it must never close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
