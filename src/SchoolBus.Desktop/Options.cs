@@ -27,7 +27,7 @@ public sealed class Options
         Usage: SchoolBus [options]
 
           --data-dir DIR        where saves and logs live (default: the user's data folder)
-          --fullscreen          start in full screen (F11 toggles it)
+          --fullscreen          start in full screen (F11 or Alt+Enter toggles it)
           --size WxH            window size, default 1280x720
           --no-ads              turn every ad network off for this run
           --ads-debug           write the ad service's diagnostic lines

@@ -8,7 +8,7 @@ using SchoolBus.Platform.Scene;
 namespace SchoolBus.Desktop;
 
 /// <summary>The window: it opens it, sets up what draws into it and plays the sound, runs the frames
-/// (<see cref="FrameLoop"/>) and closes it all again. F11 toggles full screen and F12 saves a screenshot into the
+/// (<see cref="FrameLoop"/>) and closes it all again. F11 (or Alt+Enter) toggles full screen and F12 saves a screenshot into the
 /// data folder.</summary>
 public static class WindowHost
 {
