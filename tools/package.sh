@@ -100,13 +100,24 @@ EOF
 # (run it again if the folder is moved). Nothing outside your home folder is touched.
 set -eu
 here=$(dirname "$(readlink -f "$0")")
+case "$here" in *"
+"*) echo "This folder's name holds a line break; move the game to a folder without one" >&2; exit 1 ;; esac
 apps=${XDG_DATA_HOME:-$HOME/.local/share}/applications
 mkdir -p "$apps"
-# The paths are quoted for the desktop entry's Exec line: a folder name may hold spaces.
-sed -e "s|^Exec=.*|Exec=\"$here/school-bus\"|" -e "s|^Icon=.*|Icon=$here/school-bus.png|" \
-  "$here/school-bus.desktop" > "$apps/school-bus.desktop"
-chmod 644 "$apps/school-bus.desktop"
-echo "Added School Bus Driver to the applications menu ($apps/school-bus.desktop)"
+# The folder's name is written as desktop entries quote it: inside the Exec line's double quotes a backslash,
+# quote, backquote or dollar is escaped twice and a percent sign doubled; in the Icon line a backslash is doubled.
+exec_path=$(printf '%s/school-bus' "$here" | sed -e 's/\\/\\\\\\\\/g' -e 's/["`$]/\\\\&/g' -e 's/%/%%/g')
+icon_path=$(printf '%s/school-bus.png' "$here" | sed -e 's/\\/\\\\/g')
+entry=$apps/school-bus.desktop
+while IFS= read -r line; do
+  case "$line" in
+    Exec=*) printf 'Exec="%s"\n' "$exec_path" ;;
+    Icon=*) printf 'Icon=%s\n' "$icon_path" ;;
+    *) printf '%s\n' "$line" ;;
+  esac
+done < "$here/school-bus.desktop" > "$entry"
+chmod 644 "$entry"
+echo "Added School Bus Driver to the applications menu ($entry)"
 EOF
     cat >"$top/README.txt" <<EOF
 School Bus Driver $version
