@@ -147,6 +147,11 @@ Saves and the log live in %APPDATA%\\school-bus.
 The game's text is set in DejaVu Sans; its licence is content\\fonts\\LICENSE-DejaVu.txt.
 EOF
     sed -i 's/$/\r/' "$top/README.txt"
+    # A windowed program: the PE header's subsystem is 2 (a console program's is 3 and opens a console window).
+    exe=$top/SchoolBus.exe
+    pe=$(od -An -tu4 -j60 -N4 "$exe" | tr -d ' ')
+    subsystem=$(od -An -tu2 -j$((pe + 24 + 68)) -N2 "$exe" | tr -d ' ')
+    [ "$subsystem" = 2 ] || { echo "SchoolBus.exe is not a windowed program (PE subsystem $subsystem)" >&2; exit 1; }
     out=$dist/$name.zip
     rm -f "$out"
     (cd "$stage" && zip -qr -X "$out" "$name")
@@ -177,6 +182,10 @@ EOF
 </plist>
 EOF
     printf 'APPL????' > "$app/Contents/PkgInfo"
+    # The bundle opens only if Info.plist names files that are there.
+    plist_value() { sed -n "s|.*<key>$1</key><string>\(.*\)</string>.*|\1|p" "$app/Contents/Info.plist"; }
+    [ -f "$app/Contents/MacOS/$(plist_value CFBundleExecutable)" ] || { echo "Info.plist names a missing program" >&2; exit 1; }
+    [ -f "$app/Contents/Resources/$(plist_value CFBundleIconFile)" ] || { echo "Info.plist names a missing icon" >&2; exit 1; }
     cat >"$stage/$name/README.txt" <<EOF
 School Bus Driver $version
 
