@@ -4,7 +4,12 @@ namespace SchoolBus.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        // A double-click gives no options; options come from a command prompt, which should see the answer.
+        if (args.Length > 0) WindowsConsole.AttachToParent();
+        return Run(args, Console.Out, Console.Error);
+    }
 
     /// <summary>Exit codes: 0 done, 2 a bad option or data folder, 3 no display for a window, 1 an unexpected failure
     /// (or a save file that --dump-prefs cannot read).</summary>
