@@ -161,6 +161,33 @@ EOF
     mkdir -p "$app/Contents/MacOS" "$app/Contents/Resources"
     cp -a "$publish"/. "$app/Contents/MacOS/"
     cp "$icons/school-bus.icns" "$app/Contents/Resources/school-bus.icns"
+    # The oldest macOS the bundle runs on is the highest minimum of its programs and libraries (the window
+    # library's is newer than .NET's): Info.plist says so, and Finder tells the player rather than the game failing.
+    minimum=$(python3 - "$app/Contents/MacOS" <<'PY'
+import os, struct, sys
+best = (12, 0)
+for name in os.listdir(sys.argv[1]):
+    path = os.path.join(sys.argv[1], name)
+    if not os.path.isfile(path):
+        continue
+    with open(path, "rb") as f:
+        head = f.read(1 << 16)
+    if head[:4] != b"\xcf\xfa\xed\xfe":  # a 64-bit Mach-O file, little-endian
+        continue
+    count, at = struct.unpack_from("<I", head, 16)[0], 32
+    for _ in range(count):
+        cmd, size = struct.unpack_from("<II", head, at)
+        version = None
+        if cmd == 0x32:    # LC_BUILD_VERSION: platform, then minimum os
+            version = struct.unpack_from("<I", head, at + 12)[0]
+        elif cmd == 0x24:  # LC_VERSION_MIN_MACOSX
+            version = struct.unpack_from("<I", head, at + 8)[0]
+        if version is not None:
+            best = max(best, (version >> 16, (version >> 8) & 0xFF))
+        at += size
+print("%d.%d" % best)
+PY
+)
     cat >"$app/Contents/Info.plist" <<EOF
 <?xml version="1.0" encoding="UTF-8"?>
 <!DOCTYPE plist PUBLIC "-//Apple//DTD PLIST 1.0//EN" "http://www.apple.com/DTDs/PropertyList-1.0.dtd">
@@ -176,7 +203,7 @@ EOF
   <key>CFBundleVersion</key><string>$version</string>
   <key>CFBundleInfoDictionaryVersion</key><string>6.0</string>
   <key>LSApplicationCategoryType</key><string>public.app-category.family-games</string>
-  <key>LSMinimumSystemVersion</key><string>12.0</string>
+  <key>LSMinimumSystemVersion</key><string>$minimum</string>
   <key>NSHighResolutionCapable</key><true/>
 </dict>
 </plist>
@@ -189,8 +216,9 @@ EOF
     cat >"$stage/$name/README.txt" <<EOF
 School Bus Driver $version
 
-Drag "School Bus Driver" into Applications and open it. The game is not signed by an Apple developer account:
-the first time, open it with a right-click (or Control-click) and Open, and confirm.
+Drag "School Bus Driver" into Applications and open it (macOS $minimum or later). The game is not signed by an
+Apple developer account, so the first time macOS refuses to open it: then choose "Open Anyway" in System
+Settings, Privacy & Security, and confirm.
 Saves and the log live in ~/.config/school-bus.
 
 The game's text is set in DejaVu Sans; its licence is in the bundle, Contents/MacOS/content/fonts/LICENSE-DejaVu.txt.
