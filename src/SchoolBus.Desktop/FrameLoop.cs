@@ -100,7 +100,10 @@ public sealed class FrameLoop
     {
         // In the benchmark the pointer is its own, for the click that closes the briefing.
         InputMapper.Apply(e.Input, sw, sh, bench || e.HasOption("autoplay"));
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (FullScreenKeys.Toggle(e.Input, Raylib.IsKeyPressed(KeyboardKey.F11),
+                Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter),
+                Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)))
+            Raylib.ToggleBorderlessWindowed();
 
         double dt = bench || first ? 1.0 / 60 : Math.Min(Raylib.GetFrameTime(), 0.1);
         first = false;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using SchoolBus.Game.Content.Levels;
 using SchoolBus.Game.Scenes;
 
@@ -8,7 +9,7 @@ namespace SchoolBus.Desktop;
 public sealed class Options
 {
     public string DataDir;
-    public bool Fullscreen, NoAds, Mute, Headless, Autoplay, DumpPrefs, Help, Dev, AdsDebug;
+    public bool Fullscreen, NoAds, Mute, Headless, Autoplay, DumpPrefs, Help, Dev, AdsDebug, ShowVersion;
     public int Width = 1280, Height = 720;
     public int Seed = 12345;
     public int? Levels, Level, BenchFrames;
@@ -26,7 +27,7 @@ public sealed class Options
         Usage: SchoolBus [options]
 
           --data-dir DIR        where saves and logs live (default: the user's data folder)
-          --fullscreen          start in full screen (F11 toggles it)
+          --fullscreen          start in full screen (F11 or Alt+Enter toggles it)
           --size WxH            window size, default 1280x720
           --no-ads              turn every ad network off for this run
           --ads-debug           write the ad service's diagnostic lines
@@ -47,7 +48,28 @@ public sealed class Options
           --bench-levels        load every level in turn, twice, and print the memory the window keeps
           --dump-prefs          print the saved store as sorted key=value lines and exit
           --help                show this text
+          --version             print the game's version
+
+        An option's value may also follow an equals sign: --size=1920x1080.
         """;
+
+    /// <summary>The build's informational version: the project's version, then '+' and the commit when the build knew it.</summary>
+    static string Informational =>
+        typeof(Options).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+
+    /// <summary>The game's version as the project gives it (1.0.0), without the build's commit.</summary>
+    public static string Version => Informational.Split('+')[0];
+
+    /// <summary>The line --version prints: the version, and the commit it was built from when the build knows it.</summary>
+    public static string VersionLine
+    {
+        get
+        {
+            var parts = Informational.Split('+', 2);
+            if (parts.Length < 2 || parts[1].Length == 0) return "School Bus Driver " + parts[0];
+            return "School Bus Driver " + parts[0] + " (build " + (parts[1].Length > 12 ? parts[1][..12] : parts[1]) + ")";
+        }
+    }
 
     public sealed class OptionError : Exception { public OptionError(string m) : base(m) { } }
 
@@ -57,8 +79,16 @@ public sealed class Options
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
+            // --opt=value is the same as --opt value. The value is everything after the first '=', so it may hold
+            // one itself, and it may be empty (which the option then judges as it would an empty value).
+            string inline = null;
+            int eq = a.StartsWith("--") ? a.IndexOf('=') : -1;
+            if (eq > 2) { inline = a[(eq + 1)..]; a = a[..eq]; }
+            bool valueUsed = false;
             string Value()
             {
+                valueUsed = true;
+                if (inline != null) return inline;
                 if (i + 1 >= args.Length || args[i + 1].StartsWith("--")) throw new OptionError("option " + a + " needs a value");
                 return args[++i];
             }
@@ -79,6 +109,7 @@ public sealed class Options
             switch (a)
             {
                 case "--help": case "-h": o.Help = true; break;
+                case "--version": o.ShowVersion = true; break;
                 case "--data-dir":
                     o.DataDir = Value();
                     // An empty name would silently mean the player's own save folder.
@@ -122,6 +153,7 @@ public sealed class Options
                 case "--dump-prefs": o.DumpPrefs = true; break;
                 default: throw new OptionError("unknown option '" + a + "' (see --help)");
             }
+            if (inline != null && !valueUsed) throw new OptionError("option " + a + " takes no value, not '" + inline + "'");
         }
         int levels = o.LevelsDir == null ? LevelContentBuilder.LevelCount : CheckLevels(o.LevelsDir);
         if (o.Level > levels) throw new OptionError("option --level needs a whole number from 1 to " + levels + ", not '" + o.Level + "'");

@@ -7,6 +7,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // A double-click gives no options; options come from a command prompt, which should see the answer.
+        if (args.Length > 0) WindowsConsole.AttachToParent();
         int code = Run(args, Console.Out, Console.Error);
         if (AudioOutput.CloseHung)
         {
@@ -46,6 +48,7 @@ public static class Program
         }
         catch (Options.OptionError e) { stderr.WriteLine("error: " + e.Message); return 2; }
         if (o.Help) { stdout.WriteLine(Options.Usage); return 0; }
+        if (o.ShowVersion) { stdout.WriteLine(Options.VersionLine); return 0; }
 
         if (o.DumpPrefs) return DumpPrefs(o, stdout, stderr);
 

@@ -8,7 +8,7 @@ using SchoolBus.Platform.Scene;
 namespace SchoolBus.Desktop;
 
 /// <summary>The window: it opens it, sets up what draws into it and plays the sound, runs the frames
-/// (<see cref="FrameLoop"/>) and closes it all again. F11 toggles full screen and F12 saves a screenshot into the
+/// (<see cref="FrameLoop"/>) and closes it all again. F11 (or Alt+Enter) toggles full screen and F12 saves a screenshot into the
 /// data folder.</summary>
 public static class WindowHost
 {
@@ -73,6 +73,18 @@ public static class WindowHost
         return high;
     }
 
+    /// <summary>The window's icon, shipped in the game's content (made with the packages' icons).</summary>
+    public static string IconPath => Path.Combine(AppContext.BaseDirectory, "content", "icon", "school-bus.png");
+
+    static void SetIcon()
+    {
+        // A missing icon is no reason not to play: the window keeps the desktop's default one.
+        if (!File.Exists(IconPath)) return;
+        var icon = Raylib.LoadImage(IconPath);
+        if (icon.Width > 0) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
     /// <summary>Opens the window; false when it could not be opened.</summary>
     static bool OpenWindow(Options o)
     {
@@ -84,6 +96,7 @@ public static class WindowHost
         Raylib.InitWindow(o.Width, o.Height, Title);
         if (!Raylib.IsWindowReady()) return false;
         Raylib.SetWindowMinSize(320, 240);
+        SetIcon();
         // Escape is the game's own back and pause key; it must never close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);

@@ -3,8 +3,8 @@ using SchoolBus.Game.Scenes;
 
 namespace SchoolBus.Desktop.Ui;
 
-/// <summary>The interface's fonts: a TrueType sans (regular and bold) from the system when there is one, raylib's
-/// own font otherwise. The atlases are drawn with a bilinear filter and no mipmaps: making mipmaps for two large
+/// <summary>The interface's fonts: the TrueType sans the game ships (DejaVu Sans, regular and bold, in content/fonts,
+/// its licence beside it), else one from the system, else raylib's own font. The atlases are drawn with a bilinear filter and no mipmaps: making mipmaps for two large
 /// atlases held the first frame back on a software renderer. Instead each font is loaded at a few sizes, each twice
 /// the one before, and text is drawn from the smallest atlas at least as big as it, so no text is squeezed to less
 /// than half its atlas (where a bilinear filter starts to drop strokes).</summary>
@@ -22,14 +22,19 @@ public sealed class FontSet : IDisposable
     /// <summary>Font files that were found but could not be loaded, each naming the font used in their place.</summary>
     public IReadOnlyList<string> Notes => notes;
 
+    /// <summary>The folder of the fonts shipped with the game.</summary>
+    public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+
     static readonly string[] RegularPaths =
     {
+        Path.Combine(ShippedFolder, "DejaVuSans.ttf"),
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans.ttf", "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
         "/usr/share/fonts/noto/NotoSans-Regular.ttf", "C:/Windows/Fonts/segoeui.ttf", "/System/Library/Fonts/Supplemental/Arial.ttf",
     };
     static readonly string[] BoldPaths =
     {
+        Path.Combine(ShippedFolder, "DejaVuSans-Bold.ttf"),
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf", "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
         "/usr/share/fonts/noto/NotoSans-Bold.ttf", "C:/Windows/Fonts/segoeuib.ttf", "/System/Library/Fonts/Supplemental/Arial Bold.ttf",

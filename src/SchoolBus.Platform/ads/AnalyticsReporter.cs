@@ -30,6 +30,24 @@ public sealed class AnalyticsReporter
     public void LevelStart(string levelName, IReadOnlyDictionary<string, object> data) => Report("level_start", levelName, data);
     public void LevelComplete(string levelName, IReadOnlyDictionary<string, object> data) => Report("level_complete", levelName, data);
 
+    /// <summary>An event's value as JSON. The events carry numbers, text and flags; anything else is written as
+    /// its invariant text, since reading arbitrary objects by reflection is not available in the ahead-of-time build.</summary>
+    static void WriteValue(Utf8JsonWriter w, object v)
+    {
+        switch (v)
+        {
+            case null: w.WriteNullValue(); break;
+            case string s: w.WriteStringValue(s); break;
+            case bool b: w.WriteBooleanValue(b); break;
+            case int i: w.WriteNumberValue(i); break;
+            case long l: w.WriteNumberValue(l); break;
+            case float f: w.WriteNumberValue(f); break;
+            case double d: w.WriteNumberValue(d); break;
+            case decimal m: w.WriteNumberValue(m); break;
+            default: w.WriteStringValue(Convert.ToString(v, CultureInfo.InvariantCulture)); break;
+        }
+    }
+
     void Report(string kind, string levelName, IReadOnlyDictionary<string, object> data)
     {
         var buffer = new MemoryStream();
@@ -43,7 +61,7 @@ public sealed class AnalyticsReporter
                 foreach (var (k, v) in data)
                 {
                     w.WritePropertyName(k);
-                    JsonSerializer.Serialize(w, v, v?.GetType() ?? typeof(object));
+                    WriteValue(w, v);
                 }
             w.WriteEndObject();
             w.WriteNumber("game_time", Math.Round(engine.Time.Time, 3));

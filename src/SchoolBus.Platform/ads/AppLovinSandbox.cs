@@ -86,8 +86,12 @@ public sealed class AppLovinSandbox : SandboxNetwork
         foreach (var c in go.Components)
         {
             if (c is not Behaviour b || !b.IsActiveAndEnabled) continue;
-            var m = c.GetType().GetMethod(ReceiverMethod, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, new[] { typeof(string) });
-            m?.Invoke(c, new object[] { ev });
+            Receiver(b)?.Invoke(b, new object[] { ev });
         }
     }
+
+    // Reached through a parameter of the behaviour's own type, so that the ahead-of-time compiler sees the
+    // annotation on Behaviour that keeps the receiving method.
+    static MethodInfo Receiver(Behaviour b) =>
+        b.GetType().GetMethod(ReceiverMethod, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, new[] { typeof(string) });
 }

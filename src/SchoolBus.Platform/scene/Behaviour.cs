@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using SchoolBus.Platform.Input;
 using SchoolBus.Platform.Physics;
 using SchoolBus.Platform.Services;
@@ -15,6 +16,9 @@ namespace SchoolBus.Platform.Scene;
 /// Deactivating the object stops the timed sequences it owns and drops its pending delayed calls.
 /// Behaviours reach time, input, the store and the log through their engine, never through statics.
 /// </summary>
+// The engine finds a behaviour's methods by name (the lifecycle calls, delayed calls, ad events): this keeps the
+// methods of every behaviour type when the game is compiled ahead of time and trimmed.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Behaviour : Component
 {
     bool enabled = true;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace SchoolBus.Platform.Scene;
@@ -17,15 +18,17 @@ public sealed class BehaviourLifecycle
     static readonly Action<Behaviour, bool> lateUpdate = (b, _) => b.CallLateUpdate();
     static readonly Action<Behaviour, bool> fixedUpdate = (b, _) => b.CallFixedUpdate();
 
+    const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     static readonly Dictionary<Type, (int Order, bool Update, bool Late, bool Fixed)> typeInfo = new();
 
     internal BehaviourLifecycle(GameEngine engine) { this.engine = engine; }
 
     public int LiveCount => live.Count;
 
-    internal static int OrderOf(Type t) => Info(t).Order;
+    internal static int OrderOf([DynamicallyAccessedMembers(Methods)] Type t) => Info(t).Order;
 
-    internal static (int Order, bool Update, bool Late, bool Fixed) Info(Type t)
+    internal static (int Order, bool Update, bool Late, bool Fixed) Info([DynamicallyAccessedMembers(Methods)] Type t)
     {
         lock (typeInfo)
         {

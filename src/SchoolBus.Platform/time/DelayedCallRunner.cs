@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using SchoolBus.Platform.Scene;
 
@@ -27,7 +28,10 @@ public sealed class DelayedCallRunner
         return call;
     }
 
-    static MethodInfo FindMethod(Type type, string name)
+    // The owner's type is a behaviour's, whose annotation keeps the methods of Behaviour and of every type derived
+    // from it; the analysis cannot follow that along BaseType, so the walk up the bases is vouched for here.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The bases walked are behaviour types, kept by Behaviour's annotation.")]
+    static MethodInfo FindMethod([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type, string name)
     {
         lock (methodCache)
         {

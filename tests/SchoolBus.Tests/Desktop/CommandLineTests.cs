@@ -28,6 +28,11 @@ public class CommandLineTests
     [InlineData("--bench-levels", "--headless")]
     [InlineData("--bench-levels", "--bench-frames", "10")]
     [InlineData("--data-dir", "--mute")]
+    [InlineData("--size=wide")]
+    [InlineData("--level=")]
+    [InlineData("--data-dir=")]
+    [InlineData("--mute=yes")]
+    [InlineData("--bogus=1")]
     public void Bad_option_exits_2_with_one_line(params string[] args)
     {
         var (code, _, err) = Run(() => true, args);
@@ -35,6 +40,44 @@ public class CommandLineTests
         var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.StartsWith("error: ", lines[0]);
+    }
+
+    [Theory]
+    [InlineData("--size", "1600x900", "--size=1600x900")]
+    [InlineData("--level", "3", "--level=3")]
+    [InlineData("--quit-after", "2.5", "--quit-after=2.5")]
+    [InlineData("--quality", "low", "--quality=low")]
+    [InlineData("--seed", "-7", "--seed=-7")]
+    [InlineData("--screenshot", "a=b.png", "--screenshot=a=b.png")]
+    public void An_equals_sign_gives_the_same_value_as_the_next_argument(string option, string value, string joined)
+    {
+        var apart = Options.Parse(new[] { option, value });
+        var together = Options.Parse(new[] { joined });
+        foreach (var f in typeof(Options).GetFields())
+            Assert.Equal(f.GetValue(apart), f.GetValue(together));
+        // And it is a real value, not the default left alone.
+        Assert.NotEqual(Shown(new Options()), Shown(together));
+        static string Shown(Options o) => $"{o.Width}x{o.Height} {o.Level} {o.QuitAfter} {o.HighQuality} {o.Seed} {o.Screenshot}";
+    }
+
+    [Fact]
+    public void A_value_may_start_with_dashes_after_an_equals_sign()
+    {
+        Assert.Equal("--odd-folder", Options.Parse(new[] { "--data-dir=--odd-folder" }).DataDir);
+    }
+
+    [Fact]
+    public void Version_prints_the_project_version_and_exits_0_without_touching_a_data_folder()
+    {
+        using var dir = new TempDir();
+        var (code, output, err) = Run(() => false, "--version", "--data-dir", dir.Path);
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries)).Trim();
+        Assert.Matches(@"^School Bus Driver \d+\.\d+\.\d+( \(build [0-9a-f]+\))?$", line);
+        Assert.StartsWith("School Bus Driver " + Options.Version, line);
+        Assert.Equal(typeof(Options).Assembly.GetName().Version.ToString(3), Options.Version);
+        Assert.Empty(Directory.GetFileSystemEntries(dir.Path));
     }
 
     [Fact]

@@ -108,7 +108,7 @@ public static class LevelFileLoader
     {
         if (json.Length > MaxFileBytes) throw new LevelFileException(name + ": the file is " + json.Length + " characters; a level file is at most " + MaxFileBytes + " bytes");
         LevelFile file;
-        try { file = JsonSerializer.Deserialize<LevelFile>(json, Options); }
+        try { file = JsonSerializer.Deserialize(json, LevelJson.Default.LevelFile); }
         catch (JsonException e)
         {
             throw new LevelFileException(name + ": " + JsonWhere(e) + "not valid (" + FirstLine(e.Message) + ")", e);

@@ -31,7 +31,7 @@ public static class TownPlaceFile
     public static IReadOnlyDictionary<string, RoadSpot> Parse(string json, string name)
     {
         List<RoadSpot> list;
-        try { list = JsonSerializer.Deserialize<List<RoadSpot>>(json, LevelFileLoader.Options); }
+        try { list = JsonSerializer.Deserialize(json, LevelJson.Default.ListRoadSpot); }
         catch (JsonException e)
         {
             throw new LevelFileException(name + ": " + LevelFileLoader.JsonWhere(e) + "not valid (" + LevelFileLoader.FirstLine(e.Message) + ")", e);
