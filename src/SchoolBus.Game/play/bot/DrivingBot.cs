@@ -123,7 +123,7 @@ public sealed class DrivingBot : Behaviour
         var aim = PointAhead(pos, look);
         var local = bus.InverseTransformPoint(new Vector3(aim.X, bus.Position.Y, aim.Z));
         float angle = MathF.Atan2(-local.X, MathF.Max(0.5f, local.Z)) * MathUtil.Rad2Deg;
-        float maxSteer = MathUtil.Lerp(vc.Tuning.MaxSteerAngle, vc.Tuning.MinSteerAngle, Math.Clamp(MathF.Abs(v) / vc.Tuning.TopSpeed, 0, 1));
+        float maxSteer = vc.MaxSteerAt(v);
         // Pursuit alone drifts back to the lane slowly after a wide turn; the lane error pulls it back sooner.
         float steer = Math.Clamp(1.5f * angle / MathF.Max(5f, maxSteer) - 0.06f * LaneError(pos), -1, 1);
 
