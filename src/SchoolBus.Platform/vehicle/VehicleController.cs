@@ -53,12 +53,12 @@ public class VehicleController : Behaviour
     /// make up to <see cref="TownSpeed"/>: a right angle then fits a junction of two ten-metre streets.</summary>
     public float TightestTurn = 9f;
     /// <summary>Highest speed, m/s, at which the tightest turn still holds.</summary>
-    public float TownSpeed = 8f;
+    public float TownSpeed = 10f;
     /// <summary>Whether steering hard lets the bus slow to <see cref="CornerSpeed"/> (the game's steering assist
     /// setting).</summary>
     public bool SteeringAssist = true;
     /// <summary>Speed the assist lets a fully steered bus slow to, m/s, and how hard it slows, m/s^2.</summary>
-    public float CornerSpeed = 7f, CornerEaseOff = 7f;
+    public float CornerSpeed = 7f, CornerEaseOff = 10f;
 
     /// <summary>Slowing while scraping along a wall turned fully into it, m/s^2.</summary>
     public float ScrapeDrag = 8f;
