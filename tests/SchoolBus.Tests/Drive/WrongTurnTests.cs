@@ -133,6 +133,13 @@ public class WrongTurnTests
         Assert.True(Vector2.Distance(dots[^1], map.ToMap(end)) <= step + 0.01f, "the map's line reaches the stop");
         // Dots a few units wide at that spacing touch: the line reads as one.
         Assert.True(guide.MapDots[0].Size.X >= step, "dots of " + guide.MapDots[0].Size.X + " every " + step);
+
+        // Words say it too, once the bus has stood the wrong way a moment, and go when it faces the way.
+        g.Advance(guide.TurnBackHintAfter + 0.2);
+        Assert.True(guide.TurnBackHint.ActiveInHierarchy, "the wrong-way hint shows");
+        bus.Rotation = MathUtil.FromEuler(0, MathUtil.YawOf(-street), 0);
+        g.Advance(guide.ReplanSeconds + 0.2);
+        Assert.False(guide.TurnBackHint.ActiveSelf, "the hint goes once the bus faces the way");
     }
 
     [Fact]

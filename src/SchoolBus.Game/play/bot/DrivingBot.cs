@@ -67,6 +67,12 @@ public sealed class DrivingBot : Behaviour
         var gm = GameManager.Instance;
         // Only this engine's game counts: a drive with no level running has none of its own.
         if (gm != null && (gm.GameObject.IsDestroyed || gm.Engine != Engine)) gm = null;
+        if (gm != null && gm.IsCompleted && briefingAt >= 0)
+        {
+            // The figure a player's drive is held against: from "Let's Go!" to the end of the level.
+            Log.Info("Driving bot: level finished " + (Time.Time - briefingAt).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s after the briefing closed");
+            briefingAt = -1;
+        }
         if (vc == null || roads == null || (gm == null && Destination == null) || gm != null && (gm.IsCompleted || gm.IsOver) || !vc.TakesInput)
         {
             if (vc != null && !vc.TakesInput) wasHeld = true;
@@ -82,6 +88,7 @@ public sealed class DrivingBot : Behaviour
 
     MissionUI mission;
     UiButton closeBriefing;
+    double briefingAt = -1;
 
     void CloseBriefing()
     {
@@ -94,6 +101,7 @@ public sealed class DrivingBot : Behaviour
         // Only a press that lands on the button itself: anything drawn over it would take the click instead.
         if (!press.Press(closeBriefing)) return;
         briefingPressed = true;
+        briefingAt = Time.Time;
         Log.Info("Driving bot: closing the briefing");
     }
 

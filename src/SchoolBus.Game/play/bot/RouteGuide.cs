@@ -71,6 +71,8 @@ public sealed class RouteGuide : Behaviour
         {
             if (line.Count > 0) { line.Clear(); Draw(null); }
             lastTarget = null;
+            wrongWay = 0;
+            ShowTurnBack(false);
             return;
         }
         if (target != lastTarget || Time.Time >= nextPlan || line.Count == 0)
@@ -88,6 +90,21 @@ public sealed class RouteGuide : Behaviour
             if (line.Count > 2) line.RemoveAt(line.Count - 1);
             Draw(bus.Transform);
         }
+        // The way is behind the bus and it is not already backing or turning round: say so in words as well.
+        bool behind = line.Count >= 2 && Vector3.Dot(MathUtil.Flat(line[1] - line[0]), MathUtil.Flat(bus.Transform.Forward)) < -0.3f * Vector3.Distance(MathUtil.Flat(line[1]), MathUtil.Flat(line[0])) && vc.Speed > -0.5f;
+        wrongWay = behind ? wrongWay + Time.DeltaTime : 0;
+        ShowTurnBack(wrongWay >= TurnBackHintAfter);
+    }
+
+    /// <summary>Seconds the way must lie behind the bus before the words say so (a bus in mid-turn is not told).</summary>
+    public float TurnBackHintAfter = 1.5f;
+    /// <summary>"The stop is behind you", shown while the way lies behind the bus.</summary>
+    public GameObject TurnBackHint;
+    float wrongWay;
+
+    void ShowTurnBack(bool on)
+    {
+        if (TurnBackHint != null && TurnBackHint.ActiveSelf != on) TurnBackHint.SetActive(on);
     }
 
     void Draw(Transform bus)
@@ -162,6 +179,15 @@ public sealed class RouteGuide : Behaviour
         }
         guide.mapFrame = mapFrame;
         for (int i = 0; i < 90; i++) guide.AddMapDot();
+        var screen = mapFrame?.Parent;
+        if (screen != null)
+        {
+            // High in the middle of the screen, clear of the bus, the map and the something-in-the-way hint.
+            var hint = Ui.Image(e, "TurnBackHint", screen, new Vector2(0, 190), new Vector2(900, 100), Color.Hex("1E2A3AE0"), radius: 40, active: false);
+            hint.RaycastTarget = false;
+            Ui.Text(e, "Label", hint.Transform, "Wrong way! Turn round: the stop is behind you", Vector2.Zero, new Vector2(860, 80), 38, Color.White, bold: true);
+            guide.TurnBackHint = hint.GameObject;
+        }
         return guide;
     }
 }
