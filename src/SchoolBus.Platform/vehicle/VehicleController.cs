@@ -57,8 +57,9 @@ public class VehicleController : Behaviour
     /// <summary>Whether steering hard lets the bus slow to <see cref="CornerSpeed"/> (the game's steering assist
     /// setting).</summary>
     public bool SteeringAssist = true;
-    /// <summary>Speed the assist lets a fully steered bus slow to, m/s, and how hard it slows, m/s^2.</summary>
-    public float CornerSpeed = 7f, CornerEaseOff = 10f;
+    /// <summary>Speed the assist lets a fully steered bus slow to, m/s, and how hard it slows, m/s^2: hard enough
+    /// that a bus driven flat out to a junction and turned at its edge still makes the turn.</summary>
+    public float CornerSpeed = 7f, CornerEaseOff = 18f;
 
     /// <summary>Slowing while scraping along a wall turned fully into it, m/s^2.</summary>
     public float ScrapeDrag = 8f;

@@ -55,8 +55,43 @@ public class JunctionTurnTests
         Assert.False(w.Vc.Blocked);
     }
 
+    [Theory]
+    [MemberData(nameof(BusesAndTurns))]
+    public void Driven_up_flat_out_and_turned_at_the_junction_the_bus_still_makes_the_turn(int bus, float steer)
+    {
+        var w = new DriveWorld(bus, town: true);
+        var (nodes, edges) = TownLayout.BuildGraph();
+        var junction = new Vector3(75, 0, 0);
+        var north = Vector3.UnitZ;
+        float half = w.Vc.Tuning.Size.Z / 2;
+        // A first-time driver holds forward all the way from the last junction and turns as the nose meets the
+        // crossing street.
+        w.Place(junction - north * 45 + MathUtil.RightOf(north) * TownLayout.Lane, 0);
+        w.Game.Frames(1);
+        var street = steer > 0 ? -Vector3.UnitX : Vector3.UnitX;
+        float streetYaw = MathUtil.YawOf(street);
+        w.Drive(1, 0);
+        w.Game.Until(() => w.Position.Z + half >= junction.Z - TownLayout.HalfRoad, 20, "the junction");
+        float arrival = w.Vc.Speed;
+        w.Drive(1, steer);
+        bool turned = false;
+        for (int i = 0; i < 12 * 60; i++)
+        {
+            w.Game.Frames(1);
+            AssertOnRoad(w, nodes, edges, "arrived at " + arrival + " m/s; ");
+            if (!turned && MathF.Abs(MathUtil.DeltaAngle(w.Yaw, streetYaw)) < 8f)
+            {
+                turned = true;
+                w.Drive(1, 0);
+                i = 12 * 60 - 60;
+            }
+        }
+        Assert.True(turned, "never faced the crossing street; heading " + w.Yaw + " at " + w.Position);
+        Assert.True(MathF.Abs((w.Position - junction).Z) < TownLayout.HalfRoad, "left the crossing street sideways: " + w.Position);
+    }
+
     /// <summary>Every corner of the bus's box lies on a street (a little over the kerb line is a wheel on it).</summary>
-    static void AssertOnRoad(DriveWorld w, List<Vector3> nodes, List<(int A, int B)> edges)
+    static void AssertOnRoad(DriveWorld w, List<Vector3> nodes, List<(int A, int B)> edges, string context = "")
     {
         var box = w.Bus.GetComponent<BoxCollider>().WorldBox();
         foreach (var sx in new[] { -1f, 1f })
@@ -64,7 +99,7 @@ public class JunctionTurnTests
             {
                 var corner = box.Center + box.AxisX * box.HalfExtents.X * sx + box.AxisZ * box.HalfExtents.Z * sz;
                 float off = TownLayout.DistanceToRoad(nodes, edges, corner);
-                Assert.True(off <= TownLayout.HalfRoad + 0.3f, "corner " + corner + " is " + (off - TownLayout.HalfRoad) + " m off the road, bus at " + w.Position + " heading " + w.Yaw);
+                Assert.True(off <= TownLayout.HalfRoad + 0.3f, context + "corner " + corner + " is " + (off - TownLayout.HalfRoad) + " m off the road, bus at " + w.Position + " heading " + w.Yaw);
             }
     }
 

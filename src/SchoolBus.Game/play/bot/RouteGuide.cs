@@ -183,9 +183,9 @@ public sealed class RouteGuide : Behaviour
         if (screen != null)
         {
             // High in the middle of the screen, clear of the bus, the map and the something-in-the-way hint.
-            var hint = Ui.Image(e, "TurnBackHint", screen, new Vector2(0, 190), new Vector2(900, 100), Color.Hex("1E2A3AE0"), radius: 40, active: false);
+            var hint = Ui.Image(e, "TurnBackHint", screen, new Vector2(0, 190), new Vector2(1160, 100), Color.Hex("1E2A3AE0"), radius: 40, active: false);
             hint.RaycastTarget = false;
-            Ui.Text(e, "Label", hint.Transform, "Wrong way! Turn round: the stop is behind you", Vector2.Zero, new Vector2(860, 80), 38, Color.White, bold: true);
+            Ui.Text(e, "Label", hint.Transform, "Wrong way! Turn round: the stop is behind you", Vector2.Zero, new Vector2(1120, 80), 38, Color.White, bold: true);
             guide.TurnBackHint = hint.GameObject;
         }
         return guide;
