@@ -16,7 +16,7 @@ namespace SchoolBus.Game.Play.Bot;
 /// colour pointing the way it faces, and the stop as a pin in the route's colour (the colour of the line on the
 /// road and of the arrow over the bus). North is always up, here and in the view from above; seen from above,
 /// the world's -X lies to the right. A small key under the map names the markers for the first seconds of each
-/// drive. Built of interface images that never catch the pointer.
+/// drive (until the bus has been driving for a while). Built of interface images that never catch the pointer.
 /// </summary>
 public sealed class Minimap : Behaviour
 {
@@ -87,8 +87,11 @@ public sealed class Minimap : Behaviour
     {
         if (Key == null) return;
         var vc = bus.GetComponent<VehicleController>();
-        if (keyUntil < 0 && vc != null && vc.TakesInput && StopDot != null && StopDot.GameObject.ActiveSelf) keyUntil = Time.Time + KeySeconds;
-        bool on = keyUntil >= 0 && Time.Time < keyUntil;
+        bool armed = vc != null && vc.TakesInput && StopDot != null && StopDot.GameObject.ActiveSelf;
+        // Up from the moment there is a stop to find, and counting down only once the bus first moves, so it is
+        // still there after the briefing has been read.
+        if (keyUntil < 0 && armed && MathF.Abs(vc.Speed) > 0.5f) keyUntil = Time.Time + KeySeconds;
+        bool on = keyUntil < 0 ? armed : Time.Time < keyUntil;
         if (Key.ActiveSelf != on) Key.SetActive(on);
     }
 
@@ -149,8 +152,8 @@ public sealed class Minimap : Behaviour
         }
         RouteGuide.Build(e, map, frame.Transform, roads);
         // Markers big enough to find at a glance, each with a dark rim so it stands out on the roads.
-        map.StopDot = Pin(e, "MapStop", frame.Transform, 34);
-        map.BusDot = BusArrow(e, "MapBus", frame.Transform, 42, Color.Hex("FFC928"));
+        map.StopDot = Pin(e, "MapStop", frame.Transform, 40);
+        map.BusDot = BusArrow(e, "MapBus", frame.Transform, 54, Color.Hex("FFC928"));
         // The key lies under the map, outside its card; it comes and goes with the other driving aids.
         var keyHolder = Ui.Rect(e, "MapKeyHolder", parent, new Vector2(-190, -340 - MapSize / 2 - 58), new Vector2(MapSize, 96), Ui.TopRight);
         ctx.Canvas.GetComponent<DrivingAids>()?.Items.Add(keyHolder);

@@ -91,14 +91,20 @@ public sealed class RouteGuide : Behaviour
             Draw(bus.Transform);
         }
         // The way is behind the bus and it is not already backing or turning round: say so in words as well.
-        bool behind = line.Count >= 2 && Vector3.Dot(MathUtil.Flat(line[1] - line[0]), MathUtil.Flat(bus.Transform.Forward)) < -0.3f * Vector3.Distance(MathUtil.Flat(line[1]), MathUtil.Flat(line[0])) && vc.Speed > -0.5f;
+        // Only on a street and away from the stop: off the road, or parking, the first bend of the line may lie
+        // behind the bus without the bus facing the wrong way.
+        var at = bus.Transform.Position;
+        bool behind = line.Count >= 2 && vc.Speed > -0.5f
+            && Vector3.Dot(MathUtil.Flat(line[1] - line[0]), MathUtil.Flat(bus.Transform.Forward)) < -0.3f * Vector3.Distance(MathUtil.Flat(line[1]), MathUtil.Flat(line[0]))
+            && TownLayout.DistanceToRoad(roads.Nodes, roads.Edges, at) <= roads.HalfWidth + 1f
+            && Vector3.Distance(MathUtil.Flat(at), MathUtil.Flat(target.Position)) > 25f;
         wrongWay = behind ? wrongWay + Time.DeltaTime : 0;
         ShowTurnBack(wrongWay >= TurnBackHintAfter);
     }
 
     /// <summary>Seconds the way must lie behind the bus before the words say so (a bus in mid-turn is not told).</summary>
     public float TurnBackHintAfter = 1.5f;
-    /// <summary>"The stop is behind you", shown while the way lies behind the bus.</summary>
+    /// <summary>"The stop is behind you", shown while the way lies behind a bus on a street.</summary>
     public GameObject TurnBackHint;
     float wrongWay;
 
@@ -185,7 +191,7 @@ public sealed class RouteGuide : Behaviour
             // High in the middle of the screen, clear of the bus, the map and the something-in-the-way hint.
             var hint = Ui.Image(e, "TurnBackHint", screen, new Vector2(0, 190), new Vector2(1160, 100), Color.Hex("1E2A3AE0"), radius: 40, active: false);
             hint.RaycastTarget = false;
-            Ui.Text(e, "Label", hint.Transform, "Wrong way! Turn round: the stop is behind you", Vector2.Zero, new Vector2(1120, 80), 38, Color.White, bold: true);
+            Ui.Text(e, "Label", hint.Transform, "Wrong way! The stop is behind you: back up or turn round", Vector2.Zero, new Vector2(1120, 80), 38, Color.White, bold: true);
             guide.TurnBackHint = hint.GameObject;
         }
         return guide;
