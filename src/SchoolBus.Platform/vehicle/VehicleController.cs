@@ -5,8 +5,9 @@ using SchoolBus.Platform.Scene;
 namespace SchoolBus.Platform.Vehicle;
 
 /// <summary>
-/// The arcade bus: throttle, brake, reverse when braking at a standstill, a steering angle that narrows with
-/// speed, rolling resistance, and solid colliders that stop it. <see cref="TakesInput"/> switches the player's
+/// The arcade bus: throttle, brake, reverse when braking at a standstill, a steering angle that keeps a
+/// junction-sized turn at town speeds and narrows above them, an assist that slows a hard-steered bus to a
+/// cornering speed, rolling resistance, and solid colliders that stop it. <see cref="TakesInput"/> switches the player's
 /// input on and off; with it off the bus rolls to a stop. A frozen rigid body holds it still.
 /// </summary>
 public class VehicleController : Behaviour
@@ -47,6 +48,18 @@ public class VehicleController : Behaviour
     public bool Sliding => wasSliding;
     /// <summary>How many physics steps in a row something solid has stopped the bus.</summary>
     public int BlockedSteps { get; private set; }
+
+    /// <summary>Tightest turn, metres from the middle of the bus to the centre of the turn, that every bus can
+    /// make up to <see cref="TownSpeed"/>: a right angle then fits a junction of two ten-metre streets.</summary>
+    public float TightestTurn = 9f;
+    /// <summary>Highest speed, m/s, at which the tightest turn still holds.</summary>
+    public float TownSpeed = 10f;
+    /// <summary>Whether steering hard lets the bus slow to <see cref="CornerSpeed"/> (the game's steering assist
+    /// setting).</summary>
+    public bool SteeringAssist = true;
+    /// <summary>Speed the assist lets a fully steered bus slow to, m/s, and how hard it slows, m/s^2: hard enough
+    /// that a bus driven flat out to a junction and turned at its edge still makes the turn.</summary>
+    public float CornerSpeed = 7f, CornerEaseOff = 18f;
 
     /// <summary>Slowing while scraping along a wall turned fully into it, m/s^2.</summary>
     public float ScrapeDrag = 8f;
@@ -98,9 +111,8 @@ public class VehicleController : Behaviour
         }
 
         Speed = NextSpeed(Speed, input, dt);
-        float speed01 = MathUtil.Clamp01(MathF.Abs(Speed) / MathF.Max(0.1f, Tuning.TopSpeed));
-        float maxAngle = MathUtil.Lerp(Tuning.MaxSteerAngle, Tuning.MinSteerAngle, speed01);
-        float wantedAngle = input.Steer * maxAngle;
+        if (SteeringAssist) Speed = EaseOffInTurns(Speed, input.Steer, dt);
+        float wantedAngle = input.Steer * MaxSteerAt(Speed);
         bool returning = MathF.Abs(wantedAngle) < MathF.Abs(SteerAngle) || wantedAngle * SteerAngle < 0;
         SteerAngle = MathUtil.MoveTowards(SteerAngle, wantedAngle, (returning ? SteerReturnRate : SteerRate) * dt);
 
@@ -108,6 +120,31 @@ public class VehicleController : Behaviour
         if (body != null) body.Velocity = Transform.Forward * Speed;
         UpdateEngine(input, dt);
         Animate(dt);
+    }
+
+    /// <summary>The widest the front wheels turn at a road speed, degrees. Town streets are ten metres wide and
+    /// meet square, so up to <see cref="TownSpeed"/> every bus turns at least as tight as
+    /// <see cref="TightestTurn"/>, whatever its own lock; above that the turn widens a little faster than the speed
+    /// grows (so a fast bus still answers the wheel), never below the bus's own angle at top speed.</summary>
+    public float MaxSteerAt(float speed)
+    {
+        float wheelbase = MathF.Max(0.5f, Tuning.Wheelbase);
+        float lockAngle = MathF.Max(Tuning.MaxSteerAngle, MathF.Atan(wheelbase / TightestTurn) * 180f / MathF.PI);
+        float v = MathF.Abs(speed);
+        float radius = TightestTurn * MathF.Pow(MathF.Max(1, v / TownSpeed), 1.5f);
+        float angle = MathF.Atan(wheelbase / radius) * 180f / MathF.PI;
+        return Math.Clamp(angle, MathF.Min(Tuning.MinSteerAngle, lockAngle), lockAngle);
+    }
+
+    /// <summary>The arcade assist: steering hard above <see cref="CornerSpeed"/> lets the bus slow to it, as a
+    /// driver lifts off in a bend, so a turn begun too fast still fits the junction. Only ever slows.</summary>
+    float EaseOffInTurns(float v, float steer, float dt)
+    {
+        float hard = MathF.Abs(steer);
+        if (hard < 0.3f) return v;
+        float limit = MathUtil.Lerp(Tuning.TopSpeed, CornerSpeed, MathUtil.Clamp01((hard - 0.3f) / 0.5f));
+        if (MathF.Abs(v) <= limit) return v;
+        return MathF.Sign(v) * MathUtil.MoveTowards(MathF.Abs(v), limit, CornerEaseOff * dt);
     }
 
     /// <summary>Throttle drives towards top speed, braking stops the bus and then reverses it, the handbrake
@@ -160,8 +197,10 @@ public class VehicleController : Behaviour
         for (int i = 0; i < steps; i++)
         {
             var nextRot = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, stepYaw * MathF.PI / 180f) * rot);
+            // The bus turns about a point a little behind its middle (see PivotBehind).
             var fwd = Vector3.Transform(Vector3.UnitZ, Quaternion.Slerp(rot, nextRot, 0.5f));
-            var nextPos = pos + new Vector3(fwd.X, 0, fwd.Z) * stepDist;
+            var pivot = pos + Flat(Vector3.Transform(Vector3.UnitZ, rot)) * PivotOffset;
+            var nextPos = pivot + new Vector3(fwd.X, 0, fwd.Z) * stepDist - Flat(Vector3.Transform(Vector3.UnitZ, nextRot)) * PivotOffset;
             if (Clear(pos, rot, nextPos, nextRot))
             {
                 pos = nextPos; rot = nextRot; travelled += MathF.Abs(stepDist);
@@ -185,6 +224,13 @@ public class VehicleController : Behaviour
         else if (slid) Speed = MathUtil.MoveTowards(Speed, 0, ScrapeDrag * (1 - kept) * dt);
         wasSliding = slid;
     }
+
+    /// <summary>Where the bus turns about, metres along it from its middle (negative is behind).</summary>
+    float PivotOffset => -MathF.Max(0, Tuning.Wheelbase) * PivotBehind;
+
+    /// <summary>How far behind the middle the bus turns, as a share of its wheelbase: a little, so neither the
+    /// tail swings out over the kerb as the turn begins nor the inner side cuts the corner as it ends.</summary>
+    public float PivotBehind = 0.1f;
 
     /// <summary>The ways left when a step runs into something: the step pushed back out of what it touches (so the
     /// bus slides along a face and may still turn away from it), the same without the turn, and straight on

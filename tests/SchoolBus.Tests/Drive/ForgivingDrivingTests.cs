@@ -14,7 +14,7 @@ public class ForgivingDrivingTests
     {
         var data = new TheoryData<int, string, float>();
         for (int bus = 0; bus < BusCatalogue.Count; bus++)
-            foreach (var what in new[] { "wall", "barrier", "lamp", "corner" })
+            foreach (var what in new[] { "wall", "barrier", "lamp", "corner", "car", "cars" })
                 foreach (var yaw in new[] { 0f, 25f })
                     data.Add(bus, what, yaw);
         return data;
@@ -36,6 +36,11 @@ public class ForgivingDrivingTests
                 c.Size = new Vector3(9, 1.6f, 0.4f); c.Center = new Vector3(0, -0.3f, 0);
                 break;
             case "lamp": ShapeKit.Block(e, "LightPole", g, new Vector3(yaw == 0 ? 0 : 0.9f, 0, 0), new Vector3(0.3f, 6, 0.3f), Color.White); break;
+            case "car": TownBlocks.ParkedCar(e, g, new Vector3(yaw == 0 ? 0 : 1.2f, 0, 0), 90, new Random(1)); break;
+            case "cars":
+                // A row of parked cars nose to tail, as in a car park, met at an angle.
+                for (int k = -3; k <= 3; k++) TownBlocks.ParkedCar(e, g, new Vector3(k * 2.6f, 0, 0), 0, new Random(k + 5));
+                break;
             default:
                 // A corner of two walls with a lamp in it: the place the bus used to end up wedged.
                 ShapeKit.Block(e, "Wall", g, Vector3.Zero, new Vector3(40, 1.2f, 0.3f), Color.White);
@@ -66,9 +71,16 @@ public class ForgivingDrivingTests
         var contact = w.Position;
         w.Drive(-1, yaw == 0 ? 0 : 1);
         var trace = "";
-        for (int k = 0; k < 6; k++) { w.Game.Advance(0.5); trace += " " + w.Position + "/" + w.Yaw + "/" + w.Vc.Speed + "/" + w.Vc.Blocked; }
+        float away = 0;
+        for (int k = 0; k < 6; k++)
+        {
+            w.Game.Advance(0.5);
+            trace += " " + w.Position + "/" + w.Yaw + "/" + w.Vc.Speed + "/" + w.Vc.Blocked;
+            away = MathF.Max(away, Vector3.Distance(w.Position, contact));
+        }
         Assert.False(w.Overlapping());
-        Assert.True(Vector3.Distance(w.Position, contact) > 3, "still at the " + what + " after three seconds of reverse: " + trace);
+        // Sliding on past a glanced car and then backing up to it again is getting away too.
+        Assert.True(away > 3, "still at the " + what + " after three seconds of reverse: " + trace);
     }
 
     [Theory]

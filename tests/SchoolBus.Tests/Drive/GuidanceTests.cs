@@ -102,6 +102,49 @@ public class GuidanceTests
     }
 
     [Fact]
+    public void The_bus_is_an_arrow_of_its_colour_facing_its_way_and_the_stop_a_pin_of_the_routes_colour()
+    {
+        var g = Driving(1);
+        var map = g.Engine.FindObjectOfType<Minimap>();
+        var bus = VehicleManager.Instance.CurBus;
+        var body = BusCatalogue.Get(bus.GetComponent<BusModel>().Index).BodyColor;
+        Assert.Equal(body, map.BusDot.Transform.Find("Fill").GameObject.GetComponent<UiImage>().Color);
+        Assert.Equal("arrow_right", map.BusDot.Transform.Find("Fill").GameObject.GetComponent<UiImage>().Sprite);
+        // The arrow points on the map the way the bus faces in the world: north up, -X to the right.
+        foreach (var (yaw, mapAngle) in new[] { (0f, 90f), (90f, 180f), (-90f, 0f), (180f, -90f) })
+        {
+            bus.Transform.Rotation = MathUtil.FromEuler(0, yaw, 0);
+            g.Frames(1);
+            Assert.Equal(0, MathUtil.DeltaAngle(mapAngle, map.BusDot.Transform.LocalEulerAngles.Z), 1);
+        }
+        // One colour for the way: the pin, the map's route, the dashes on the road and the arrow over the bus.
+        var route = RouteGuide.RouteColor;
+        Assert.Equal(route, map.StopDot.Transform.Find("Fill").GameObject.GetComponent<UiImage>().Color);
+        var guide = g.Engine.FindObjectOfType<RouteGuide>();
+        Assert.Equal(route, guide.MapDots[0].GetComponent<UiImage>().Color);
+        Assert.Equal(route, guide.Dashes[0].GameObject.GetComponent<ShapeRenderer>().Color);
+        Assert.Contains(Handler().Arrow.GameObject.GetComponentsInChildren<ShapeRenderer>(), r => r.Color == route);
+        Assert.DoesNotContain(Handler().Arrow.GameObject.GetComponentsInChildren<ShapeRenderer>(), r => r.Color == body && body != route);
+    }
+
+    [Fact]
+    public void The_map_key_stays_until_the_bus_has_been_driven_a_while()
+    {
+        var g = Driving(1);
+        var map = g.Engine.FindObjectOfType<Minimap>();
+        g.Advance(map.KeySeconds + 5);
+        Assert.True(map.Key.ActiveInHierarchy, "still up while the bus waits");
+        var hub = g.Engine.Service<DriveInputHub>();
+        hub.BotActive = true;
+        hub.Bot = new DriveInput { Throttle = 0.4f };
+        g.Advance(1);
+        hub.Bot = new DriveInput { Handbrake = true };
+        Assert.True(map.Key.ActiveInHierarchy);
+        g.Advance(map.KeySeconds);
+        Assert.False(map.Key.ActiveInHierarchy, "gone once learnt");
+    }
+
+    [Fact]
     public void Pushing_against_a_wall_shows_how_to_get_out_and_backing_up_clears_it()
     {
         var g = Driving(1);

@@ -123,8 +123,15 @@ public sealed class RoadNetwork : Component
     /// the road of the target, arriving the way the target faces, with no U-turns: from the node ahead of the bus
     /// to the node behind the target. Empty when the bus already drives up to the target on its road, or when
     /// there is no way.</summary>
-    public List<int> LaneRoute(Vector3 from, Vector3 fromHeading, Vector3 to, Vector3 toHeading, ISet<(int, int)> closed = null)
+    public List<int> LaneRoute(Vector3 from, Vector3 fromHeading, Vector3 to, Vector3 toHeading, ISet<(int, int)> closed = null) =>
+        LaneRoute(from, fromHeading, to, toHeading, closed, out _);
+
+    /// <summary>As <see cref="LaneRoute(Vector3, Vector3, Vector3, Vector3, ISet{(int, int)})"/>, telling an empty
+    /// route because the bus is already on its way (<paramref name="found"/> true) from one because there is no
+    /// way at all.</summary>
+    public List<int> LaneRoute(Vector3 from, Vector3 fromHeading, Vector3 to, Vector3 toHeading, ISet<(int, int)> closed, out bool found)
     {
+        found = false;
         var (startBehind, startAhead, _) = Locate(from, fromHeading);
         var (goalBehind, goalAhead, _) = Locate(to, toHeading);
         if (startAhead < 0 || goalBehind < 0) return new List<int>();
@@ -132,18 +139,64 @@ public sealed class RoadNetwork : Component
         if (startBehind == goalBehind && startAhead == goalAhead)
         {
             var dir = Nodes[goalAhead] - Nodes[goalBehind];
-            if (Vector3.Dot(to - from, dir) > 0) return new List<int>();
+            if (Vector3.Dot(to - from, dir) > 0) { found = true; return new List<int>(); }
         }
-        return Search(startAhead, goalBehind, cameFrom: startBehind, noUTurn: true, goalNotFrom: goalAhead,
+        var route = Search(startAhead, goalBehind, cameFrom: startBehind, noUTurn: true, goalNotFrom: goalAhead,
             closed: closed, startCost: Vector3.Distance(from, Nodes[startAhead]));
+        found = route.Count > 0;
+        return route;
+    }
+
+    /// <summary>The way to show a driver: the lane line from where the bus is, either straight on the way it faces
+    /// or, when that is shorter by more than <paramref name="turnBackCost"/> metres (the price of turning a bus
+    /// round), turned back the way it came. Neither way leads through one of <paramref name="barriers"/> (points
+    /// standing across roads; <paramref name="closed"/> holds the roads they close, as <see cref="ClosedBy"/> gives
+    /// them for <paramref name="barrierReach"/>). Null when neither way reaches the target.</summary>
+    public List<Vector3> GuideLine(Vector3 from, Vector3 heading, Vector3 to, Vector3 toHeading, float lane,
+        ISet<(int, int)> closed = null, IReadOnlyCollection<Vector3> barriers = null, float barrierReach = 2f, float turnBackCost = 20f)
+    {
+        List<Vector3> best = null;
+        float bestLength = float.MaxValue;
+        foreach (var back in new[] { false, true })
+        {
+            var h = back ? -heading : heading;
+            if (BarredAhead(from, h, barriers, barrierReach)) continue;
+            var nodes = LaneRoute(from, h, to, toHeading, closed, out bool found);
+            if (!found) continue;
+            var line = LaneLine(from, h, to, toHeading, lane, nodes);
+            float length = (back ? turnBackCost : 0) + LengthToTarget(line);
+            if (length < bestLength) { best = line; bestLength = length; }
+        }
+        return best;
+    }
+
+    /// <summary>Whether a barrier stands across the road the traveller is on, ahead of it along <paramref name="heading"/>.</summary>
+    bool BarredAhead(Vector3 from, Vector3 heading, IReadOnlyCollection<Vector3> barriers, float reach)
+    {
+        if (barriers == null || barriers.Count == 0) return false;
+        var (behind, ahead, _) = Locate(from, heading);
+        if (behind < 0) return false;
+        foreach (var p in barriers)
+            if (MathUtil.GroundDistanceToSegment(p, Nodes[behind], Nodes[ahead]) < reach && Vector3.Dot(MathUtil.Flat(p - from), heading) > 0) return true;
+        return false;
+    }
+
+    /// <summary>Length of a lane line up to its target (its last point lies beyond the target).</summary>
+    public static float LengthToTarget(IReadOnlyList<Vector3> line)
+    {
+        float length = 0;
+        for (int i = 0; i + 2 < line.Count; i++) length += Vector3.Distance(line[i], line[i + 1]);
+        return length;
     }
 
     /// <summary>The lane line to follow: the bus's position, the lane corner at each junction passed
     /// <paramref name="lane"/> metres right of the centre lines, then the target and a point beyond it so the
     /// approach stays straight.</summary>
-    public List<Vector3> LaneLine(Vector3 from, Vector3 fromHeading, Vector3 to, Vector3 toHeading, float lane, ISet<(int, int)> closed = null)
+    public List<Vector3> LaneLine(Vector3 from, Vector3 fromHeading, Vector3 to, Vector3 toHeading, float lane, ISet<(int, int)> closed = null) =>
+        LaneLine(from, fromHeading, to, toHeading, lane, LaneRoute(from, fromHeading, to, toHeading, closed));
+
+    List<Vector3> LaneLine(Vector3 from, Vector3 fromHeading, Vector3 to, Vector3 toHeading, float lane, List<int> nodes)
     {
-        var nodes = LaneRoute(from, fromHeading, to, toHeading, closed);
         var line = new List<Vector3> { MathUtil.Flat(from) };
         var pts = new List<Vector3> { MathUtil.Flat(from) };
         foreach (var n in nodes) pts.Add(MathUtil.Flat(Nodes[n]));

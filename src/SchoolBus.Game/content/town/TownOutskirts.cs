@@ -77,6 +77,46 @@ public static class TownOutskirts
         float north = lakeMin.Y + 2, south = -TownLayout.GroundHalf;
         volumes.Add(WaterBody(e, w.Transform, "RiverNorth", new Vector3(x, 0, (north + bridge) / 2), new Vector2(hw * 2, north - bridge)));
         volumes.Add(WaterBody(e, w.Transform, "RiverSouth", new Vector3(x, 0, (-bridge + south) / 2), new Vector2(hw * 2, -bridge - south)));
+        BankRails(e, w.Transform);
+    }
+
+    static readonly Color RailColour = Color.Hex("F4F4F0"), RailPostColour = Color.Hex("D84315");
+
+    /// <summary>A railing along every bank, the river's from the lake to the edge of the map (meeting the bridge's
+    /// own railings) and all round the lake: a bus that runs off the road towards the water stops at it or
+    /// slides along it instead of falling in.</summary>
+    static void BankRails(GameEngine e, Transform p)
+    {
+        var g = ShapeKit.Group(e, "BankRails", p);
+        float x = TownLayout.RiverX, off = TownLayout.RiverHalfWidth + 0.8f;
+        float bridgeRail = TownLayout.HalfRoad + 0.6f;
+        var lakeMin = TownLayout.LakeMin - new Vector2(1.5f); var lakeMax = TownLayout.LakeMax + new Vector2(1.5f);
+        float south = -TownLayout.GroundHalf;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float rx = x + side * off;
+            Rail(e, g.Transform, new Vector3(rx, 0, south), new Vector3(rx, 0, -bridgeRail));
+            Rail(e, g.Transform, new Vector3(rx, 0, bridgeRail), new Vector3(rx, 0, lakeMin.Y));
+        }
+        // The lake's south side is open where the river leaves it; the river's railings close that gap.
+        Rail(e, g.Transform, new Vector3(lakeMin.X, 0, lakeMin.Y), new Vector3(x - off, 0, lakeMin.Y));
+        Rail(e, g.Transform, new Vector3(x + off, 0, lakeMin.Y), new Vector3(lakeMax.X, 0, lakeMin.Y));
+        Rail(e, g.Transform, new Vector3(lakeMax.X, 0, lakeMin.Y), new Vector3(lakeMax.X, 0, lakeMax.Y));
+        Rail(e, g.Transform, new Vector3(lakeMax.X, 0, lakeMax.Y), new Vector3(lakeMin.X, 0, lakeMax.Y));
+        Rail(e, g.Transform, new Vector3(lakeMin.X, 0, lakeMax.Y), new Vector3(lakeMin.X, 0, lakeMin.Y));
+    }
+
+    /// <summary>One straight railing on the ground from <paramref name="a"/> to <paramref name="b"/>: a solid bar
+    /// a bus cannot climb, with bright posts so it reads as a barrier from the driver's seat.</summary>
+    static void Rail(GameEngine e, Transform p, Vector3 a, Vector3 b)
+    {
+        var d = b - a; float len = d.Length();
+        if (len < 0.5f) return;
+        var dir = d / len;
+        float yaw = MathUtil.YawOf(dir);
+        ShapeKit.Block(e, "BankRail", p, (a + b) / 2, new Vector3(0.35f, 1.1f, len + 0.35f), RailColour, yaw);
+        for (float s = 0; s <= len; s += 8)
+            ShapeKit.Block(e, "BankPost", p, a + dir * s, new Vector3(0.5f, 1.4f, 0.5f), RailPostColour, yaw, solid: false);
     }
 
     /// <summary>Visible water with a trigger volume reaching from below the ground to above a bus's floor.</summary>

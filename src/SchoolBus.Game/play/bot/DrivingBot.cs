@@ -67,6 +67,12 @@ public sealed class DrivingBot : Behaviour
         var gm = GameManager.Instance;
         // Only this engine's game counts: a drive with no level running has none of its own.
         if (gm != null && (gm.GameObject.IsDestroyed || gm.Engine != Engine)) gm = null;
+        if (gm != null && gm.IsCompleted && briefingAt >= 0)
+        {
+            // The figure a player's drive is held against: from "Let's Go!" to the end of the level.
+            Log.Info("Driving bot: level finished " + (Time.Time - briefingAt).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s after the briefing closed");
+            briefingAt = -1;
+        }
         if (vc == null || roads == null || (gm == null && Destination == null) || gm != null && (gm.IsCompleted || gm.IsOver) || !vc.TakesInput)
         {
             if (vc != null && !vc.TakesInput) wasHeld = true;
@@ -82,6 +88,7 @@ public sealed class DrivingBot : Behaviour
 
     MissionUI mission;
     UiButton closeBriefing;
+    double briefingAt = -1;
 
     void CloseBriefing()
     {
@@ -94,6 +101,7 @@ public sealed class DrivingBot : Behaviour
         // Only a press that lands on the button itself: anything drawn over it would take the click instead.
         if (!press.Press(closeBriefing)) return;
         briefingPressed = true;
+        briefingAt = Time.Time;
         Log.Info("Driving bot: closing the briefing");
     }
 
@@ -123,7 +131,7 @@ public sealed class DrivingBot : Behaviour
         var aim = PointAhead(pos, look);
         var local = bus.InverseTransformPoint(new Vector3(aim.X, bus.Position.Y, aim.Z));
         float angle = MathF.Atan2(-local.X, MathF.Max(0.5f, local.Z)) * MathUtil.Rad2Deg;
-        float maxSteer = MathUtil.Lerp(vc.Tuning.MaxSteerAngle, vc.Tuning.MinSteerAngle, Math.Clamp(MathF.Abs(v) / vc.Tuning.TopSpeed, 0, 1));
+        float maxSteer = vc.MaxSteerAt(v);
         // Pursuit alone drifts back to the lane slowly after a wide turn; the lane error pulls it back sooner.
         float steer = Math.Clamp(1.5f * angle / MathF.Max(5f, maxSteer) - 0.06f * LaneError(pos), -1, 1);
 

@@ -1,29 +1,42 @@
 using System.Numerics;
+using SchoolBus.Game.Content.Buses;
 using SchoolBus.Game.Content.Town;
 using SchoolBus.Game.Core;
 using SchoolBus.Game.Play.Bus;
 using SchoolBus.Game.Scenes;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
+using SchoolBus.Platform.Vehicle;
 
 namespace SchoolBus.Game.Play.Bot;
 
 /// <summary>
 /// A small map in the top-right corner of the driving screen, on an opaque card so a busy scene behind never
-/// shows through: the water, the roads of the town, the route to the armed stop, the bus (with a dot ahead of it
-/// showing which way it faces) and the stop, blinking. North is up; seen from above, the world's -X lies to the
-/// right. Built of interface images that never catch the pointer.
+/// shows through: the water, the roads of the town, the route to the armed stop, the bus as an arrow in its own
+/// colour pointing the way it faces, and the stop as a pin in the route's colour (the colour of the line on the
+/// road and of the arrow over the bus). North is always up, here and in the view from above; seen from above,
+/// the world's -X lies to the right. A small key under the map names the markers for the first seconds of each
+/// drive (until the bus has been driving for a while). Built of interface images that never catch the pointer.
 /// </summary>
 public sealed class Minimap : Behaviour
 {
     public const float MapSize = 320f;
     public Vector3 WorldMin, WorldMax;
-    public UiRect BusDot, BusNose, StopDot;
+    /// <summary>The bus's marker (turned to the bus's heading) and the stop's pin (its tip on the stop).</summary>
+    public UiRect BusDot, StopDot;
+    /// <summary>The key under the map, and how long it stays once the bus is first driven, seconds.</summary>
+    public GameObject Key;
+    public float KeySeconds = 20f;
     float scale;
     Vector3 centre;
+    double keyUntil = -1;
+    GameObject markedBus;
 
     /// <summary>Where a world point lies on the map, in the map's own units from its centre.</summary>
     public Vector2 ToMap(Vector3 world) => new(-(world.X - centre.X) * scale, (world.Z - centre.Z) * scale);
+
+    /// <summary>The turn, degrees counter-clockwise from the map's right, of a world heading drawn on the map.</summary>
+    public static float MapAngle(Vector3 heading) => MathF.Atan2(heading.Z, -heading.X) * MathUtil.Rad2Deg;
 
     protected override void Awake() => Fit();
 
@@ -34,12 +47,26 @@ public sealed class Minimap : Behaviour
         scale = span <= 0 ? 1 : (MapSize - 24) / span;
     }
 
+    /// <summary>Keeps the bus and the stop drawn over everything added to the map after them.</summary>
+    public void RaiseMarkers()
+    {
+        StopDot?.Transform.SetAsLastSibling();
+        BusDot?.Transform.SetAsLastSibling();
+    }
+
     protected override void LateUpdate()
     {
         var bus = VehicleManager.Instance?.CurBus;
         if (bus == null || BusDot == null) return;
+        if (bus != markedBus)
+        {
+            markedBus = bus;
+            Tint(BusDot, BusColour(bus));
+            var keyBus = Key?.Transform.Find("KeyBus")?.GameObject.GetComponent<UiRect>();
+            if (keyBus != null) Tint(keyBus, BusColour(bus));
+        }
         Place(BusDot, bus.Transform.Position);
-        Place(BusNose, bus.Transform.Position + bus.Transform.Forward * 12f);
+        BusDot.Transform.LocalEulerAngles = new Vector3(0, 0, MapAngle(bus.Transform.Forward));
         var target = bus.GetComponent<BusHandler>()?.Arrow?.Target;
         bool show = target != null && target.GameObject.ActiveInHierarchy;
         if (StopDot != null)
@@ -48,10 +75,37 @@ public sealed class Minimap : Behaviour
             if (show)
             {
                 Place(StopDot, target.Position);
-                float pulse = 1f + 0.25f * MathF.Sin((float)Time.UnscaledTime * 6f);
+                float pulse = 1f + 0.15f * MathF.Sin((float)Time.UnscaledTime * 6f);
                 StopDot.Transform.LocalScale = new Vector3(pulse, pulse, 1);
             }
         }
+        UpdateKey(bus);
+    }
+
+    /// <summary>The key shows from the moment the bus first takes the player's input in this scene.</summary>
+    void UpdateKey(GameObject bus)
+    {
+        if (Key == null) return;
+        var vc = bus.GetComponent<VehicleController>();
+        bool armed = vc != null && vc.TakesInput && StopDot != null && StopDot.GameObject.ActiveSelf;
+        // Up from the moment there is a stop to find, and counting down only once the bus first moves, so it is
+        // still there after the briefing has been read.
+        if (keyUntil < 0 && armed && MathF.Abs(vc.Speed) > 0.5f) keyUntil = Time.Time + KeySeconds;
+        bool on = keyUntil < 0 ? armed : Time.Time < keyUntil;
+        if (Key.ActiveSelf != on) Key.SetActive(on);
+    }
+
+    static Color BusColour(GameObject bus)
+    {
+        var model = bus.GetComponent<BusModel>();
+        return model != null ? BusCatalogue.Get(model.Index).BodyColor : Color.Hex("FFC928");
+    }
+
+    /// <summary>Colours the marker's fill (its rim stays dark).</summary>
+    static void Tint(UiRect marker, Color c)
+    {
+        var fill = marker.Transform.Find("Fill")?.GameObject.GetComponent<UiImage>();
+        if (fill != null) fill.Color = c;
     }
 
     void Place(UiRect r, Vector3 world)
@@ -98,17 +152,65 @@ public sealed class Minimap : Behaviour
         }
         RouteGuide.Build(e, map, frame.Transform, roads);
         // Markers big enough to find at a glance, each with a dark rim so it stands out on the roads.
-        map.StopDot = Marker(e, "MapStop", frame.Transform, 30, Color.Hex("FFC928"));
-        map.BusNose = Dot(e, "MapBusNose", frame.Transform, Vector2.Zero, new Vector2(12, 12), Color.Hex("FF5A5A"), 6);
-        map.BusDot = Marker(e, "MapBus", frame.Transform, 24, Color.Hex("FF5A5A"));
+        map.StopDot = Pin(e, "MapStop", frame.Transform, 40);
+        map.BusDot = BusArrow(e, "MapBus", frame.Transform, 54, Color.Hex("FFC928"));
+        // The key lies under the map, outside its card; it comes and goes with the other driving aids.
+        var keyHolder = Ui.Rect(e, "MapKeyHolder", parent, new Vector2(-190, -340 - MapSize / 2 - 58), new Vector2(MapSize, 96), Ui.TopRight);
+        ctx.Canvas.GetComponent<DrivingAids>()?.Items.Add(keyHolder);
+        map.Key = MapKey(e, keyHolder.Transform);
         return map;
     }
 
-    static UiRect Marker(GameEngine e, string name, Transform parent, float size, Color color)
+    /// <summary>An arrow pointing to the map's right until turned: a dark one under a smaller one in the colour.</summary>
+    static UiRect BusArrow(GameEngine e, string name, Transform parent, float size, Color color)
     {
-        var rim = Dot(e, name, parent, Vector2.Zero, new Vector2(size, size), Color.Hex("0B1420"), size / 2);
-        Dot(e, "Fill", rim.Transform, Vector2.Zero, new Vector2(size - 6, size - 6), color, (size - 6) / 2);
-        return rim;
+        var root = Holder(e, name, parent, size);
+        Ui.Image(e, "Rim", root.Transform, Vector2.Zero, new Vector2(size, size), Color.Hex("0B1420"), "arrow_right").RaycastTarget = false;
+        Ui.Image(e, "Fill", root.Transform, new Vector2(-1, 0), new Vector2(size * 0.7f, size * 0.7f), color, "arrow_right").RaycastTarget = false;
+        return root;
+    }
+
+    /// <summary>A map pin in the route's colour: a round head over a point whose tip is the marker's position.</summary>
+    static UiRect Pin(GameEngine e, string name, Transform parent, float size)
+    {
+        var root = Holder(e, name, parent, size);
+        var rim = Color.Hex("0B1420");
+        float head = size * 0.8f, tip = size * 0.5f;
+        // The point: a square turned on its corner, its lowest corner on the spot.
+        var point = Dot(e, "PointRim", root.Transform, new Vector2(0, tip * 0.72f), new Vector2(tip, tip), rim, 1);
+        point.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
+        Dot(e, "Rim", root.Transform, new Vector2(0, tip * 0.72f + head * 0.55f), new Vector2(head, head), rim, head / 2);
+        var fillPoint = Dot(e, "FillPoint", root.Transform, new Vector2(0, tip * 0.72f + 1.5f), new Vector2(tip - 5, tip - 5), RouteGuide.RouteColor, 1);
+        fillPoint.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
+        Dot(e, "Fill", root.Transform, new Vector2(0, tip * 0.72f + head * 0.55f), new Vector2(head - 7, head - 7), RouteGuide.RouteColor, (head - 7) / 2);
+        Dot(e, "Eye", root.Transform, new Vector2(0, tip * 0.72f + head * 0.55f), new Vector2(head * 0.3f, head * 0.3f), Color.White, head * 0.15f);
+        return root;
+    }
+
+    /// <summary>What the markers mean, on a small card under the map.</summary>
+    static GameObject MapKey(GameEngine e, Transform holder)
+    {
+        var card = Ui.Image(e, "MapKey", holder, Vector2.Zero, new Vector2(MapSize, 96), Color.Hex("22313F"), radius: 18, active: false);
+        card.RaycastTarget = false;
+        var t = card.Transform;
+        var bus = BusArrow(e, "KeyBus", t, 34, Color.Hex("FFC928"));
+        bus.Transform.LocalPosition = new Vector3(-128, 22, 0);
+        bus.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        Ui.Text(e, "KeyBusText", t, "Your bus", new Vector2(-4, 22), new Vector2(200, 36), 28, Color.White, TextAlign.Left);
+        var pin = Pin(e, "KeyStop", t, 26);
+        pin.Transform.LocalPosition = new Vector3(-128, -36, 0);
+        Ui.Text(e, "KeyStopText", t, "Stop", new Vector2(-56, -22), new Vector2(96, 36), 28, Color.White, TextAlign.Left);
+        for (int i = 0; i < 4; i++) Dot(e, "KeyWayDot", t, new Vector2(26 + i * 9, -22), new Vector2(7, 7), RouteGuide.RouteColor, 3.5f);
+        Ui.Text(e, "KeyWayText", t, "Way", new Vector2(112, -22), new Vector2(80, 36), 28, Color.White, TextAlign.Left);
+        return card.GameObject;
+    }
+
+    /// <summary>An invisible image that holds a marker's parts, so the marker moves, turns and pulses as one.</summary>
+    static UiRect Holder(GameEngine e, string name, Transform parent, float size)
+    {
+        var img = Ui.Image(e, name, parent, Vector2.Zero, new Vector2(size, size), new Color(0, 0, 0, 0));
+        img.RaycastTarget = false;
+        return img.GetComponent<UiRect>();
     }
 
     /// <summary>The lake and the river, clipped to the map's card.</summary>

@@ -29,6 +29,8 @@ public sealed class RouteGuide : Behaviour
     public float ReplanSeconds = 0.4f;
     /// <summary>How near a road's centre line a barrier stands to close that road, metres.</summary>
     public float BarrierReach = 2f;
+    /// <summary>Metres of road that turning the bus round is worth: the route turns back only when that saves more.</summary>
+    public float TurnBackCost = 20f;
 
     public readonly List<Transform> Dashes = new();
     public readonly List<UiRect> MapDots = new();
@@ -57,18 +59,6 @@ public sealed class RouteGuide : Behaviour
         closed = roads.ClosedBy(barriers, BarrierReach);
     }
 
-    /// <summary>The way the route starts: ahead, unless a barrier stands across the road ahead of the bus, in which
-    /// case the route leads back (the player reverses out).</summary>
-    Vector3 Heading(Transform bus)
-    {
-        var fwd = bus.Forward;
-        var (behind, ahead, _) = roads.Locate(bus.Position, fwd);
-        if (behind < 0 || !closed.Contains((behind, ahead))) return fwd;
-        foreach (var p in barriers)
-            if (MathUtil.GroundDistanceToSegment(p, roads.Nodes[behind], roads.Nodes[ahead]) < BarrierReach && Vector3.Dot(p - bus.Position, fwd) > 0) return -fwd;
-        return fwd;
-    }
-
     protected override void Update()
     {
         var bus = VehicleManager.Instance?.CurBus;
@@ -81,6 +71,8 @@ public sealed class RouteGuide : Behaviour
         {
             if (line.Count > 0) { line.Clear(); Draw(null); }
             lastTarget = null;
+            wrongWay = 0;
+            ShowTurnBack(false);
             return;
         }
         if (target != lastTarget || Time.Time >= nextPlan || line.Count == 0)
@@ -89,12 +81,36 @@ public sealed class RouteGuide : Behaviour
             lastTarget = target;
             nextPlan = Time.Time + ReplanSeconds;
             var park = target.GameObject.GetComponent<PickDropTrigger>()?.ParkPos ?? target;
-            line = roads.LaneLine(bus.Transform.Position, Heading(bus.Transform), park.Position, park.Forward, TownLayout.Lane, closed);
+            // Planned again from where the bus is and the way it faces; turning back is offered when it is the
+            // shorter way (after a wrong turn), so the line never sends the driver round a block for nothing.
+            line = roads.GuideLine(bus.Transform.Position, bus.Transform.Forward, park.Position, park.Forward, TownLayout.Lane, closed, barriers, BarrierReach, TurnBackCost)
+                ?? roads.LaneLine(bus.Transform.Position, bus.Transform.Forward, park.Position, park.Forward, TownLayout.Lane, closed);
             // The planner's last point lies beyond the stop (to keep a follower's approach straight); the
             // painted line ends at the stop.
             if (line.Count > 2) line.RemoveAt(line.Count - 1);
             Draw(bus.Transform);
         }
+        // The way is behind the bus and it is not already backing or turning round: say so in words as well.
+        // Only on a street and away from the stop: off the road, or parking, the first bend of the line may lie
+        // behind the bus without the bus facing the wrong way.
+        var at = bus.Transform.Position;
+        bool behind = line.Count >= 2 && vc.Speed > -0.5f
+            && Vector3.Dot(MathUtil.Flat(line[1] - line[0]), MathUtil.Flat(bus.Transform.Forward)) < -0.3f * Vector3.Distance(MathUtil.Flat(line[1]), MathUtil.Flat(line[0]))
+            && TownLayout.DistanceToRoad(roads.Nodes, roads.Edges, at) <= roads.HalfWidth + 1f
+            && Vector3.Distance(MathUtil.Flat(at), MathUtil.Flat(target.Position)) > 25f;
+        wrongWay = behind ? wrongWay + Time.DeltaTime : 0;
+        ShowTurnBack(wrongWay >= TurnBackHintAfter);
+    }
+
+    /// <summary>Seconds the way must lie behind the bus before the words say so (a bus in mid-turn is not told).</summary>
+    public float TurnBackHintAfter = 1.5f;
+    /// <summary>"The stop is behind you", shown while the way lies behind a bus on a street.</summary>
+    public GameObject TurnBackHint;
+    float wrongWay;
+
+    void ShowTurnBack(bool on)
+    {
+        if (TurnBackHint != null && TurnBackHint.ActiveSelf != on) TurnBackHint.SetActive(on);
     }
 
     void Draw(Transform bus)
@@ -119,7 +135,7 @@ public sealed class RouteGuide : Behaviour
                     t.GameObject.SetActive(true);
                     nextDash += DashSpacing;
                 }
-                while (nextDot <= along + len && dot < MapDots.Count && Map != null)
+                while (nextDot <= along + len && Map != null && (dot < MapDots.Count || AddMapDot()))
                 {
                     var r = MapDots[dot++];
                     r.Transform.LocalPosition = new Vector3(Map.ToMap(a + dir * (nextDot - along)), 0);
@@ -132,6 +148,24 @@ public sealed class RouteGuide : Behaviour
         for (; dash < Dashes.Count; dash++) Dashes[dash].GameObject.SetActive(false);
         for (; dot < MapDots.Count; dot++) MapDots[dot].GameObject.SetActive(false);
     }
+
+    /// <summary>One more dot for a route longer than any before, so the map's line never stops short of the stop.</summary>
+    bool AddMapDot()
+    {
+        if (mapFrame == null) return false;
+        var img = Ui.Image(Engine, "MapRoute", mapFrame, Vector2.Zero, new Vector2(MapDotSize, MapDotSize), RouteColor, radius: MapDotSize / 2, active: false);
+        img.RaycastTarget = false;
+        MapDots.Add(img.GetComponent<UiRect>());
+        // The bus and the stop stay drawn over the route.
+        Map?.RaiseMarkers();
+        return true;
+    }
+
+    /// <summary>The colour of the way and of everything that points along it: the line on the road, the map's
+    /// route and its stop pin, the arrow over the bus.</summary>
+    public static readonly Color RouteColor = Color.Hex("2ECC71");
+    const float MapDotSize = 7f;
+    Transform mapFrame;
 
     /// <summary>The guide for the gameplay scene: its dashes in the world, its dots on the map's frame (drawn
     /// under the bus and stop markers, which are added after).</summary>
@@ -146,16 +180,20 @@ public sealed class RouteGuide : Behaviour
         {
             var d = new GameObject(e, "RouteDash", go.Transform, active: false);
             var r = d.AddComponent<ShapeRenderer>();
-            r.Kind = ShapeKind.Box; r.Size = new Vector3(0.8f, 0.04f, 2.2f); r.Color = Color.Hex("2ECC71");
+            r.Kind = ShapeKind.Box; r.Size = new Vector3(0.8f, 0.04f, 2.2f); r.Color = RouteColor;
             guide.Dashes.Add(d.Transform);
         }
-        if (mapFrame != null)
-            for (int i = 0; i < 90; i++)
-            {
-                var img = Ui.Image(e, "MapRoute", mapFrame, Vector2.Zero, new Vector2(7, 7), Color.Hex("2ECC71"), radius: 3.5f, active: false);
-                img.RaycastTarget = false;
-                guide.MapDots.Add(img.GetComponent<UiRect>());
-            }
+        guide.mapFrame = mapFrame;
+        for (int i = 0; i < 90; i++) guide.AddMapDot();
+        var screen = mapFrame?.Parent;
+        if (screen != null)
+        {
+            // High in the middle of the screen, clear of the bus, the map and the something-in-the-way hint.
+            var hint = Ui.Image(e, "TurnBackHint", screen, new Vector2(0, 190), new Vector2(1160, 100), Color.Hex("1E2A3AE0"), radius: 40, active: false);
+            hint.RaycastTarget = false;
+            Ui.Text(e, "Label", hint.Transform, "Wrong way! The stop is behind you: back up or turn round", Vector2.Zero, new Vector2(1120, 80), 38, Color.White, bold: true);
+            guide.TurnBackHint = hint.GameObject;
+        }
         return guide;
     }
 }

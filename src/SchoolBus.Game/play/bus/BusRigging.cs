@@ -94,7 +94,7 @@ public static class BusRigging
         float roof = vc?.Tuning.Size.Y ?? 3f;
         var arrow = new GameObject(e, "GuideArrow", root);
         arrow.Transform.LocalPosition = new Vector3(0, roof + 1.5f, 0.5f);
-        var green = Color.Hex("2ECC71");
+        var green = Bot.RouteGuide.RouteColor;
         var edge = Color.Hex("14532D");
         ArrowPart(arrow.Transform, "ShaftEdge", new Vector3(0, -0.04f, -0.6f), new Vector3(0.8f, 0.14f, 2.5f), 0, edge);
         ArrowPart(arrow.Transform, "Shaft", new Vector3(0, 0, -0.6f), new Vector3(0.55f, 0.18f, 2.3f), 0, green);

@@ -1,3 +1,4 @@
+using SchoolBus.Game.Core;
 using SchoolBus.Platform.Input;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Vehicle;
@@ -16,10 +17,18 @@ public sealed class PlayerDriveInput : Behaviour
 
     protected override void Awake() => vehicle = GetComponent<VehicleController>();
 
+    double nextSettingsLook;
+
     protected override void Update()
     {
         vehicle ??= GetComponent<VehicleController>();
         if (vehicle == null) return;
+        // The steering assist may be switched in the settings while paused: looked at again now and then.
+        if (Time.UnscaledTime >= nextSettingsLook)
+        {
+            nextSettingsLook = Time.UnscaledTime + 0.5;
+            vehicle.SteeringAssist = GameSettings.Instance.SteeringAssist;
+        }
         vehicle.Input = Read(Input, Engine.Service<DriveInputHub>(), PadDeadZone);
     }
 
