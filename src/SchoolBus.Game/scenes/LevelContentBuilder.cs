@@ -1,5 +1,6 @@
 using System.Numerics;
 using SchoolBus.Game.Content.Levels;
+using SchoolBus.Game.Content.Stories;
 using SchoolBus.Game.Content.Town;
 using SchoolBus.Game.Core;
 using SchoolBus.Game.Play.Bot;
@@ -31,6 +32,15 @@ public static class LevelContentBuilder
     /// <summary>How many levels the game has: one a level file in content/levels, read once.</summary>
     public static int LevelCount => shippedCount.Value;
 
+    /// <summary>What a level file may name that the game defines: the levels the story files open or close, and
+    /// the info stops' pictures.</summary>
+    public static LevelNames Names => new()
+    {
+        Openings = StoryFileLoader.Levels(StorySets.Stories, StoryFile.Opening),
+        Closings = StoryFileLoader.Levels(StorySets.Stories, StoryFile.Closing),
+        Pictures = InfoPictures.Names.ToList(),
+    };
+
     public static void Build(GamePlayContext ctx)
     {
         var e = ctx.Engine;
@@ -49,7 +59,7 @@ public static class LevelContentBuilder
         var mechanism = new GameObject(e, "LevelStartMechanism").AddComponent<LevelStartMechanism>();
         var placeNames = ctx.Places != null ? (ICollection<string>)ctx.Places.Places.Keys.ToHashSet() : null;
         var mission = ctx.Canvas?.GetComponent<MissionUI>();
-        var files = LevelFileLoader.LoadAll(LevelFileLoader.FolderOf(e), placeNames);
+        var files = LevelFileLoader.LoadAll(LevelFileLoader.FolderOf(e), placeNames, Names);
         foreach (var file in files)
         {
             int i = file.Level;

@@ -71,16 +71,17 @@ public class StoryTimelineTests
     {
         var g = new StoryGame(3);
         var s = g.Scene<Level3Cutscene>();
-        Assert.Equal(6, s.Student.Count);
+        var students = s.Group("Student").Select(p => p.GetComponent<PathFollower>()).ToList();
+        Assert.Equal(6, students.Count);
         g.Step();
         var started = new double[6];
         g.RunScene(s, 13, () =>
         {
-            for (int i = 0; i < 6; i++) if (started[i] == 0 && s.Student[i].IsMoving) started[i] = g.SceneTime(s);
+            for (int i = 0; i < 6; i++) if (started[i] == 0 && students[i].IsMoving) started[i] = g.SceneTime(s);
         });
         for (int i = 0; i < 6; i++) Assert.InRange(started[i], 10.5 + 0.1 * i, 10.5 + 0.1 * i + Tick);
         Assert.InRange(started[5], 11.0, 11.0 + Tick);
-        Assert.Contains("Run", s.Student[5].GetComponent<Animator>().TriggerHistory);
+        Assert.Contains("Run", students[5].GetComponent<Animator>().TriggerHistory);
     }
 
     [Fact]
@@ -88,7 +89,7 @@ public class StoryTimelineTests
     {
         var g = new StoryGame(4);
         var s = g.Scene<Level4Cutscene>();
-        s.ChildCanva.Clear();
+        s.Group("ChildCanva").Clear();
         var printed = new List<(double T, string Caption)>();
         g.RunScene(s, 12, () =>
         {
@@ -124,7 +125,7 @@ public class StoryTimelineTests
         var g = new StoryGame(level);
         g.Game.Frames(3);
         var s = level == 5 ? (StoryScene)g.Scene<Level5Cutscene>() : g.Scene<Level6Cutscene>();
-        if (s is Level5Cutscene l5) l5.ChildCanva.RemoveRange(bubbles, l5.ChildCanva.Count - bubbles);
+        if (s is Level5Cutscene l5) l5.Group("ChildCanva").RemoveRange(bubbles, l5.Group("ChildCanva").Count - bubbles);
         Assert.False(s.GameObject.ActiveSelf);
         s.GameObject.SetActive(true);
         double? done = null;
@@ -188,9 +189,7 @@ public class StoryTimelineTests
         g.RunScene(s, 23.5);
         Assert.True(System.Numerics.Vector3.Distance(start, bus.Position) < 0.05f);
         g.RunScene(s, 25.3);
-        g.Engine.Input.SetKey(Key.W, false);
-        g.Game.Click("btnCloseBriefing");
-        g.Engine.Input.SetKey(Key.W, true);
+        // The briefing waits for the last caption to clear, so the bus answers the keys at once.
         g.Game.Advance(2);
         Assert.True(System.Numerics.Vector3.Distance(start, bus.Position) > 1f);
     }
@@ -201,21 +200,21 @@ public class StoryTimelineTests
         var g = new StoryGame(1);
         var s = g.Scene<IntroCutScene>();
         // The glide uses the marker's world position as the camera's local one: the camera's parents must not move it.
-        var parent = s.SceneCam.Transform.Parent;
+        var parent = s.Thing("SceneCam").Transform.Parent;
         Assert.Equal(System.Numerics.Vector3.Zero, parent.Position);
         Assert.Equal(System.Numerics.Quaternion.Identity, parent.Rotation);
         g.Step();
-        Assert.False(s.MapBlocker.ActiveSelf);
+        Assert.False(s.Thing("MapBlocker").ActiveSelf);
         g.RunScene(s, 13.5 + Tick);
-        Assert.True(System.Numerics.Vector3.Distance(s.SceneCam.Transform.Position, s.CamEndPos.Position) < 0.01f);
-        var sandy = s.Sandy;
+        Assert.True(System.Numerics.Vector3.Distance(s.Thing("SceneCam").Transform.Position, s.Thing("CamEndPos").Transform.Position) < 0.01f);
+        var sandy = s.Thing("Sandy").GetComponent<Animator>();
         g.RunScene(s, 20);
         Assert.True(sandy.GetBool("Wave"));
         g.RunScene(s, 23);
         Assert.False(sandy.GetBool("Wave"));
         g.RunScene(s, 34.5 + Tick);
-        Assert.True(s.MapBlocker.ActiveSelf);
-        Assert.False(s.SceneObj.ActiveSelf);
+        Assert.True(s.Thing("MapBlocker").ActiveSelf);
+        Assert.False(s.Thing("SceneObj").ActiveSelf);
     }
 
     [Fact]
@@ -228,7 +227,7 @@ public class StoryTimelineTests
         s.GameObject.SetActive(true);
         g.RunScene(s, 5);
         Assert.Equal(StorySets.EveningSky.Top, g.Engine.Render.SkyTop);
-        Assert.False(s.MainLight.ActiveSelf);
+        Assert.False(s.Thing("MainLight").ActiveSelf);
         g.Engine.StartScene("MainMenu");
         g.Game.Frames(2);
         Assert.Equal(menuSky.Top, g.Engine.Render.SkyTop);
