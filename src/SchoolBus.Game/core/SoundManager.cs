@@ -74,18 +74,29 @@ public sealed class SoundManager : Behaviour
     /// <summary>A cue by name on the cue source: a synthesised sound, or a recorded voice line of the stories.</summary>
     public void PlayCue(string name) => Cue(SoundLibrary.IsVoiceLine(name) ? VoiceClip(name) : SoundLibrary.Get(name));
 
+    readonly Queue<AudioClip> toRead = new();
+
     /// <summary>Reads <paramref name="text"/> aloud on the voice source, when the player has read-aloud on and the
-    /// voice script has made its clip. A new line cuts off the one before.</summary>
+    /// voice script has made its clip. A line that comes while another is read waits for it to end (the level's
+    /// first instruction after its briefing), so no line is cut off half-said.</summary>
     public void ReadAloud(string text)
     {
-        if (!GameSettings.Instance.ReadAloud || string.IsNullOrWhiteSpace(text)) return;
+        if (!GameSettings.Instance.ReadAloud || string.IsNullOrWhiteSpace(text) || VoiceSource == null) return;
         var clip = VoiceClip(VoiceLines.ClipFor(text));
-        if (clip == null || VoiceSource == null) return;
+        if (clip == null) return;
+        if (VoiceSource.IsPlaying) { toRead.Enqueue(clip); return; }
         VoiceSource.Volume = GameSettings.Instance.VoiceVolume / 100f;
         Play(clip, VoiceSource);
     }
 
-    /// <summary>Stops the reading of a line whose text has gone (a closed briefing).</summary>
+    protected override void Update()
+    {
+        if (toRead.Count == 0 || VoiceSource == null || VoiceSource.IsPlaying) return;
+        VoiceSource.Volume = GameSettings.Instance.VoiceVolume / 100f;
+        Play(toRead.Dequeue(), VoiceSource);
+    }
+
+    /// <summary>Stops the reading of a line whose text has gone (a closed briefing); lines waiting follow.</summary>
     public void StopReading() => VoiceSource?.Stop();
 
     public void ClickSound() => Cue(BtnClickClip);

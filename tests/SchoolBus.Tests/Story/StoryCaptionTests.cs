@@ -45,4 +45,53 @@ public class StoryCaptionTests
         var length = SoundManager.Instance.VoiceClip(clip)?.Length ?? 0;
         Assert.InRange(length, 0.5f, (float)((nextAt ?? printedAt.Value + 60) - printedAt.Value));
     }
+
+    static readonly string[] Panels = { "panelMission", "pnPause", "pnGameOver", "pnLevelComplete", "pnPleaseWait" };
+
+    [Theory]
+    [MemberData(nameof(StoryContent.OpeningLevels), MemberType = typeof(StoryContent))]
+    public void From_the_hand_over_to_its_reset_the_last_caption_is_typed_in_full_with_nothing_over_it(int level)
+    {
+        var g = new StoryGame(level);
+        g.Step();
+        var s = g.Opening;
+        for (int i = 0; i < 100_000 && !s.Finished; i++) g.Step();
+        Assert.NotNull(s.HandedOverAt);
+        var banner = g.Banner;
+        var caption = banner.Caption;
+        var card = banner.messagetext.Transform.Parent.GameObject;
+        bool typedWhileSeen = false;
+        for (int i = 0; i < 100_000 && banner.Showing; i++)
+        {
+            foreach (var name in Panels)
+                Assert.False(g.Engine.Find(name)?.ActiveInHierarchy ?? false, name + " covers \"" + caption + "\" at " + g.Engine.Time.Time);
+            if (card.ActiveInHierarchy && banner.messagetext.Text == caption) typedWhileSeen = true;
+            g.Step();
+        }
+        Assert.True(typedWhileSeen, "\"" + caption + "\" was never seen whole");
+        // Once the caption has gone the briefing comes.
+        g.Step();
+        Assert.True(g.Engine.Find("panelMission").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Between_two_captions_no_empty_caption_box_is_left_up()
+    {
+        var g = TestGame.InGamePlayWithoutStory();
+        g.Frames(2);
+        var banner = RuntimeInstruction.Instance;
+        var card = banner.messagetext.Transform.Parent.GameObject;
+        banner.PrintInstruction("First line", 0.5f);
+        g.Advance(0.2);
+        Assert.False(card.ActiveSelf);
+        g.Advance(1);
+        Assert.True(card.ActiveSelf);
+        banner.PrintInstruction("Second line", 0.5f);
+        for (int i = 0; i < 200; i++)
+        {
+            Assert.Equal(banner.messagetext.Text != "", card.ActiveSelf);
+            g.Frames(1);
+        }
+        Assert.False(card.ActiveSelf);
+    }
 }
