@@ -103,6 +103,7 @@ public static class LevelContentBuilder
                 var group = new GameObject(e, "Children_" + s.Id, root.Transform, active: !(story && s.Id == file.FirstStop));
                 stop.Passenger = WaitingChildren(e, group.Transform, s, pos, yaw, file.Level);
                 if (s.Id == file.FirstStop) { hooks.FirstChildren = group; hooks.WaitingChildren = stop.Passenger; }
+                hooks.Passengers.AddRange(stop.Passenger.Select(p => p.GameObject));
             }
             if (type == PickDropTrigger.Type.info && info != null)
             {
@@ -111,7 +112,13 @@ public static class LevelContentBuilder
                 stop.InfoSprite = s.Picture;
                 stop.Info1Text = s.Lines[0]; stop.Info2Text = s.Lines[1]; stop.Info3Text = s.Lines[2];
             }
-            if (s.NextTask == LevelFileLoader.ClosingScene) { closing.Add(stop); hooks.LastStop = pos; hooks.LastStopYaw = yaw; }
+            if (s.NextTask == LevelFileLoader.ClosingScene)
+            {
+                closing.Add(stop);
+                hooks.LastStop = pos;
+                hooks.LastStopYaw = yaw;
+                hooks.Guides.Add(stop.RendererObj);
+            }
             stops[s.Id] = stop;
         }
         foreach (var s in file.Stops)
@@ -144,6 +151,7 @@ public static class LevelContentBuilder
         }
 
         hooks.FirstStop = stops[file.FirstStop].GameObject;
+        foreach (var bus in ctx.Buses) hooks.Guides.Add(bus.GetComponent<BusHandler>()?.Arrow?.GameObject);
         if (story) StorySets.BuildOpening(ctx, root, file.Level, hooks);
         if (closing.Count > 0)
         {

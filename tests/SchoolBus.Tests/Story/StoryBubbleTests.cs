@@ -27,4 +27,36 @@ public class StoryBubbleTests
             Assert.False(Overlap(card, banner), b.Name + " lies under the caption banner");
         }
     }
+
+    [Fact]
+    public void Level_5s_ending_keeps_every_bubble_clear_of_the_others_with_the_passengers_and_the_arrows_put_away()
+    {
+        var g = new StoryGame(5);
+        g.Game.Frames(3);
+        var s = g.Scene<Level5Cutscene>();
+        var passengers = s.Group("Passengers");
+        Assert.NotEmpty(passengers);
+        foreach (var p in passengers) p.SetActive(true);
+        var arrow = VehicleManager.Instance.CurBus.GetComponent<BusHandler>().Arrow.GameObject;
+        Assert.True(arrow.ActiveInHierarchy);
+        s.GameObject.SetActive(true);
+        double all = StoryContent.Stories[5].Steps.TakeWhile(x => x.PopUp == null).Sum(x => StoryContent.Seconds(x))
+            + s.Group("ChildCanva").Count * 0.05 + 0.5;
+        g.RunScene(s, all);
+
+        var cards = g.Engine.FindObjectsOfType<SpeechBubble>().Where(b => b.GameObject.ActiveInHierarchy)
+            .Select(b => (b.Name, Rect: b.Transform.Find("Card").GameObject.GetComponent<UiRect>().CanvasRect(), b.OnScreen)).ToList();
+        Assert.Equal(s.Group("ChildCanva").Count + 1, cards.Count);
+        foreach (var c in cards) Assert.True(c.OnScreen, c.Name + " is off the picture");
+        for (int i = 0; i < cards.Count; i++)
+            for (int k = i + 1; k < cards.Count; k++)
+                Assert.False(Overlap(cards[i].Rect, cards[k].Rect), cards[i].Name + " and " + cards[k].Name + " overlap");
+        Assert.All(passengers, p => Assert.False(p.ActiveInHierarchy, p.Name + " still walks in the picture"));
+        Assert.False(arrow.ActiveInHierarchy, "the arrow over the bus is still up");
+        // The set's own children stand apart.
+        var kids = s.Thing("Scene").GetComponentsInChildren<Animator>().Select(a => a.Transform.Position).ToList();
+        for (int i = 0; i < kids.Count; i++)
+            for (int k = i + 1; k < kids.Count; k++)
+                Assert.True(System.Numerics.Vector3.Distance(kids[i], kids[k]) > 1f);
+    }
 }

@@ -25,6 +25,12 @@ public sealed class StoryHooks
     /// <summary>The drop-off that opens the closing scene, and where it is.</summary>
     public Vector3 LastStop;
     public float LastStopYaw;
+    /// <summary>Every child of the level's pick-ups: a closing scene's set has children of its own, and the
+    /// passengers still walking off the bus would crowd into them.</summary>
+    public List<GameObject> Passengers = new();
+    /// <summary>What points the way while driving (the arrow over each bus, the closing stop's marker): put away
+    /// when the drive is over.</summary>
+    public List<GameObject> Guides = new();
 }
 
 /// <summary>
@@ -291,14 +297,15 @@ public static class StorySets
         var cam = StoryKit.SetCamera(e, set.Transform, "SceneCam", camAt, centre + new Vector3(0, 2.3f, 0));
         var layer = StoryKit.BubbleLayer(e, set.Transform);
         var wowAnchor = new GameObject(e, "WowAnchor", set.Transform);
-        wowAnchor.Transform.Position = centre + new Vector3(0, 2.9f, 0);
+        wowAnchor.Transform.Position = centre + new Vector3(0, 3.7f, 0);
         var (wow, _) = StoryKit.Bubble(e, layer, "Wow", wowAnchor, cam, "WOW!", 320, fontSize: 72, fill: Ui.Yellow);
         var bubbles = new List<GameObject>();
         string[] lines = { "Lions!", "So cool!", "Best trip!", "Look!", "Yay!" };
         for (int i = 0; i < kids.Count; i++)
         {
-            var bubble = StoryKit.Bubble(e, layer, "ChildCanva" + i, kids[i], cam, lines[i], 200, fontSize: 34).Bubble;
-            bubble.GetComponent<SpeechBubble>().Height = i % 2 == 0 ? 0.35f : 0.95f;
+            var bubble = StoryKit.Bubble(e, layer, "ChildCanva" + i, kids[i], cam, lines[i], 180, fontSize: 32).Bubble;
+            // Neighbours a card's height and more apart, so that no bubble covers the next.
+            bubble.GetComponent<SpeechBubble>().Height = i % 2 == 0 ? 0.3f : 1.5f;
             bubbles.Add(bubble);
         }
 
@@ -307,6 +314,8 @@ public static class StorySets
         scene.AddSky("EveningSky", EveningSky);
         scene.Add("Wow", wow);
         scene.AddGroup("ChildCanva", bubbles);
+        scene.AddGroup("Passengers", hooks.Passengers);
+        scene.AddGroup("Guides", hooks.Guides);
     }
 
     // Closing: the children on the lake shore, the bus parked behind them.
