@@ -106,10 +106,12 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void TheShippedGame_HasItsTenLevels()
+    public void TheShippedGame_HasALevelForEachLevelFile()
     {
-        Assert.Equal(10, LevelContentBuilder.LevelCount);
-        Assert.Equal(10, LevelSelectionSceneBuilder.LevelCount);
+        int files = Directory.GetFiles(LevelFileLoader.Folder, "level*.json").Length;
+        Assert.True(files > 0);
+        Assert.Equal(files, LevelContentBuilder.LevelCount);
+        Assert.Equal(files, LevelSelectionSceneBuilder.LevelCount);
     }
 
     [Fact]
