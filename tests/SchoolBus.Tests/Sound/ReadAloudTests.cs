@@ -82,6 +82,51 @@ public class ReadAloudTests
     }
 }
 
+/// <summary>Levels played through by the bot with read-aloud on: every caption and every briefing the player is
+/// shown has its voice, started while the text is up.</summary>
+public class ReadAloudPlayTests
+{
+    public static TheoryData<int> Levels => new() { 1, 2 };
+
+    [Theory, MemberData(nameof(Levels))]
+    public void Every_caption_and_briefing_shown_has_a_voice_playing_while_it_is_up(int level)
+    {
+        var g = new TestGame(null, 1, ("autoplay", "1"));
+        Preferences.Instance.Level = level;
+        Preferences.Instance.LevelUnlock = level;
+        g.Engine.StartScene(GameScenes.GamePlay);
+        var cues = StoryFileLoader.Shipped.Values.SelectMany(s => s.Steps).Where(s => s.Voice != null)
+            .GroupBy(s => s.Caption).ToDictionary(x => x.Key, x => x.First().Voice);
+        var shown = new List<(string Text, double From, double To)>();
+        string caption = null; double since = 0; bool briefing = false;
+        var panel = g.Engine.FindAny("panelMission");
+        var mission = g.Engine.FindAny("txtMission").GetComponent<UiText>();
+        g.Until(() =>
+        {
+            var banner = RuntimeInstruction.Instance;
+            string now = banner.Showing ? banner.Caption : null;
+            if (now != caption)
+            {
+                if (caption != null) shown.Add((caption, since, g.Now));
+                caption = now; since = g.Now;
+            }
+            if (panel.ActiveInHierarchy && !briefing) shown.Add((mission.Text, g.Now, g.Now + TestGame.Frame));
+            briefing = panel.ActiveInHierarchy;
+            return GameManager.Instance.pnLevelComplete.ActiveInHierarchy;
+        }, 600, "the result panel of level " + level);
+
+        Assert.Contains(shown, s => s.Text == mission.Text);
+        Assert.True(shown.Count > 2);
+        var history = g.Engine.Audio.History;
+        foreach (var (text, from, to) in shown)
+        {
+            var clip = cues.GetValueOrDefault(text) ?? VoiceLines.ClipFor(text);
+            Assert.True(history.Any(h => h.Clip == clip && h.Time >= from - 1e-6 && h.Time <= to + 1e-6),
+                "no voice for \"" + text + "\" shown from " + from.ToString("0.00") + " to " + to.ToString("0.00") + " s");
+        }
+    }
+}
+
 /// <summary>The clips decoded as the shell decodes them: one loudness for all.</summary>
 [Collection(WindowCollection.Name), Trait("Category", WindowCollection.Name)]
 public class VoiceLoudnessTests
