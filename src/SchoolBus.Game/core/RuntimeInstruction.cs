@@ -48,7 +48,8 @@ public sealed class RuntimeInstruction : Behaviour
         CancelInvoke(nameof(LatePrint));
         // The caption before may have finished typing and be waiting to be cleared: that clearing was meant for
         // it, and falling due now would wipe the new caption as it is being typed.
-        CancelInvoke(nameof(Reset));
+        CancelInvoke(nameof(ResetWhenSeen));
+        resetOnceUncovered = false;
 
         if (messagetext != null) messagetext.Text = "";
         message = Inst ?? "";
@@ -56,13 +57,15 @@ public sealed class RuntimeInstruction : Behaviour
         InstructionresetTime = resetTime;
         Showing = true;
         ShowCard();
-        if (!voiced) SoundManager.Instance?.ReadAloud(message);
+        readAloud = !voiced;
         Invoke(nameof(LatePrint), 0.5f);
     }
 
     /// <summary>Clears and hides the banner and both avatars.</summary>
     public void Reset()
     {
+        CancelInvoke(nameof(ResetWhenSeen));
+        resetOnceUncovered = false;
         Log.Info("reset");
         StopTyping();
         if (messagetext != null) messagetext.Text = "";
@@ -78,10 +81,34 @@ public sealed class RuntimeInstruction : Behaviour
 
     void LatePrint() => typing = StartCoroutine(Type(message));
 
+    MissionUI briefing;
+    bool resetOnceUncovered, readAloud;
+
+    /// <summary>Set while the briefing stands over the banner (reopened with its button): a caption then waits,
+    /// neither typed on nor cleared, so that it is never typed or cleared unseen.</summary>
+    public bool Covered => (briefing ??= FindObjectOfType<MissionUI>())?.IsOpen == true;
+
+    // A caption whose time ran out under the briefing stays for its time again once the briefing is closed.
+    protected override void Update()
+    {
+        if (!resetOnceUncovered || Covered) return;
+        resetOnceUncovered = false;
+        Invoke(nameof(ResetWhenSeen), InstructionresetTime);
+    }
+
+    void ResetWhenSeen()
+    {
+        if (Covered) resetOnceUncovered = true;
+        else Reset();
+    }
+
     IEnumerator Type(string text)
     {
         foreach (char letter in text.ToCharArray())
         {
+            while (Covered) yield return null;
+            // Read as its first letter is typed: seen and heard together, never heard under the briefing.
+            if (readAloud) { readAloud = false; SoundManager.Instance?.ReadAloud(text); }
             if (messagetext != null) messagetext.Text += letter;
             ShowCard();
             SoundManager.Instance?.TypeSound();
@@ -90,7 +117,7 @@ public sealed class RuntimeInstruction : Behaviour
         }
         typing = null;
         Log.Info("Now reset");
-        Invoke(nameof(Reset), InstructionresetTime);
+        Invoke(nameof(ResetWhenSeen), InstructionresetTime);
     }
 
     // The card with the text on it stands only while there is text: an empty white box reads as a fault.

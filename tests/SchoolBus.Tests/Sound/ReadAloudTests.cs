@@ -52,11 +52,16 @@ public class ReadAloudTests
 
         GameSettings.Instance.ReadAloud = false;
         banner.PrintInstruction(line, 2);
+        g.Advance(0.6);
         Assert.False(voice.IsPlaying);
 
         GameSettings.Instance.ReadAloud = true;
         GameSettings.Instance.VoiceVolume = 60;
         banner.PrintInstruction(line, 2);
+        // Heard as its first letter is typed, half a second after the print.
+        g.Advance(0.4);
+        Assert.False(voice.IsPlaying);
+        g.Advance(0.2);
         Assert.True(voice.IsPlaying);
         Assert.Equal(VoiceLines.ClipFor(line), voice.Clip.Name);
         Assert.Equal(0.6f, voice.Volume, 3);
@@ -64,6 +69,7 @@ public class ReadAloudTests
         // A caller playing a recorded cue of its own is not read over.
         voice.Stop();
         banner.PrintInstruction(line, 2, voiced: true);
+        g.Advance(0.6);
         Assert.False(voice.IsPlaying);
     }
 

@@ -94,4 +94,27 @@ public class StoryCaptionTests
         }
         Assert.False(card.ActiveSelf);
     }
+
+    [Fact]
+    public void A_caption_under_the_reopened_briefing_waits_and_is_typed_and_held_once_it_closes()
+    {
+        var g = TestGame.InGamePlay(LevelFileLoader.Count(LevelFileLoader.Folder));
+        g.Frames(2);
+        var banner = RuntimeInstruction.Instance;
+        const string line = "Go to the next point";
+        banner.PrintInstruction(line, 2);
+        g.Advance(0.7);
+        g.Click("btnOpenBriefing");
+        var typed = banner.messagetext.Text;
+        Assert.True(typed.Length is > 0 and < 10);
+        g.Advance(10);
+        // Nothing typed or cleared unseen.
+        Assert.Equal(typed, banner.messagetext.Text);
+        Assert.True(banner.Showing);
+        g.Click("btnCloseBriefing");
+        g.Until(() => banner.messagetext.Text == line, 10, "the whole caption");
+        double whole = g.Now;
+        g.Until(() => !banner.Showing, 10, "the reset");
+        Assert.InRange(g.Now - whole, 2 - 0.1, 2 + 0.1);
+    }
 }
