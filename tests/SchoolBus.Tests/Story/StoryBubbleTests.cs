@@ -6,19 +6,27 @@ public class StoryBubbleTests
     static bool Overlap((System.Numerics.Vector2 Min, System.Numerics.Vector2 Size) a, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Size) b) =>
         a.Min.X < b.Min.X + b.Size.X && b.Min.X < a.Min.X + a.Size.X && a.Min.Y < b.Min.Y + b.Size.Y && b.Min.Y < a.Min.Y + a.Size.Y;
 
+    public static TheoryData<int> BubbleLevels()
+    {
+        var data = new TheoryData<int>();
+        foreach (var s in StoryContent.Openings.Where(s => s.Steps.Any(x => x.Bubble != null || x.PopUp != null))) data.Add(s.Level);
+        return data;
+    }
+
+    // Looked at a second after the story's last bubble has come up (the mother's and the child's, the class cheering).
     [Theory]
-    [InlineData(2, 5.0)]   // the child's and the mother's bubbles
-    [InlineData(4, 7.0)]   // the class cheering
-    [InlineData(7, 13.0)]
-    public void Every_bubble_shown_is_on_the_picture_and_clear_of_the_banner_with_the_map_put_away(int level, double at)
+    [MemberData(nameof(BubbleLevels))]
+    public void Every_bubble_shown_is_on_the_picture_and_clear_of_the_banner_with_the_map_put_away(int level)
     {
         var g = new StoryGame(level);
         g.Step();
         var s = g.Opening;
+        var last = s.Story.Steps.Last(x => x.Bubble != null || x.PopUp != null);
+        double at = StoryContent.TimeOf(s, x => x == last) + (last.PopUp != null ? last.Spacing * s.Group(last.PopUp).Count : 0) + 1;
         g.RunScene(s, at);
         var bubbles = g.Engine.FindObjectsOfType<SpeechBubble>().Where(b => b.GameObject.ActiveInHierarchy).ToList();
         Assert.NotEmpty(bubbles);
-        var banner = g.Engine.Find("InstructionCard").GetComponent<UiRect>().CanvasRect();
+        var banner = g.Banner.messagetext.Transform.Parent.GameObject.GetComponent<UiRect>().CanvasRect();
         Assert.Null(g.Engine.Find("Minimap"));
         foreach (var b in bubbles)
         {

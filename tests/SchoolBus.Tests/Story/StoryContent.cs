@@ -58,4 +58,20 @@ public static class StoryContent
     /// <summary>The time a step holds the story up, with <paramref name="members"/> in its group when it has one.</summary>
     public static double Seconds(StoryStep s, int members = 6) =>
         (s.Wait ?? 0) + s.Seconds + (s.PopUp != null || s.Walk != null ? s.Spacing * members : 0);
+
+    /// <summary>Scene time at which the first step matching <paramref name="at"/> runs, by the story file and the
+    /// live sizes of the scene's groups.</summary>
+    public static double TimeOf(StoryScene scene, Func<StoryStep, bool> at)
+    {
+        double t = 0;
+        foreach (var step in scene.Story.Steps)
+        {
+            if (at(step)) return t;
+            var group = step.PopUp ?? step.Walk;
+            t += Seconds(step, group != null ? scene.Group(group).Count : 0);
+        }
+        throw new Xunit.Sdk.XunitException("no such step in " + scene.Story.FileName);
+    }
+
+    public static double HandOverAt(StoryScene scene) => TimeOf(scene, s => s.HandOver);
 }
