@@ -3,15 +3,17 @@
 #
 # The game never runs this: the .ogg files are committed. Run it again after changing a line's words or voice.
 #
-#   tools/make-voices.sh --lines      make the read-aloud clip of every text the game shows that has none:
+#   tools/make-voices.sh              make the read-aloud clip of every text the game shows that has none:
 #                                     the stories' captions without a cue of their own (content/stories),
 #                                     every level's briefing, start line and stop instructions (content/levels),
 #                                     and the game's own banner lines (content/stories/instructions.json). A
 #                                     clip is named after its words (line_ and ten hex digits of their SHA-1),
 #                                     so a changed text gets a new clip; clips no text names any more are removed.
 #                                     Spoken by espeak-ng, shaped like the cues below.
-#   tools/make-voices.sh              make every story cue (installs the speech tools with apt-get when missing)
-#   tools/make-voices.sh Welcome Wow  make only these clips
+#                                     (--lines does the same)
+#   tools/make-voices.sh --cues       make every recorded story cue again (installs the speech tools with
+#                                     apt-get when missing); their takes are committed and kept otherwise
+#   tools/make-voices.sh Welcome Wow  make only these cues
 #   tools/make-voices.sh --compare    speak every adult line with every candidate voice, measure the takes
 #                                     (length, level, speech-band share, words a speech recogniser hears back)
 #                                     and print a table; writes nothing into the game
@@ -303,7 +305,8 @@ lines() {
 }
 
 main() {
-  if [ "${1:-}" = --lines ]; then lines; return; fi
+  if [ $# -eq 0 ] || [ "$1" = --lines ]; then lines; return; fi
+  if [ "$1" = --cues ]; then shift; fi
   if [ "${1:-}" = --compare ]; then compare; return; fi
   if [ "${1:-}" = --check ]; then check; return; fi
   need_tools

@@ -20,7 +20,7 @@ public class ReadAloudTests
         // Each level's briefing is among them: the table grows with the levels.
         Assert.True(texts.Count >= LevelFileLoader.Count(LevelFileLoader.Folder));
         var missing = texts.Where(t => !File.Exists(VoiceFile(VoiceLines.ClipFor(t)))).ToList();
-        Assert.True(missing.Count == 0, "no clip for: " + string.Join(" | ", missing) + " (run tools/make-voices.sh --lines)");
+        Assert.True(missing.Count == 0, "no clip for: " + string.Join(" | ", missing) + " (run tools/make-voices.sh)");
         foreach (var cue in VoiceLines.StoryCues(StoryFileLoader.Shipped.Values)) Assert.True(File.Exists(VoiceFile(cue)), cue);
     }
 
