@@ -1,10 +1,19 @@
 #!/usr/bin/env bash
-# Makes the story scenes' voice lines: src/SchoolBus.Game/content/voice/<Clip>.ogg, mono Ogg Vorbis at 22,050 Hz.
+# Makes the game's voice lines: src/SchoolBus.Game/content/voice/<Clip>.ogg, mono Ogg Vorbis at 22,050 Hz.
 #
 # The game never runs this: the .ogg files are committed. Run it again after changing a line's words or voice.
 #
-#   tools/make-voices.sh              make every clip (installs the speech tools with apt-get when missing)
-#   tools/make-voices.sh Welcome Wow  make only these clips
+#   tools/make-voices.sh              make the read-aloud clip of every text the game shows that has none:
+#                                     the stories' captions without a cue of their own (content/stories),
+#                                     every level's briefing, start line and stop instructions (content/levels),
+#                                     and the game's own banner lines (content/stories/instructions.json). A
+#                                     clip is named after its words (line_ and ten hex digits of their SHA-1),
+#                                     so a changed text gets a new clip; clips no text names any more are removed.
+#                                     Spoken by espeak-ng, shaped like the cues below.
+#                                     (--lines does the same)
+#   tools/make-voices.sh --cues       make every recorded story cue again (installs the speech tools with
+#                                     apt-get when missing); their takes are committed and kept otherwise
+#   tools/make-voices.sh Welcome Wow  make only these cues
 #   tools/make-voices.sh --compare    speak every adult line with every candidate voice, measure the takes
 #                                     (length, level, speech-band share, words a speech recogniser hears back)
 #                                     and print a table; writes nothing into the game
@@ -26,6 +35,7 @@ rate=22050
 target_rms=-20     # dBFS, the common loudness of every clip
 peak_ceiling=-1    # dBFS
 quality=3          # oggenc quality, about 50 kbit/s here: the recogniser heard a little more than at 1 (40 kbit/s)
+line_quality=0    # the read-aloud lines: espeak-ng's voice loses nothing audible at about 30 kbit/s, and there are many
 
 # Clip | words spoken | speaker | longest it may last (s)
 # The words are the captions', read as a person would read them aloud: "Mr." as "Mister", the misspellings
@@ -123,7 +133,12 @@ shape() {
   rm -rf "$tmp"
 }
 
-encode() { oggenc -Q -q $quality --serial 20260101 --discard-comments -o "$2" "$1"; }
+# encode IN.wav OUT.ogg [QUALITY] — oggenc when installed, else sox's own Vorbis encoder.
+encode() {
+  local q=${3:-$quality}
+  if command -v oggenc >/dev/null; then oggenc -Q -q "$q" --serial 20260101 --discard-comments -o "$2" "$1"
+  else sox "$1" -C "$q" "$2"; fi
+}
 
 words_heard() {
   local tmp; tmp=$(mktemp --suffix=.wav)
@@ -236,7 +251,62 @@ check() {
   rm -rf "$tmp"
 }
 
+# Every text the game reads aloud, one a line, from the content files (the game names the clips the same way).
+texts_from_content() {
+  python3 - "$here/src/SchoolBus.Game/content" <<'PY'
+import glob, json, os, sys
+root = sys.argv[1]
+texts = []
+for f in sorted(glob.glob(os.path.join(root, "stories", "level*.json"))):
+    for step in json.load(open(f, encoding="utf-8")).get("steps", []):
+        if step.get("caption") and not step.get("voice"): texts.append(step["caption"])
+for f in sorted(glob.glob(os.path.join(root, "levels", "level*.json"))):
+    level = json.load(open(f, encoding="utf-8"))
+    texts += [level.get("briefing"), level.get("startInstruction")]
+    texts += [s.get("instruction") for s in level.get("stops", [])]
+texts += json.load(open(os.path.join(root, "stories", "instructions.json"), encoding="utf-8"))["lines"]
+seen = set()
+for t in texts:
+    if t and t.strip() and t.strip() not in seen:
+        seen.add(t.strip()); print(t.strip())
+PY
+}
+
+clip_name() { printf 'line_%s' "$(printf '%s' "$1" | sha1sum | cut -c1-10)"; }
+
+# The words as a person reads them: the misspellings of the quoted lines spoken as the words they stand for.
+spoken() {
+  sed -e 's/\bMr\./Mister/g; s/\bchlidren\b/children/g; s/\bstdents\b/students/g; s/\bjoyfull\b/joyful/g; s/\bmus\b/must/g' <<<"$1"
+}
+
+lines() {
+  command -v espeak-ng >/dev/null || DEBIAN_FRONTEND=noninteractive apt-get install -y espeak-ng >&2
+  mkdir -p "$out"
+  local wanted=() made=0 kept=0 tmp; tmp=$(mktemp -d)
+  while IFS= read -r text; do
+    local name; name=$(clip_name "$text"); wanted+=("$name")
+    if [ -f "$out/$name.ogg" ]; then kept=$((kept + 1)); continue; fi
+    # A calm narrator: espeak-ng's English woman a little slower than its default.
+    espeak-ng -v en-us+f3 -s 150 -w "$tmp/raw.wav" "$(spoken "$text")"
+    shape "$tmp/raw.wav" "$tmp/shaped.wav" 60
+    encode "$tmp/shaped.wav" "$out/$name.ogg" $line_quality
+    printf '%-16s %6.2f s  rms %6s dBFS  %6d bytes  %s\n' "$name" "$(seconds_of "$tmp/shaped.wav")" \
+      "$(stat_of "$tmp/shaped.wav" "RMS lev dB")" "$(stat -c %s "$out/$name.ogg")" "$text"
+    made=$((made + 1))
+  done < <(texts_from_content)
+  local removed=0
+  for f in "$out"/line_*.ogg; do
+    [ -e "$f" ] || continue
+    local n; n=$(basename "$f" .ogg)
+    if ! printf '%s\n' "${wanted[@]}" | grep -qx "$n"; then rm -f "$f"; removed=$((removed + 1)); fi
+  done
+  rm -rf "$tmp"
+  echo "read-aloud clips: $made made, $kept kept, $removed removed; $(du -cb "$out"/*.ogg | tail -1 | cut -f1) bytes in $(ls "$out"/*.ogg | wc -l) clips"
+}
+
 main() {
+  if [ $# -eq 0 ] || [ "$1" = --lines ]; then lines; return; fi
+  if [ "$1" = --cues ]; then shift; fi
   if [ "${1:-}" = --compare ]; then compare; return; fi
   if [ "${1:-}" = --check ]; then check; return; fi
   need_tools

@@ -5,7 +5,8 @@ using SchoolBus.Platform.Ui;
 
 namespace SchoolBus.Game.Core;
 
-/// <summary>Shows the current level's mission in the briefing panel, which opens as the level starts.</summary>
+/// <summary>Shows the current level's mission in the briefing panel, which opens as the level starts (after its
+/// story, on a story level) and is read aloud when the player has read-aloud on.</summary>
 public sealed class MissionUI : Behaviour
 {
     public UiText txtMission;
@@ -17,16 +18,34 @@ public sealed class MissionUI : Behaviour
     /// <summary>The briefing's own button ("Let's Go!"), which Enter and Space press while the briefing is up.</summary>
     public UiButton closeButton;
 
+    bool openWhenClear;
+
     protected override void Start()
     {
-        if (!OpenedByStory.Contains(Preferences.Instance.Level)) panelMission?.SetActive(true);
         int i = Preferences.Instance.Level - 1;
         // A level without an entry keeps the text the panel was built with.
         if (txtMission != null && i >= 0 && i < missions.Count) txtMission.Text = missions[i];
+        if (!OpenedByStory.Contains(Preferences.Instance.Level)) btnOpenBriefing();
+    }
+
+    /// <summary>Opens the briefing once the caption banner is clear: a story's last caption is typed, held for its
+    /// time and gone before the briefing's card and shade come over it.</summary>
+    public void OpenWhenBannerClear()
+    {
+        openWhenClear = true;
+        OpenIfBannerClear();
+    }
+
+    void OpenIfBannerClear()
+    {
+        if (!openWhenClear || RuntimeInstruction.Instance is { Showing: true }) return;
+        openWhenClear = false;
+        btnOpenBriefing();
     }
 
     protected override void Update()
     {
+        OpenIfBannerClear();
         if (!IsOpen || closeButton == null || !closeButton.GameObject.ActiveInHierarchy) return;
         // Enter on a button the player moved the focus to is that button's; otherwise the briefing's own.
         var focused = Engine.Ui.Focused;
@@ -35,8 +54,20 @@ public sealed class MissionUI : Behaviour
         if (enter || Input.GetKeyDown(Key.Space)) closeButton.Click();
     }
 
-    public void btnOpenBriefing() => panelMission?.SetActive(true);
-    public void btnCloseBriefing() => panelMission?.SetActive(false);
+    /// <summary>Opens the briefing, read aloud when the player has read-aloud on.</summary>
+    public void btnOpenBriefing()
+    {
+        if (panelMission == null) return;
+        panelMission.SetActive(true);
+        SoundManager.Instance?.ReadAloud(txtMission?.Text);
+    }
+
+    public void btnCloseBriefing()
+    {
+        if (panelMission == null) return;
+        if (panelMission.ActiveSelf) SoundManager.Instance?.StopReading();
+        panelMission.SetActive(false);
+    }
 
     public bool IsOpen => panelMission != null && panelMission.ActiveInHierarchy;
 }

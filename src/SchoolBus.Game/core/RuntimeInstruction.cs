@@ -6,8 +6,9 @@ using SchoolBus.Platform.Ui;
 namespace SchoolBus.Game.Core;
 
 /// <summary>
-/// The instruction banner: types a caption letter by letter with a tick, can show the driver or the teacher
-/// beside it, and clears and hides itself a set time after the last letter.
+/// The instruction banner: types a caption letter by letter with a tick, reads it aloud when the player has
+/// read-aloud on, can show the driver or the teacher beside it, and clears and hides itself a set time after the
+/// last letter. Its card shows only while it has letters, so no empty box stands between two captions.
 /// </summary>
 public sealed class RuntimeInstruction : Behaviour
 {
@@ -24,17 +25,22 @@ public sealed class RuntimeInstruction : Behaviour
     /// <summary>The caption last asked for, whole, whatever of it has been typed so far.</summary>
     public string Caption => message;
 
+    /// <summary>Set from a caption's print until its reset: the banner is in use and nothing should cover it.</summary>
+    public bool Showing { get; private set; }
+
     protected override void Awake()
     {
         Instance = this;
         if (messagetext != null) messagetext.Text = "";
+        ShowCard();
     }
 
     protected override void OnDestroy() { if (Instance == this) Instance = null; }
 
     /// <summary>Shows <paramref name="Inst"/> in the banner and resets the banner <paramref name="resetTime"/>
-    /// seconds after its last letter.</summary>
-    public void PrintInstruction(string Inst, float resetTime)
+    /// seconds after its last letter. The line is read aloud unless <paramref name="voiced"/> says the caller
+    /// plays a recorded cue of its own with it.</summary>
+    public void PrintInstruction(string Inst, float resetTime, bool voiced = false)
     {
         // A new caption replaces one still being typed: left running, the old sequence would go on appending
         // its letters into the new caption's text.
@@ -42,21 +48,29 @@ public sealed class RuntimeInstruction : Behaviour
         CancelInvoke(nameof(LatePrint));
         // The caption before may have finished typing and be waiting to be cleared: that clearing was meant for
         // it, and falling due now would wipe the new caption as it is being typed.
-        CancelInvoke(nameof(Reset));
+        CancelInvoke(nameof(ResetWhenSeen));
+        resetOnceUncovered = false;
 
         if (messagetext != null) messagetext.Text = "";
         message = Inst ?? "";
         UIController.Instance?.ShowInstructionPanel();
         InstructionresetTime = resetTime;
+        Showing = true;
+        ShowCard();
+        readAloud = !voiced;
         Invoke(nameof(LatePrint), 0.5f);
     }
 
     /// <summary>Clears and hides the banner and both avatars.</summary>
     public void Reset()
     {
+        CancelInvoke(nameof(ResetWhenSeen));
+        resetOnceUncovered = false;
         Log.Info("reset");
         StopTyping();
         if (messagetext != null) messagetext.Text = "";
+        Showing = false;
+        ShowCard();
         UIController.Instance?.HideInstructionPanel();
         DriverAvater?.SetActive(false);
         TeacherAvatar?.SetActive(false);
@@ -67,18 +81,50 @@ public sealed class RuntimeInstruction : Behaviour
 
     void LatePrint() => typing = StartCoroutine(Type(message));
 
+    MissionUI briefing;
+    bool resetOnceUncovered, readAloud;
+
+    /// <summary>Set while the briefing stands over the banner (reopened with its button): a caption then waits,
+    /// neither typed on nor cleared, so that it is never typed or cleared unseen.</summary>
+    public bool Covered => (briefing ??= FindObjectOfType<MissionUI>())?.IsOpen == true;
+
+    // A caption whose time ran out under the briefing stays for its time again once the briefing is closed.
+    protected override void Update()
+    {
+        if (!resetOnceUncovered || Covered) return;
+        resetOnceUncovered = false;
+        Invoke(nameof(ResetWhenSeen), InstructionresetTime);
+    }
+
+    void ResetWhenSeen()
+    {
+        if (Covered) resetOnceUncovered = true;
+        else Reset();
+    }
+
     IEnumerator Type(string text)
     {
         foreach (char letter in text.ToCharArray())
         {
+            while (Covered) yield return null;
+            // Read as its first letter is typed: seen and heard together, never heard under the briefing.
+            if (readAloud) { readAloud = false; SoundManager.Instance?.ReadAloud(text); }
             if (messagetext != null) messagetext.Text += letter;
+            ShowCard();
             SoundManager.Instance?.TypeSound();
             yield return null;
             yield return new WaitForSeconds(letterPause);
         }
         typing = null;
         Log.Info("Now reset");
-        Invoke(nameof(Reset), InstructionresetTime);
+        Invoke(nameof(ResetWhenSeen), InstructionresetTime);
+    }
+
+    // The card with the text on it stands only while there is text: an empty white box reads as a fault.
+    void ShowCard()
+    {
+        var card = messagetext?.Transform.Parent?.GameObject;
+        if (card != null && card != GameObject) card.SetActive(!string.IsNullOrEmpty(messagetext.Text));
     }
 
     void StopTyping()

@@ -1,21 +1,25 @@
 using System.Collections;
+using SchoolBus.Game.Content.Stories;
 using SchoolBus.Game.Core;
 using SchoolBus.Game.Play;
 using SchoolBus.Platform.Anim;
 using SchoolBus.Platform.Paths;
+using SchoolBus.Platform.Render;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Time;
+using SchoolBus.Platform.Tweening;
+using SchoolBus.Platform.Ui;
 using SchoolBus.Platform.Vehicle;
 
 namespace SchoolBus.Game.Cutscenes;
 
 /// <summary>
-/// What every story scene does at its edges: it takes the wheel from the player while it plays (no key, pad or
-/// on-screen control moves the bus under a scene) and hands it back at its end; the calls into the transition
-/// overlay, the banner and the sound manager are spelt once here. A scene that opens a level also opens the
-/// mission briefing at its hand-over, so the briefing never covers the story.
+/// Plays one level's story file, step by step, on the set its builder made. It takes the wheel from the player
+/// while it plays (no key, pad or on-screen control moves the bus under a scene) and hands it back at its end.
+/// The pieces of the set are known by the names the file uses; the builder names each one before the first
+/// frame, and <see cref="Bind"/> refuses a file that names a piece the set does not have.
 /// </summary>
-public abstract class StoryScene : Behaviour
+public class StoryScene : Behaviour
 {
     /// <summary>Set from the scene's first frame until it hands the wheel back (or completes the level).</summary>
     public bool Playing { get; private set; }
@@ -23,6 +27,52 @@ public abstract class StoryScene : Behaviour
     public bool Finished { get; private set; }
     /// <summary>Game time of the scene's first frame, from which its timeline counts.</summary>
     public double StartedAt { get; private set; }
+    /// <summary>Game time of the hand-over, or null before it.</summary>
+    public double? HandedOverAt { get; private set; }
+
+    public StoryFile Story { get; private set; }
+
+    readonly Dictionary<string, GameObject> things = new();
+    readonly Dictionary<string, List<GameObject>> groups = new();
+    readonly Dictionary<string, SkyMaterial> skies = new();
+
+    /// <summary>Names a piece of the set; a null piece is allowed (a level without a map blocker) and is skipped.</summary>
+    public void Add(string name, GameObject thing) => things[name] = thing;
+    public void Add(string name, Component thing) => things[name] = thing?.GameObject;
+    public void AddGroup(string name, IEnumerable<GameObject> members) => groups[name] = members.ToList();
+    public void AddSky(string name, SkyMaterial sky) => skies[name] = sky;
+
+    /// <summary>A named piece of the set.</summary>
+    public GameObject Thing(string name) => things.GetValueOrDefault(name);
+    /// <summary>A named group of the set, live: a change to it changes what the story plays.</summary>
+    public List<GameObject> Group(string name) => groups.TryGetValue(name, out var g) ? g : null;
+
+    /// <summary>Gives the scene its story and checks that every name the story uses is a piece of the set.</summary>
+    public void Bind(StoryFile story)
+    {
+        Story = story;
+        for (int i = 0; i < story.Steps.Count; i++)
+        {
+            var s = story.Steps[i];
+            Need(i, "on", s.Trigger != null && s.Walk == null || s.Flag != null ? s.On : null, things);
+            Need(i, "bubble", s.Bubble, things);
+            Need(i, "activate", s.Activate, things);
+            Need(i, "deactivate", s.Deactivate, things);
+            Need(i, "glide", s.Glide, things);
+            Need(i, "to", s.Glide != null ? s.To : null, things);
+            Need(i, "popUp", s.PopUp, groups);
+            Need(i, "hide", s.Hide, groups);
+            Need(i, "walk", s.Walk, groups);
+            Need(i, "sky", s.Sky, skies);
+        }
+    }
+
+    void Need<T>(int step, string field, string name, Dictionary<string, T> known)
+    {
+        if (name == null || known.ContainsKey(name)) return;
+        throw new StoryFileException(Story.FileName + ": steps[" + step + "]." + field + ": the set '" + Story.Set + "' has no piece named '"
+            + name + "' (it has " + string.Join(", ", known.Keys.OrderBy(k => k, StringComparer.Ordinal)) + ")");
+    }
 
     // Every scene runs its timeline from its own first frame, with the bus taken from the player.
     protected sealed override void Start()
@@ -31,32 +81,95 @@ public abstract class StoryScene : Behaviour
         Playing = true;
         SetBusInput(false);
         DrivingAids.Instance?.Show(false);
-        StartCoroutine(StartScene());
+        if (Story != null) StartCoroutine(Run(0));
     }
 
-    /// <summary>The scene's timeline, from its first frame.</summary>
-    protected abstract IEnumerator StartScene();
+    IEnumerator Run(int from)
+    {
+        var steps = Story.Steps;
+        for (int i = from; i < steps.Count; i++)
+        {
+            var s = steps[i];
+            if (s.Wait is float wait) { yield return new WaitForSeconds(wait); continue; }
+            if (s.Glide != null)
+            {
+                // The next step comes as the camera arrives. The marker's world position is used as the camera's
+                // local one: the set's cameras sit under untransformed parents.
+                var cam = Thing(s.Glide); var to = Thing(s.To);
+                int next = i + 1;
+                if (cam == null || to == null) continue;
+                cam.Transform.TweenLocalMove(to.Transform.Position, s.Seconds).OnComplete(() => StartCoroutine(Run(next)));
+                yield break;
+            }
+            if (s.PopUp != null || s.Walk != null)
+            {
+                bool walk = s.Walk != null;
+                foreach (var member in Group(walk ? s.Walk : s.PopUp))
+                {
+                    if (walk) StartWalker(member?.GetComponent<PathFollower>(), s.Trigger);
+                    else member?.SetActive(true);
+                    if (s.Spacing > 0) yield return new WaitForSeconds(s.Spacing);
+                }
+                continue;
+            }
+            Do(s);
+        }
+        End();
+    }
 
-    /// <summary>The end of an opening scene: the vehicle camera, the controls and the bus go back to the player.</summary>
-    protected void HandOver()
+    void Do(StoryStep s)
+    {
+        if (s.Fade != null) Fader.Instance?.Fade(s.Fade[0], s.Fade[1], s.Fade[2], transition.fadeInOut);
+        else if (s.Camera == "set") VehicleManager.Instance?.DisableVehicleCam();
+        else if (s.Camera == "bus") VehicleManager.Instance?.EnableVehicleCam();
+        else if (s.Controls == "hide") UIController.Instance?.HideVehicleControls();
+        else if (s.Controls == "show") UIController.Instance?.ShowVehicleControls();
+        else if (s.Caption != null) Say(s);
+        else if (s.Sound != null) SoundManager.Instance?.PlayCue(s.Sound);
+        else if (s.Bubble != null)
+        {
+            var bubble = Thing(s.Bubble);
+            bubble?.SetActive(true);
+            var text = bubble?.Transform.FindDeep("Text")?.GameObject.GetComponent<UiText>();
+            if (text != null) text.Text = s.Text;
+        }
+        else if (s.Trigger != null) Thing(s.On)?.GetComponent<Animator>()?.SetTrigger(s.Trigger);
+        else if (s.Flag != null) Thing(s.On)?.GetComponent<Animator>()?.SetBool(s.Flag, s.Value);
+        else if (s.Activate != null) Thing(s.Activate)?.SetActive(true);
+        else if (s.Deactivate != null) Thing(s.Deactivate)?.SetActive(false);
+        else if (s.Hide != null) foreach (var b in Group(s.Hide)) b?.SetActive(false);
+        else if (s.Sky != null) { if (skies[s.Sky] != null) Engine.Render.ApplySky(skies[s.Sky]); }
+        else if (s.HandOver) HandOver();
+        else if (s.Complete) GameManager.Instance?.LevelComplete(1);
+    }
+
+    /// <summary>A caption: the speaker's portrait beside the banner, the line typed, and its recorded cue if it
+    /// has one (played whatever the read-aloud setting; a caption without one is read aloud by the banner).</summary>
+    static void Say(StoryStep s)
+    {
+        var banner = RuntimeInstruction.Instance;
+        if (s.Speaker == "teacher") banner?.ShowTeacherAvatar();
+        if (s.Speaker == "driver") banner?.ShowDriverAvatar();
+        banner?.PrintInstruction(s.Caption, s.Reset, voiced: s.Voice != null);
+        if (s.Voice != null) SoundManager.Instance?.PlayCue(s.Voice);
+    }
+
+    /// <summary>The end of an opening scene: the vehicle camera, the controls and the bus go back to the player.
+    /// The briefing waits until the banner is clear, so the scene's last caption is read in full first.</summary>
+    void HandOver()
     {
         VehicleManager.Instance?.EnableVehicleCam();
         UIController.Instance?.ShowVehicleControls();
         SetBusInput(true);
         DrivingAids.Instance?.Show(true);
-        FindObjectOfType<MissionUI>()?.btnOpenBriefing();
-        End();
-    }
-
-    /// <summary>The end of a closing scene: the level flow takes over, the bus stays still.</summary>
-    protected void CompleteLevel()
-    {
-        GameManager.Instance?.LevelComplete(1);
-        End();
+        HandedOverAt = Time.Time;
+        Playing = false;
     }
 
     void End()
     {
+        // A caption printed in the hand-over's frame (after the hand-over step) counts: the briefing waits for it.
+        if (HandedOverAt != null) FindObjectOfType<MissionUI>()?.OpenWhenBannerClear();
         Playing = false;
         Finished = true;
     }
@@ -76,75 +189,11 @@ public abstract class StoryScene : Behaviour
         if (controller != null) controller.TakesInput = takes;
     }
 
-    protected static void Fade(float coverIn, float hold, float uncover) =>
-        Fader.Instance?.Fade(coverIn, hold, uncover, transition.fadeInOut);
-
-    protected static void Print(string text, float resetTime) =>
-        RuntimeInstruction.Instance?.PrintInstruction(text, resetTime);
-
-    protected static SoundManager Sound => SoundManager.Instance;
-
-    protected static void DisableVehicleCamera() => VehicleManager.Instance?.DisableVehicleCam();
-    protected static void ShowTeacherAvatar() => RuntimeInstruction.Instance?.ShowTeacherAvatar();
-    protected static void ShowDriverAvatar() => RuntimeInstruction.Instance?.ShowDriverAvatar();
-
-    /// <summary>The start of a school-day scene: up from black, then the picture from the set's own camera.</summary>
-    protected static IEnumerator OpenFromBlack()
-    {
-        Fade(0.01f, 1, 1);
-        yield return new WaitForSeconds(1);
-        DisableVehicleCamera();
-        yield return new WaitForSeconds(1);
-    }
-
-    /// <summary>The start of a closing scene: the controls slide away under a cover, and as it lifts the picture
-    /// comes from the set's own camera.</summary>
-    protected static IEnumerator CoverAndShow(GameObject set)
-    {
-        Fade(1, 1, 1);
-        UIController.Instance?.HideVehicleControls();
-        yield return new WaitForSeconds(2);
-        DisableVehicleCamera();
-        set?.SetActive(true);
-    }
-
-    /// <summary>The end of a closing scene: under a last cover the set goes and the level is complete.</summary>
-    protected IEnumerator CoverAndComplete(GameObject set)
-    {
-        Fade(1, 1, 1);
-        yield return new WaitForSeconds(1);
-        set?.SetActive(false);
-        CompleteLevel();
-    }
-
-    /// <summary>The teacher speaks: her portrait beside the banner, the caption, her voice line.</summary>
-    protected static void TeacherSays(string caption, float resetTime, Action voice)
-    {
-        ShowTeacherAvatar();
-        Print(caption, resetTime);
-        voice?.Invoke();
-    }
-
-    /// <summary>Shows the bubbles one after another, a twentieth of a second apart.</summary>
-    protected static IEnumerator PopUp(List<GameObject> bubbles)
-    {
-        foreach (var bubble in bubbles)
-        {
-            bubble?.SetActive(true);
-            yield return new WaitForSeconds(0.05f);
-        }
-    }
-
-    protected static void HideAll(List<GameObject> bubbles)
-    {
-        foreach (var bubble in bubbles) bubble?.SetActive(false);
-    }
-
     /// <summary>Starts a walker on its authored path with the given trigger on its animation.</summary>
-    protected static void StartWalker(PathFollower walker, string trigger)
+    static void StartWalker(PathFollower walker, string trigger)
     {
         if (walker == null) return;
         walker.StartMove();
-        walker.GetComponent<Animator>()?.SetTrigger(trigger);
+        if (trigger != null) walker.GetComponent<Animator>()?.SetTrigger(trigger);
     }
 }

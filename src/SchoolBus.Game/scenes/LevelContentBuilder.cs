@@ -1,5 +1,6 @@
 using System.Numerics;
 using SchoolBus.Game.Content.Levels;
+using SchoolBus.Game.Content.Stories;
 using SchoolBus.Game.Content.Town;
 using SchoolBus.Game.Core;
 using SchoolBus.Game.Play.Bot;
@@ -31,6 +32,15 @@ public static class LevelContentBuilder
     /// <summary>How many levels the game has: one a level file in content/levels, read once.</summary>
     public static int LevelCount => shippedCount.Value;
 
+    /// <summary>What a level file may name that the game defines: the levels the story files open or close, and
+    /// the info stops' pictures.</summary>
+    public static LevelNames Names => new()
+    {
+        Openings = StoryFileLoader.Levels(StorySets.Stories, StoryFile.Opening),
+        Closings = StoryFileLoader.Levels(StorySets.Stories, StoryFile.Closing),
+        Pictures = InfoPictures.Names.ToList(),
+    };
+
     public static void Build(GamePlayContext ctx)
     {
         var e = ctx.Engine;
@@ -49,7 +59,7 @@ public static class LevelContentBuilder
         var mechanism = new GameObject(e, "LevelStartMechanism").AddComponent<LevelStartMechanism>();
         var placeNames = ctx.Places != null ? (ICollection<string>)ctx.Places.Places.Keys.ToHashSet() : null;
         var mission = ctx.Canvas?.GetComponent<MissionUI>();
-        var files = LevelFileLoader.LoadAll(LevelFileLoader.FolderOf(e), placeNames);
+        var files = LevelFileLoader.LoadAll(LevelFileLoader.FolderOf(e), placeNames, Names);
         foreach (var file in files)
         {
             int i = file.Level;
@@ -93,6 +103,7 @@ public static class LevelContentBuilder
                 var group = new GameObject(e, "Children_" + s.Id, root.Transform, active: !(story && s.Id == file.FirstStop));
                 stop.Passenger = WaitingChildren(e, group.Transform, s, pos, yaw, file.Level);
                 if (s.Id == file.FirstStop) { hooks.FirstChildren = group; hooks.WaitingChildren = stop.Passenger; }
+                hooks.Passengers.AddRange(stop.Passenger.Select(p => p.GameObject));
             }
             if (type == PickDropTrigger.Type.info && info != null)
             {
@@ -101,7 +112,13 @@ public static class LevelContentBuilder
                 stop.InfoSprite = s.Picture;
                 stop.Info1Text = s.Lines[0]; stop.Info2Text = s.Lines[1]; stop.Info3Text = s.Lines[2];
             }
-            if (s.NextTask == LevelFileLoader.ClosingScene) { closing.Add(stop); hooks.LastStop = pos; hooks.LastStopYaw = yaw; }
+            if (s.NextTask == LevelFileLoader.ClosingScene)
+            {
+                closing.Add(stop);
+                hooks.LastStop = pos;
+                hooks.LastStopYaw = yaw;
+                hooks.Guides.Add(stop.RendererObj);
+            }
             stops[s.Id] = stop;
         }
         foreach (var s in file.Stops)
@@ -134,6 +151,7 @@ public static class LevelContentBuilder
         }
 
         hooks.FirstStop = stops[file.FirstStop].GameObject;
+        foreach (var bus in ctx.Buses) hooks.Guides.Add(bus.GetComponent<BusHandler>()?.Arrow?.GameObject);
         if (story) StorySets.BuildOpening(ctx, root, file.Level, hooks);
         if (closing.Count > 0)
         {

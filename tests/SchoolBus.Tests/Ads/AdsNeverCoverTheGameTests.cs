@@ -65,8 +65,10 @@ public class AdsNeverCoverTheGameTests
         g.Frames(2);
         g.PlayOpeningStory();
         g.Click("btnCloseBriefing");
-        // The first instruction is typed in the banner below the ad strip.
-        g.Until(() => g.Find("InstructionText").GetComponent<UiText>().Text.Length > 10, 30, "the first instruction");
+        // A driving instruction is typed in the banner below the ad strip (the story's own last caption has
+        // cleared before the briefing opened).
+        RuntimeInstruction.Instance.PrintInstruction(LevelFileLoader.Load(2).Stops[0].Instruction, 5);
+        g.Until(() => RuntimeInstruction.Instance.messagetext.Text.Length > 10, 30, "the first instruction");
     }
 
     static void ToPause(TestGame g)

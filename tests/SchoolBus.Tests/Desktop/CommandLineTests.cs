@@ -10,12 +10,16 @@ public class CommandLineTests
         return (code, o.ToString(), e.ToString());
     }
 
+    /// <summary>A level past the last one the game ships.</summary>
+    public static TheoryData<string[]> PastTheLastLevel => new() { new[] { "--level", LevelFolder.Next.ToString() } };
+
+    // No display is offered: an option that turned out valid must fail here, never open a window.
     [Theory]
+    [MemberData(nameof(PastTheLastLevel))]
     [InlineData("--bogus")]
     [InlineData("--size", "10x10")]
     [InlineData("--size", "wide")]
     [InlineData("--level", "0")]
-    [InlineData("--level", "11")]
     [InlineData("--level", "three")]
     [InlineData("--seed")]
     [InlineData("--quit-after", "-1")]
@@ -35,7 +39,7 @@ public class CommandLineTests
     [InlineData("--bogus=1")]
     public void Bad_option_exits_2_with_one_line(params string[] args)
     {
-        var (code, _, err) = Run(() => true, args);
+        var (code, _, err) = Run(() => false, args);
         Assert.Equal(2, code);
         var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
@@ -134,18 +138,18 @@ public class CommandLineTests
         using var data = new TempDir();
         using (var good = new LevelFolder(SchoolBus.Tests.Stops.LevelElevenTests.Level11))
         {
-            var (code, output, _) = Run(() => false, "--headless", "--levels-dir", good.Path, "--level", "11", "--quit-after", "1", "--data-dir", data.Path);
+            var (code, output, _) = Run(() => false, "--headless", "--levels-dir", good.Path, "--level", LevelFolder.Next.ToString(), "--quit-after", "1", "--data-dir", data.Path);
             Assert.Equal(0, code);
-            Assert.Contains("level 11", output.Split('\n').Select(l => l.TrimEnd('\r')));
+            Assert.Contains("level " + LevelFolder.Next, output.Split('\n').Select(l => l.TrimEnd('\r')));
         }
         using (var bad = new LevelFolder(SchoolBus.Tests.Stops.LevelElevenTests.Level11.Replace("\"start\": \"mechanism\"", "\"start\": \"soon\"")))
         {
             var (code, _, err) = Run(() => false, "--headless", "--levels-dir", bad.Path, "--data-dir", data.Path);
             Assert.Equal(2, code);
-            Assert.Equal("error: option --levels-dir: level11.json: start: must be one of active, mechanism, story, not 'soon'", err.Trim());
+            Assert.Equal(LevelFolder.Renumber("error: option --levels-dir: level11.json: start: must be one of active, mechanism, story, not 'soon'"), err.Trim());
         }
-        // Without the folder the game has its ten levels and no eleventh.
-        Assert.Equal(2, Run(() => false, "--headless", "--level", "11", "--data-dir", data.Path).Code);
+        // Without the folder the game has its shipped levels and no more.
+        Assert.Equal(2, Run(() => false, "--headless", "--level", LevelFolder.Next.ToString(), "--data-dir", data.Path).Code);
     }
 
     [Fact]

@@ -73,11 +73,11 @@ public class AutoPlayerTests
     [Fact]
     public void WithNoLevelCount_PlaysOnToTheLastLevel_AndQuitsThereThoughItHasNoNextButton()
     {
-        var store = FrontEndHelpers.StoreWith(("levelUnlock", 10));
+        var store = FrontEndHelpers.StoreWith(("levelUnlock", LevelContentBuilder.LevelCount));
         var g = new TestGame(store, 1, ("autoplay", "1"));
         g.Engine.StartScene(0);
         g.Until(() => g.Scene == "GamePlay", 60, "the gameplay scene");
-        Assert.Equal(10, Preferences.Instance.Level);
+        Assert.Equal(LevelContentBuilder.LevelCount, Preferences.Instance.Level);
         g.Frames(3);
         GameManager.Instance.LevelComplete(1);
         g.Until(() => g.Engine.QuitRequested, 30, "quit");

@@ -11,16 +11,18 @@ public class LevelSelectionTests
         return g;
     }
 
+    static int Last => LevelContentBuilder.LevelCount;
+
+    // The last rows are every level unlocked, and a record past the last level (it plays them all, no more).
+    public static TheoryData<int?, int> Unlocks => new() { { null, 1 }, { 3, 3 }, { Last, Last }, { Last + 4, Last } };
+
     [Theory]
-    [InlineData(null, 1)]
-    [InlineData(3, 3)]
-    [InlineData(10, 10)]
-    [InlineData(14, 10)]
+    [MemberData(nameof(Unlocks))]
     public void OnlyUnlockedLevelsArePlayable_AndOnlyLockedOnesShowTheirBadge(int? unlock, int playable)
     {
         var store = unlock is int u ? FrontEndHelpers.StoreWith(("levelUnlock", u)) : null;
         var g = Selection(store);
-        for (int level = 1; level <= 10; level++)
+        for (int level = 1; level <= Last; level++)
         {
             var button = g.Engine.FindAny("btnSelectLevel" + level);
             bool open = level <= playable;

@@ -71,29 +71,34 @@ public class GameManagerTests
         Assert.Equal(1f, g.Time.TimeScale);
     }
 
+    static int Last => LevelContentBuilder.LevelCount;
+
+    // Level, record, record after the completion, and whether a next level is offered; the last rows are at the
+    // game's last level.
+    public static TheoryData<int, int, int, bool> Completions => new()
+    {
+        { 4, 4, 5, true }, { 2, 4, 4, true }, { Last - 1, Last - 1, Last, true }, { Last, Last, Last, false }, { Last, 7, 7, false },
+    };
+
     [Theory]
-    [InlineData(4, 4, 5, true)]
-    [InlineData(2, 4, 4, true)]
-    [InlineData(9, 9, 10, true)]
-    [InlineData(10, 10, 10, false)]
-    [InlineData(10, 7, 7, false)]
+    [MemberData(nameof(Completions))]
     public void Completion_UnlocksOnlyFromTheFrontierAndHidesNextOnTheLastLevel(int level, int unlock, int expectedUnlock, bool next)
     {
         var g = FlowGame.Start(level, unlock);
-        Assert.Equal(10, FlowGame.Gm.LevelCount);
+        Assert.Equal(Last, FlowGame.Gm.LevelCount);
         FlowGame.Gm.LevelComplete(1);
         g.Advance(1.1);
         Assert.Equal(expectedUnlock, Preferences.Instance.LevelUnlock);
         Assert.Equal(next, g.Active("btn_Next"));
     }
 
+    public static TheoryData<int, int> Nexts => new() { { 3, 4 }, { Last - 1, Last }, { Last, Last } };
+
     [Theory]
-    [InlineData(3, 4)]
-    [InlineData(9, 10)]
-    [InlineData(10, 10)]
+    [MemberData(nameof(Nexts))]
     public void Next_StoresTheNextLevelAndGoesThroughLoading(int level, int expected)
     {
-        var g = FlowGame.Start(level, 10);
+        var g = FlowGame.Start(level, Last);
         FlowGame.Gm.btn_Next();
         Assert.Equal(expected, Preferences.Instance.Level);
         Assert.True(g.Active("pnPleaseWait"));

@@ -35,8 +35,8 @@ public class HeadlessRunTests
     }
 
     [Theory]
+    [MemberData(nameof(Desktop.CommandLineTests.PastTheLastLevel), MemberType = typeof(Desktop.CommandLineTests))]
     [InlineData("--bogus")]
-    [InlineData("--level", "11")]
     [InlineData("--level", "x")]
     [InlineData("--size", "12")]
     [InlineData("--quit-after")]

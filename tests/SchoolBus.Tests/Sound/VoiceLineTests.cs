@@ -7,13 +7,9 @@ namespace SchoolBus.Tests.Sound;
 [Collection(WindowCollection.Name), Trait("Category", WindowCollection.Name)]
 public class VoiceLineTests
 {
-    // Clip, and the seconds until the story scene's next cue on the cue source (the line must be over by then).
-    public static readonly TheoryData<string, double> Budgets = new()
-    {
-        { "Welcome", 6 }, { "MeetSandy", 6 }, { "SandyIntro", 8 }, { "TestDrive", 5 },
-        { "SafariPark", 4 }, { "UncleSandy", 5 }, { "WinBattle", 6 }, { "TourOfMountains", 4 },
-        { "SchoolClosed", 11 }, { "TakeToHosp", 11 }, { "WearMask", 5 }, { "Wow", 2 },
-    };
+    public static TheoryData<string, double> Budgets => StoryContent.CueBudgets();
+
+    static IEnumerable<string> Cues => Budgets.Select(row => (string)row[0]);
 
     static string Shipped(string name) => Path.Combine(AppContext.BaseDirectory, SoundLibrary.VoiceFile(name));
 
@@ -32,11 +28,10 @@ public class VoiceLineTests
     }
 
     [Fact]
-    public void The_table_covers_every_recorded_clip_and_every_voice_field_of_the_sound_manager()
+    public void Every_cue_the_stories_play_by_name_has_its_clip_in_the_voice_folder()
     {
-        var table = Budgets.Select(row => (string)row[0]).OrderBy(n => n).ToList();
-        Assert.Equal(SoundLibrary.VoiceLines.OrderBy(n => n), table);
-        foreach (var name in table) Assert.NotNull(typeof(SoundManager).GetField(name));
+        Assert.NotEmpty(Cues);
+        foreach (var name in Cues) Assert.True(File.Exists(Shipped(name)), name + " has no clip");
     }
 
     [Theory, MemberData(nameof(Budgets))]
@@ -63,7 +58,7 @@ public class VoiceLineTests
         g.Frames(2);
         var cue = SoundManager.Instance.GetComponent<AudioSource>();
 
-        SoundManager.Instance.PlayTestDrive();
+        SoundManager.Instance.PlayCue("TestDrive");
         Assert.True(cue.IsPlaying);
         Assert.Equal("TestDrive", cue.Clip.Name);
         g.Advance(cue.Clip.Length - 0.1);
@@ -77,7 +72,7 @@ public class VoiceLineTests
     public void A_missing_or_broken_clip_file_warns_once_and_only_its_cue_is_silent()
     {
         using var dir = new TempDir();
-        foreach (var name in SoundLibrary.VoiceLines) File.Copy(Shipped(name), dir.File(name + ".ogg"));
+        foreach (var name in Cues) File.Copy(Shipped(name), dir.File(name + ".ogg"));
         File.Delete(dir.File("Welcome.ogg"));
         File.WriteAllText(dir.File("WearMask.ogg"), "not a sound");
         var g = TestGame.InGamePlayWithoutStory();
@@ -90,14 +85,14 @@ public class VoiceLineTests
         Assert.Equal(2, warnings.Count);
         Assert.Contains(warnings, w => w.Contains(dir.File("Welcome.ogg")) && w.Contains("file not found"));
         Assert.Contains(warnings, w => w.Contains(dir.File("WearMask.ogg")) && w.Contains("not an Ogg file"));
-        Assert.Null(sm.Welcome);
-        Assert.Null(sm.WearMask);
+        Assert.Null(sm.VoiceClip("Welcome"));
+        Assert.Null(sm.VoiceClip("WearMask"));
 
         int before = g.Engine.Audio.History.Count;
-        sm.PlayWelcome();
-        sm.PlayWearMask();
+        sm.PlayCue("Welcome");
+        sm.PlayCue("WearMask");
         Assert.Equal(before, g.Engine.Audio.History.Count);
-        sm.PlayMeetSandy();
+        sm.PlayCue("MeetSandy");
         Assert.Equal("MeetSandy", g.Engine.Audio.History[^1].Clip);
         Assert.Equal(2, g.Engine.Log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.StartsWith("Voice line")));
     }

@@ -34,12 +34,12 @@ public class LevelElevenTests
     public void TheLevelSelection_ShowsTheEleventhCard_WithItsTitle_AndEveryCardOnTheScreen()
     {
         using var levels = new LevelFolder(Level11);
-        var g = TestGame.In("LevelSelection", FrontEndHelpers.StoreWith(("levelUnlock", 11)), levels.Option);
+        var g = TestGame.In("LevelSelection", FrontEndHelpers.StoreWith(("levelUnlock", LevelFolder.Next)), levels.Option);
         g.Frames(1);
-        var card = g.Engine.FindAny("btnSelectLevel11");
+        var card = g.Engine.FindAny("btnSelectLevel" + LevelFolder.Next);
         Assert.True(card.GetComponent<UiButton>().Interactable);
         Assert.Equal("Bay to Bay", card.Transform.Find("Name").GameObject.GetComponent<UiText>().Text);
-        Assert.Equal(11, g.Pressable().Count(n => n.StartsWith("btnSelectLevel")));
+        Assert.Equal(LevelFolder.Next, g.Pressable().Count(n => n.StartsWith("btnSelectLevel")));
     }
 
     [Fact]
@@ -47,11 +47,11 @@ public class LevelElevenTests
     {
         using var levels = new LevelFolder(Level11);
         var g = new TestGame(null, 1, ("autoplay", "1"), levels.Option);
-        Preferences.Instance.Level = 11;
-        Preferences.Instance.LevelUnlock = 11;
+        Preferences.Instance.Level = LevelFolder.Next;
+        Preferences.Instance.LevelUnlock = LevelFolder.Next;
         g.Engine.StartScene("GamePlay");
         g.Frames(1);
-        Assert.Equal(11, GameManager.Instance.LevelCount);
+        Assert.Equal(LevelFolder.Next, GameManager.Instance.LevelCount);
         Assert.Equal("Pick up the children at the school's bus bay and take them to the park.", g.Find("txtMission").GetComponent<UiText>().Text);
         var bus = VehicleManager.Instance.CurBus.Transform;
         var (spawn, _) = TownLayout.Resolve(new RoadSpot { From = new[] { 0f, 0 }, To = new[] { 0f, -75 }, T = 0.1f });
@@ -64,10 +64,10 @@ public class LevelElevenTests
         var typed = RuntimeInstruction.Instance.messagetext.Text;
         Assert.NotEmpty(typed);
         Assert.StartsWith(typed, "Pick up the children at the bus bay");
-        g.Until(() => g.Logged("Level Complete") && GameManager.Instance.pnLevelComplete.ActiveInHierarchy, 300, "the result panel of level 11");
-        output.WriteLine("Level 11 complete at game time " + g.Now.ToString("0.0") + " s");
+        g.Until(() => g.Logged("Level Complete") && GameManager.Instance.pnLevelComplete.ActiveInHierarchy, 300, "the result panel of level " + LevelFolder.Next);
+        output.WriteLine("Level " + LevelFolder.Next + " complete at game time " + g.Now.ToString("0.0") + " s");
         // The last level of the folder: the result panel offers no next level, and the record stays on 11.
-        Assert.Equal(11, Preferences.Instance.LevelUnlock);
+        Assert.Equal(LevelFolder.Next, Preferences.Instance.LevelUnlock);
         Assert.False(g.Find("btn_Next")?.ActiveInHierarchy ?? false);
     }
 
@@ -82,6 +82,6 @@ public class LevelElevenTests
         var g = new TestGame(null, 1, levels.Option);
         Preferences.Instance.Level = 1;
         var e = Assert.Throws<LevelFileException>(() => g.Engine.StartScene("GamePlay"));
-        Assert.StartsWith(error, e.Message);
+        Assert.StartsWith(LevelFolder.Renumber(error), e.Message);
     }
 }

@@ -48,7 +48,7 @@ public class LevelFileTests
     {
         var json = Good.Replace(from, to);
         Assert.NotEqual(Good, json);
-        var e = Assert.Throws<LevelFileException>(() => LevelFileLoader.Parse(json, "level4.json", 4, Places));
+        var e = Assert.Throws<LevelFileException>(() => LevelFileLoader.Parse(json, "level4.json", 4, Places, LevelContentBuilder.Names));
         Assert.StartsWith("level4.json: ", e.Message);
         Assert.Contains(field, e.Message, StringComparison.OrdinalIgnoreCase);
     }
@@ -106,10 +106,12 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void TheShippedGame_HasItsTenLevels()
+    public void TheShippedGame_HasALevelForEachLevelFile()
     {
-        Assert.Equal(10, LevelContentBuilder.LevelCount);
-        Assert.Equal(10, LevelSelectionSceneBuilder.LevelCount);
+        int files = Directory.GetFiles(LevelFileLoader.Folder, "level*.json").Length;
+        Assert.True(files > 0);
+        Assert.Equal(files, LevelContentBuilder.LevelCount);
+        Assert.Equal(files, LevelSelectionSceneBuilder.LevelCount);
     }
 
     [Fact]
@@ -117,9 +119,9 @@ public class LevelFileTests
     {
         var closing = Good.Replace("\"level\": 4", "\"level\": 5").Replace("\"place\": \"SafariPark\" }", "\"place\": \"SafariPark\", \"nextTask\": \"closingScene\" }")
             .Replace("\"start\": \"story\"", "\"start\": \"mechanism\"");
-        Assert.Equal(LevelFileLoader.ClosingScene, LevelFileLoader.Parse(closing, "level5.json", 5, Places).Stops[1].NextTask);
+        Assert.Equal(LevelFileLoader.ClosingScene, LevelFileLoader.Parse(closing, "level5.json", 5, Places, LevelContentBuilder.Names).Stops[1].NextTask);
         var storyless = Good.Replace("\"level\": 4", "\"level\": 9");
-        var e = Assert.Throws<LevelFileException>(() => LevelFileLoader.Parse(storyless, "level9.json", 9, Places));
+        var e = Assert.Throws<LevelFileException>(() => LevelFileLoader.Parse(storyless, "level9.json", 9, Places, LevelContentBuilder.Names));
         Assert.Equal("level9.json: start: level 9 has no story scene to open it", e.Message);
     }
 

@@ -3,25 +3,8 @@ namespace SchoolBus.Tests;
 
 public class StoryCaptionTests
 {
-    public static TheoryData<int, string[]> Captions => new()
-    {
-        { 1, new[] { "Welcome to city School", "Meet Mr. Sandy, your school bus driver",
-                     "Hi! I am Mr. Sandy, i will make your journey safe and joyfull", "Let's take a test drive" } },
-        { 2, new[] { "This time to go for school", "Children are running towards bus stop",
-                     "Drive the bus towards bus stop to pick the chlidren" } },
-        { 3, new[] { "Students are waiting for the bell to go home", "Pick the student from the school gate" } },
-        { 4, new[] { "Hi students! we will go for a tour of safari park tomorrow",
-                     "Uncle Sandy will pick you from your home stop by tomorrow, Good bye", "Pick the student from their home stop" } },
-        { 7, new[] { "Hi students! as you know that we have win the battle against viral disease",
-                     "Now we have decided to go for the educational tour of mountains",
-                     "Uncle Sandy will pick you from your home stop by tomorrow, Good bye", "Pick the student from their home stop" } },
-        { 8, new[] { "As you know that the school has been closed for a long time, so we have decided to take the classes of healthy students  ",
-                     "For this purpose our school bus driver will pick your children from home and bring them to hospital for test",
-                     "Students mus have to wear mask", "Drive the bus towards city stop" } },
-    };
-
     [Theory]
-    [MemberData(nameof(Captions))]
+    [MemberData(nameof(StoryContent.Captions), MemberType = typeof(StoryContent))]
     public void Every_caption_of_the_scene_is_typed_in_full_before_the_next_replaces_it(int level, string[] expected)
     {
         var g = new StoryGame(level);
@@ -42,17 +25,7 @@ public class StoryCaptionTests
     }
 
     [Theory]
-    [InlineData(1, "Welcome to city School", "Welcome")]
-    [InlineData(1, "Meet Mr. Sandy, your school bus driver", "MeetSandy")]
-    [InlineData(1, "Hi! I am Mr. Sandy, i will make your journey safe and joyfull", "SandyIntro")]
-    [InlineData(1, "Let's take a test drive", "TestDrive")]
-    [InlineData(4, "Hi students! we will go for a tour of safari park tomorrow", "SafariPark")]
-    [InlineData(4, "Uncle Sandy will pick you from your home stop by tomorrow, Good bye", "UncleSandy")]
-    [InlineData(7, "Hi students! as you know that we have win the battle against viral disease", "WinBattle")]
-    [InlineData(7, "Now we have decided to go for the educational tour of mountains", "TourOfMountains")]
-    [InlineData(7, "Uncle Sandy will pick you from your home stop by tomorrow, Good bye", "UncleSandy")]
-    [InlineData(8, "For this purpose our school bus driver will pick your children from home and bring them to hospital for test", "TakeToHosp")]
-    [InlineData(8, "Students mus have to wear mask", "WearMask")]
+    [MemberData(nameof(StoryContent.VoicedCaptions), MemberType = typeof(StoryContent))]
     public void A_voice_line_starts_as_its_caption_is_printed_and_ends_before_the_next(int level, string caption, string clip)
     {
         var g = new StoryGame(level);
@@ -69,7 +42,79 @@ public class StoryCaptionTests
         var plays = g.Engine.Audio.History.Where(h => h.Clip == clip).ToList();
         Assert.Contains(plays, h => Math.Abs(h.Time - printedAt.Value) < 1e-6);
         // The clip is over before the scene's next caption (and so its next voice line) arrives.
-        var length = SoundManager.Instance.GetType().GetField(clip).GetValue(SoundManager.Instance) is SchoolBus.Platform.Audio.AudioClip a ? a.Length : 0;
+        var length = SoundManager.Instance.VoiceClip(clip)?.Length ?? 0;
         Assert.InRange(length, 0.5f, (float)((nextAt ?? printedAt.Value + 60) - printedAt.Value));
+    }
+
+    static readonly string[] Panels = { "panelMission", "pnPause", "pnGameOver", "pnLevelComplete", "pnPleaseWait" };
+
+    [Theory]
+    [MemberData(nameof(StoryContent.OpeningLevels), MemberType = typeof(StoryContent))]
+    public void From_the_hand_over_to_its_reset_the_last_caption_is_typed_in_full_with_nothing_over_it(int level)
+    {
+        var g = new StoryGame(level);
+        g.Step();
+        var s = g.Opening;
+        for (int i = 0; i < 100_000 && !s.Finished; i++) g.Step();
+        Assert.NotNull(s.HandedOverAt);
+        var banner = g.Banner;
+        var caption = banner.Caption;
+        var card = banner.messagetext.Transform.Parent.GameObject;
+        bool typedWhileSeen = false;
+        for (int i = 0; i < 100_000 && banner.Showing; i++)
+        {
+            foreach (var name in Panels)
+                Assert.False(g.Engine.Find(name)?.ActiveInHierarchy ?? false, name + " covers \"" + caption + "\" at " + g.Engine.Time.Time);
+            if (card.ActiveInHierarchy && banner.messagetext.Text == caption) typedWhileSeen = true;
+            g.Step();
+        }
+        Assert.True(typedWhileSeen, "\"" + caption + "\" was never seen whole");
+        // Once the caption has gone the briefing comes.
+        g.Step();
+        Assert.True(g.Engine.Find("panelMission").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Between_two_captions_no_empty_caption_box_is_left_up()
+    {
+        var g = TestGame.InGamePlayWithoutStory();
+        g.Frames(2);
+        var banner = RuntimeInstruction.Instance;
+        var card = banner.messagetext.Transform.Parent.GameObject;
+        banner.PrintInstruction("First line", 0.5f);
+        g.Advance(0.2);
+        Assert.False(card.ActiveSelf);
+        g.Advance(1);
+        Assert.True(card.ActiveSelf);
+        banner.PrintInstruction("Second line", 0.5f);
+        for (int i = 0; i < 200; i++)
+        {
+            Assert.Equal(banner.messagetext.Text != "", card.ActiveSelf);
+            g.Frames(1);
+        }
+        Assert.False(card.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_caption_under_the_reopened_briefing_waits_and_is_typed_and_held_once_it_closes()
+    {
+        var g = TestGame.InGamePlay(LevelFileLoader.Count(LevelFileLoader.Folder));
+        g.Frames(2);
+        var banner = RuntimeInstruction.Instance;
+        const string line = "Go to the next point";
+        banner.PrintInstruction(line, 2);
+        g.Advance(0.7);
+        g.Click("btnOpenBriefing");
+        var typed = banner.messagetext.Text;
+        Assert.True(typed.Length is > 0 and < 10);
+        g.Advance(10);
+        // Nothing typed or cleared unseen.
+        Assert.Equal(typed, banner.messagetext.Text);
+        Assert.True(banner.Showing);
+        g.Click("btnCloseBriefing");
+        g.Until(() => banner.messagetext.Text == line, 10, "the whole caption");
+        double whole = g.Now;
+        g.Until(() => !banner.Showing, 10, "the reset");
+        Assert.InRange(g.Now - whole, 2 - 0.1, 2 + 0.1);
     }
 }

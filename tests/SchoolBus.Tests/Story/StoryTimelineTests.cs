@@ -20,15 +20,11 @@ public class StoryTimelineTests
         return changes;
     }
 
+    // The vehicle camera is off from the story's first "camera: set", and the bus deaf to the player, until the
+    // hand-over (times from the story file: level 1 hands over at 34.5 s, level 7 at 30.85 s).
     [Theory]
-    // level, hand-over time: the vehicle camera is off from 1 s, and the bus deaf to the player, until then.
-    [InlineData(1, 34.5)]
-    [InlineData(2, 24.0)]
-    [InlineData(3, 19.1)]   // six students
-    [InlineData(4, 24.9)]   // six bubbles, six students
-    [InlineData(7, 30.85)]  // five bubbles, six students
-    [InlineData(8, 31.0)]
-    public void Opening_scene_holds_the_camera_and_the_bus_until_its_hand_over(int level, double handOver)
+    [MemberData(nameof(StoryContent.OpeningLevels), MemberType = typeof(StoryContent))]
+    public void Opening_scene_holds_the_camera_and_the_bus_until_its_hand_over(int level)
     {
         var g = new StoryGame(level);
         var map = g.Engine.Find("Minimap");
@@ -36,6 +32,8 @@ public class StoryTimelineTests
         g.Step();
         var s = g.Opening;
         Assert.NotNull(s);
+        double handOver = StoryContent.HandOverAt(s);
+        double camOff = StoryContent.TimeOf(s, x => x.Camera == "set");
         Assert.True(s.Playing);
         var cam = new List<(double, bool)>();
         var input = new List<(double, bool)>();
@@ -53,12 +51,12 @@ public class StoryTimelineTests
         Assert.False(aids[0].Item2);
         Assert.True(aids[1].Item2);
         Assert.InRange(aids[1].Item1, handOver - Tick, handOver + Late);
-        // Level 2 switches the camera back on a second early, under the cover.
-        double camBack = level == 2 ? handOver - 1 : handOver;
+        // A story may switch the camera back early, under the cover (level 2, a second early).
+        double camBack = s.Story.Steps.Any(x => x.Camera == "bus") ? StoryContent.TimeOf(s, x => x.Camera == "bus") : handOver;
         Assert.Equal(3, cam.Count);
         Assert.True(cam[0].Item2);
         Assert.False(cam[1].Item2);
-        Assert.InRange(cam[1].Item1, 1.0, 1.0 + Tick);
+        Assert.InRange(cam[1].Item1, camOff, camOff + Tick);
         Assert.InRange(cam[2].Item1, camBack - Tick, camBack + Late);
         Assert.Equal(2, input.Count);
         Assert.False(input[0].Item2);
@@ -71,16 +69,18 @@ public class StoryTimelineTests
     {
         var g = new StoryGame(3);
         var s = g.Scene<Level3Cutscene>();
-        Assert.Equal(6, s.Student.Count);
+        var students = s.Group("Student").Select(p => p.GetComponent<PathFollower>()).ToList();
+        Assert.NotEmpty(students);
+        var walk = s.Story.Steps.First(x => x.Walk == "Student");
+        double off = StoryContent.TimeOf(s, x => x == walk);
         g.Step();
-        var started = new double[6];
-        g.RunScene(s, 13, () =>
+        var started = new double[students.Count];
+        g.RunScene(s, off + walk.Spacing * students.Count + 1, () =>
         {
-            for (int i = 0; i < 6; i++) if (started[i] == 0 && s.Student[i].IsMoving) started[i] = g.SceneTime(s);
+            for (int i = 0; i < students.Count; i++) if (started[i] == 0 && students[i].IsMoving) started[i] = g.SceneTime(s);
         });
-        for (int i = 0; i < 6; i++) Assert.InRange(started[i], 10.5 + 0.1 * i, 10.5 + 0.1 * i + Tick);
-        Assert.InRange(started[5], 11.0, 11.0 + Tick);
-        Assert.Contains("Run", s.Student[5].GetComponent<Animator>().TriggerHistory);
+        for (int i = 0; i < students.Count; i++) Assert.InRange(started[i], off + walk.Spacing * i, off + walk.Spacing * i + Tick);
+        Assert.Contains(walk.Trigger, students[^1].GetComponent<Animator>().TriggerHistory);
     }
 
     [Fact]
@@ -88,7 +88,9 @@ public class StoryTimelineTests
     {
         var g = new StoryGame(4);
         var s = g.Scene<Level4Cutscene>();
-        s.ChildCanva.Clear();
+        s.Group("ChildCanva").Clear();
+        double bye0 = StoryContent.TimeOf(s, x => x.Caption?.StartsWith("Uncle Sandy") == true);
+        double wow0 = StoryContent.TimeOf(s, x => x.Sound == "Wow");
         var printed = new List<(double T, string Caption)>();
         g.RunScene(s, 12, () =>
         {
@@ -96,35 +98,52 @@ public class StoryTimelineTests
             if (printed.Count == 0 || printed[^1].Caption != c) printed.Add((g.SceneTime(s), c));
         });
         var bye = printed.Single(p => p.Caption.StartsWith("Uncle Sandy"));
-        Assert.InRange(bye.T, 9.0, 9.0 + Tick);
+        Assert.InRange(bye.T, bye0, bye0 + Tick);
+        Assert.Equal(3, bye0 - wow0, 6);
         var wow = g.Engine.Audio.History.Last(h => h.Clip == "Wow");
-        Assert.InRange(wow.Time - s.StartedAt, 6.0, 6.0 + Tick);
+        Assert.InRange(wow.Time - s.StartedAt, wow0, wow0 + Tick);
+    }
+
+    public static TheoryData<int> BellLevels()
+    {
+        var data = new TheoryData<int>();
+        foreach (var s in StoryContent.Openings.Where(s => s.Steps.Any(x => x.Sound == "Bell"))) data.Add(s.Level);
+        return data;
     }
 
     [Theory]
-    [InlineData(3, 0.5)]
-    [InlineData(4, 2.0)]
-    public void The_bell_is_cut_off_by_the_childrens_chatter_on_the_same_source(int level, double after)
+    [MemberData(nameof(BellLevels))]
+    public void The_bell_is_cut_off_by_the_childrens_chatter_on_the_same_source(int level)
     {
         var g = new StoryGame(level);
         g.Step();
         var s = g.Opening;
-        g.RunScene(s, 20);
+        double after = StoryContent.TimeOf(s, x => x.Sound == "ChildrenAmbiance") - StoryContent.TimeOf(s, x => x.Sound == "Bell");
+        g.RunScene(s, StoryContent.HandOverAt(s));
         var bell = g.Engine.Audio.History.Single(h => h.Clip == "Bell");
         var chatter = g.Engine.Audio.History.Single(h => h.Clip == "ChildrenAmbiance");
         Assert.Equal(bell.Source, chatter.Source);
         Assert.InRange(chatter.Time - bell.Time, after - Tick, after + Tick);
     }
 
+    public static TheoryData<int> ClosingLevels()
+    {
+        var data = new TheoryData<int>();
+        foreach (var s in StoryContent.Stories.Values.Where(s => !s.IsOpening)) data.Add(s.Level);
+        return data;
+    }
+
+    // Level 5 with four of its bubbles completes at 13.2 s, level 6 at 11 s: the times come from the files.
     [Theory]
-    [InlineData(5, 4, 13.2)]
-    [InlineData(6, 0, 11.0)]
-    public void Closing_scene_completes_the_level_after_its_timeline(int level, int bubbles, double completeAt)
+    [MemberData(nameof(ClosingLevels))]
+    public void Closing_scene_completes_the_level_after_its_timeline(int level)
     {
         var g = new StoryGame(level);
         g.Game.Frames(3);
-        var s = level == 5 ? (StoryScene)g.Scene<Level5Cutscene>() : g.Scene<Level6Cutscene>();
-        if (s is Level5Cutscene l5) l5.ChildCanva.RemoveRange(bubbles, l5.ChildCanva.Count - bubbles);
+        var s = g.Engine.FindObjectsOfType<StoryScene>(true).Single(x => x.Story.Level == level && !x.Story.IsOpening);
+        var bubbles = s.Group("ChildCanva");
+        if (bubbles is { Count: > 1 }) bubbles.RemoveAt(0);
+        double completeAt = StoryContent.TimeOf(s, x => x.Complete);
         Assert.False(s.GameObject.ActiveSelf);
         s.GameObject.SetActive(true);
         double? done = null;
@@ -136,11 +155,20 @@ public class StoryTimelineTests
         Assert.False(g.Bus.TakesInput);
     }
 
+    public static TheoryData<int, string, string> HandOverOrders()
+    {
+        // The school stories' hand-overs, in the order their files activate the stop and its children.
+        var data = new TheoryData<int, string, string>();
+        foreach (var s in StoryContent.Openings.Where(s => s.Steps.Any(x => x.Activate == "PickTrigger")))
+        {
+            var order = s.Steps.Where(x => x.Activate is "PickTrigger" or "PickChild").Select(x => x.Activate == "PickTrigger" ? "Stop" : "Children").ToArray();
+            data.Add(s.Level, order[0], order[1]);
+        }
+        return data;
+    }
+
     [Theory]
-    [InlineData(8, "Stop", "Children")]
-    [InlineData(3, "Children", "Stop")]
-    [InlineData(4, "Children", "Stop")]
-    [InlineData(7, "Children", "Stop")]
+    [MemberData(nameof(HandOverOrders))]
     public void Hand_over_activates_station_and_children_in_its_order(int level, string first, string second)
     {
         var g = new StoryGame(level);
@@ -153,7 +181,7 @@ public class StoryTimelineTests
         var p1 = stop.AddComponent<Probe>(); p1.Label = "Stop"; p1.Journal = journal;
         var p2 = children.AddComponent<Probe>(); p2.Label = "Children"; p2.Journal = journal;
         g.Step();
-        g.RunScene(g.Opening, 32);
+        g.RunScene(g.Opening, StoryContent.HandOverAt(g.Opening) + 1);
         var order = journal.Where(j => j.EndsWith(":Awake")).Select(j => j.Split(':')[0]).ToList();
         Assert.Equal(new[] { first, second }, order);
     }
@@ -171,9 +199,10 @@ public class StoryTimelineTests
         Assert.InRange(g.SceneTime(s), 5, 5 + Tick);
         Assert.True(s.Playing);
         GameManager.Instance.btn_resume();
-        g.RunScene(s, 19.1 + Tick);
+        double handOver = StoryContent.HandOverAt(s);
+        g.RunScene(s, handOver + Tick);
         Assert.True(s.Finished);
-        Assert.True(g.Engine.Time.UnscaledTime - real > 10 + 14);
+        Assert.True(g.Engine.Time.UnscaledTime - real > 10 + handOver - 5);
     }
 
     [Fact]
@@ -185,12 +214,11 @@ public class StoryTimelineTests
         var bus = VehicleManager.Instance.CurBus.Transform;
         var start = bus.Position;
         g.Engine.Input.SetKey(Key.W, true);
-        g.RunScene(s, 23.5);
+        double handOver = StoryContent.HandOverAt(s);
+        g.RunScene(s, handOver - 0.5);
         Assert.True(System.Numerics.Vector3.Distance(start, bus.Position) < 0.05f);
-        g.RunScene(s, 25.3);
-        g.Engine.Input.SetKey(Key.W, false);
-        g.Game.Click("btnCloseBriefing");
-        g.Engine.Input.SetKey(Key.W, true);
+        g.RunScene(s, handOver + 1.3);
+        // The briefing waits for the last caption to clear, so the bus answers the keys at once.
         g.Game.Advance(2);
         Assert.True(System.Numerics.Vector3.Distance(start, bus.Position) > 1f);
     }
@@ -201,21 +229,22 @@ public class StoryTimelineTests
         var g = new StoryGame(1);
         var s = g.Scene<IntroCutScene>();
         // The glide uses the marker's world position as the camera's local one: the camera's parents must not move it.
-        var parent = s.SceneCam.Transform.Parent;
+        var parent = s.Thing("SceneCam").Transform.Parent;
         Assert.Equal(System.Numerics.Vector3.Zero, parent.Position);
         Assert.Equal(System.Numerics.Quaternion.Identity, parent.Rotation);
         g.Step();
-        Assert.False(s.MapBlocker.ActiveSelf);
-        g.RunScene(s, 13.5 + Tick);
-        Assert.True(System.Numerics.Vector3.Distance(s.SceneCam.Transform.Position, s.CamEndPos.Position) < 0.01f);
-        var sandy = s.Sandy;
-        g.RunScene(s, 20);
+        Assert.False(s.Thing("MapBlocker").ActiveSelf);
+        var glide = s.Story.Steps.First(x => x.Glide != null);
+        g.RunScene(s, StoryContent.TimeOf(s, x => x == glide) + glide.Seconds + Tick);
+        Assert.True(System.Numerics.Vector3.Distance(s.Thing("SceneCam").Transform.Position, s.Thing("CamEndPos").Transform.Position) < 0.01f);
+        var sandy = s.Thing("Sandy").GetComponent<Animator>();
+        g.RunScene(s, StoryContent.TimeOf(s, x => x.Flag == "Wave" && x.Value) + 0.5);
         Assert.True(sandy.GetBool("Wave"));
-        g.RunScene(s, 23);
+        g.RunScene(s, StoryContent.TimeOf(s, x => x.Flag == "Wave" && !x.Value) + 0.5);
         Assert.False(sandy.GetBool("Wave"));
-        g.RunScene(s, 34.5 + Tick);
-        Assert.True(s.MapBlocker.ActiveSelf);
-        Assert.False(s.SceneObj.ActiveSelf);
+        g.RunScene(s, StoryContent.HandOverAt(s) + Tick);
+        Assert.True(s.Thing("MapBlocker").ActiveSelf);
+        Assert.False(s.Thing("SceneObj").ActiveSelf);
     }
 
     [Fact]
@@ -228,7 +257,7 @@ public class StoryTimelineTests
         s.GameObject.SetActive(true);
         g.RunScene(s, 5);
         Assert.Equal(StorySets.EveningSky.Top, g.Engine.Render.SkyTop);
-        Assert.False(s.MainLight.ActiveSelf);
+        Assert.False(s.Thing("MainLight").ActiveSelf);
         g.Engine.StartScene("MainMenu");
         g.Game.Frames(2);
         Assert.Equal(menuSky.Top, g.Engine.Render.SkyTop);

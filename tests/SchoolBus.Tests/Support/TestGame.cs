@@ -65,14 +65,16 @@ public sealed class TestGame
         return g;
     }
 
-    /// <summary>Lets the level's opening story scene, if it has one, play to its hand-over, on long frames so
-    /// that tests of what follows do not pay for every frame of it.</summary>
+    /// <summary>Lets the level's opening story scene, if it has one, play to its hand-over and on until the
+    /// briefing opens (once the story's last caption has cleared), on long frames so that tests of what follows
+    /// do not pay for every frame of it.</summary>
     public void PlayOpeningStory()
     {
         var story = Engine.FindObjectsOfType<StoryScene>().FirstOrDefault(s => s.Playing);
         if (story == null) return;
         for (int i = 0; i < 2000 && !story.Finished; i++) Engine.Step(0.1);
         if (!story.Finished) throw new Xunit.Sdk.XunitException("the opening story of level " + Preferences.Instance.Level + " did not hand over");
+        for (int i = 0; i < 400 && RuntimeInstruction.Instance is { Showing: true }; i++) Engine.Step(0.1);
         // The picture clears a second after the hand-over; until then the cover takes the pointer.
         var fade = Fader.Instance?.FadeImg?.GameObject;
         for (int i = 0; i < 300 && fade != null && fade.ActiveSelf; i++) Engine.Step(Frame);

@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using SchoolBus.Game.Content.Town;
-using SchoolBus.Game.Play.Stops;
-using SchoolBus.Game.Scenes.Story;
 using SchoolBus.Platform.Scene;
 
 namespace SchoolBus.Game.Content.Levels;
@@ -73,21 +71,21 @@ public static class LevelFileLoader
     }
 
     /// <summary>Every level of a folder, level 1 first.</summary>
-    public static List<LevelFile> LoadAll(string folder, ICollection<string> places = null)
+    public static List<LevelFile> LoadAll(string folder, ICollection<string> places = null, LevelNames names = null)
     {
         int count = Count(folder);
         var levels = new List<LevelFile>(count);
-        for (int level = 1; level <= count; level++) levels.Add(LoadFile(Path.Combine(folder, FileName(level)), level, places));
+        for (int level = 1; level <= count; level++) levels.Add(LoadFile(Path.Combine(folder, FileName(level)), level, places, names));
         return levels;
     }
 
     /// <summary>Loads level <paramref name="level"/> from the game's content folder, or from <paramref name="folder"/>.</summary>
-    public static LevelFile Load(int level, ICollection<string> places = null, string folder = null) =>
-        LoadFile(Path.Combine(folder ?? Folder, FileName(level)), level, places);
+    public static LevelFile Load(int level, ICollection<string> places = null, string folder = null, LevelNames names = null) =>
+        LoadFile(Path.Combine(folder ?? Folder, FileName(level)), level, places, names);
 
     /// <summary>Loads and checks one file; its places are checked against <paramref name="places"/>, by default
     /// the town's.</summary>
-    public static LevelFile LoadFile(string path, int expectedLevel, ICollection<string> places = null)
+    public static LevelFile LoadFile(string path, int expectedLevel, ICollection<string> places = null, LevelNames names = null)
     {
         var name = Path.GetFileName(path);
         string text;
@@ -101,10 +99,10 @@ public static class LevelFileLoader
         {
             throw new LevelFileException(name + ": cannot be read (" + e.Message + ")", e);
         }
-        return Parse(text, name, expectedLevel, places);
+        return Parse(text, name, expectedLevel, places, names);
     }
 
-    public static LevelFile Parse(string json, string name, int expectedLevel, ICollection<string> places = null)
+    public static LevelFile Parse(string json, string name, int expectedLevel, ICollection<string> places = null, LevelNames names = null)
     {
         if (json.Length > MaxFileBytes) throw new LevelFileException(name + ": the file is " + json.Length + " characters; a level file is at most " + MaxFileBytes + " bytes");
         LevelFile file;
@@ -114,7 +112,7 @@ public static class LevelFileLoader
             throw new LevelFileException(name + ": " + JsonWhere(e) + "not valid (" + FirstLine(e.Message) + ")", e);
         }
         if (file == null) throw new LevelFileException(name + ": the file is empty");
-        Validate(file, name, expectedLevel, places ?? TownPlaceFile.Shipped.Keys.ToHashSet());
+        Validate(file, name, expectedLevel, places ?? TownPlaceFile.Shipped.Keys.ToHashSet(), names ?? new LevelNames());
         return file;
     }
 
@@ -124,7 +122,7 @@ public static class LevelFileLoader
 
     static void Fail(string name, string field, string why) => throw new LevelFileException(name + ": " + field + ": " + why);
 
-    static void Validate(LevelFile f, string name, int expectedLevel, ICollection<string> places)
+    static void Validate(LevelFile f, string name, int expectedLevel, ICollection<string> places, LevelNames names)
     {
         if (f.Level != expectedLevel) Fail(name, "level", "is " + f.Level + ", expected " + expectedLevel);
         if (string.IsNullOrWhiteSpace(f.Title)) Fail(name, "title", "is missing (the level selection shows it on the level's card)");
@@ -137,7 +135,7 @@ public static class LevelFileLoader
             if (f.SpawnAt.CheckOnRoad(nodes, edges) is var (field, why)) Fail(name, "spawnAt." + field, why);
         }
         if (Array.IndexOf(StartKinds, f.Start) < 0) Fail(name, "start", "must be one of " + string.Join(", ", StartKinds) + ", not '" + f.Start + "'");
-        if (f.Start == "story" && !StorySets.HasOpening(f.Level)) Fail(name, "start", "level " + f.Level + " has no story scene to open it");
+        if (f.Start == "story" && names.Openings != null && !names.Openings.Contains(f.Level)) Fail(name, "start", "level " + f.Level + " has no story scene to open it");
         if (f.Stops == null || f.Stops.Count == 0) Fail(name, "stops", "a level needs at least one stop");
         if (f.Stops.Count > MaxStops) Fail(name, "stops", "has " + f.Stops.Count + " stops; a level has at most " + MaxStops);
         if ((f.Traffic?.Count ?? 0) > MaxTrafficGroups) Fail(name, "traffic", "has " + f.Traffic.Count + " groups of cars; a level has at most " + MaxTrafficGroups);
@@ -162,8 +160,8 @@ public static class LevelFileLoader
             if (!(s.InstructionWait is >= 0 and <= MaxWait)) Fail(name, at + ".instructionWait", "must be 0 to " + MaxWait + " seconds");
             if (!(MathF.Abs(s.Offset) <= MaxOffset)) Fail(name, at + ".offset", "must be -" + MaxOffset + " to " + MaxOffset + " metres along the road (within the street block)");
             if (s.Type == "Pick" && string.IsNullOrWhiteSpace(s.Drop)) Fail(name, at + ".drop", "a Pick stop must name the stop where its children get off");
-            if (s.Picture != null && !InfoPictures.Has(s.Picture))
-                Fail(name, at + ".picture", "unknown picture '" + s.Picture + "'; the pictures are " + string.Join(", ", InfoPictures.Names));
+            if (s.Picture != null && names.Pictures != null && !names.Pictures.Contains(s.Picture))
+                Fail(name, at + ".picture", "unknown picture '" + s.Picture + "'; the pictures are " + string.Join(", ", names.Pictures));
             if (s.Type == "info")
             {
                 if (s.Lines == null || s.Lines.Count != 3) Fail(name, at + ".lines", "an info stop has exactly three lines");
@@ -176,7 +174,7 @@ public static class LevelFileLoader
             string at = "stops[" + i + "]";
             CheckRef(name, at + ".drop", s.Drop, s.Id, ids);
             if (s.NextTask == ClosingScene && s.Type != "Drop") Fail(name, at + ".nextTask", "only a Drop stop can open the closing scene");
-            if (s.NextTask == ClosingScene && !StorySets.HasClosing(f.Level)) Fail(name, at + ".nextTask", "level " + f.Level + " has no closing scene");
+            if (s.NextTask == ClosingScene && names.Closings != null && !names.Closings.Contains(f.Level)) Fail(name, at + ".nextTask", "level " + f.Level + " has no closing scene");
             if (s.NextTask != ClosingScene) CheckRef(name, at + ".nextTask", s.NextTask, s.Id, ids);
             CheckRef(name, at + ".next", s.Next, s.Id, ids);
         }

@@ -4,8 +4,8 @@ namespace SchoolBus.Game.Content.Sounds;
 
 /// <summary>The game's sounds by name. Cues and music are synthesised in code once per run, mono at 22,050 Hz so
 /// each stays small; names are the sound manager's clip fields, plus "BGMusic" and "Engine". The story scenes'
-/// voice lines (and the children's "wow") are recorded: Ogg Vorbis files in content/voice, made by
-/// tools/make-voices.sh, which the shell loads and plays.</summary>
+/// voice lines (and the children's "wow") and every line read aloud are recorded: Ogg Vorbis files in
+/// content/voice, made by tools/make-voices.sh from the content files, which the shell loads and plays.</summary>
 public static class SoundLibrary
 {
     static readonly Dictionary<string, AudioClip> clips = new();
@@ -15,15 +15,6 @@ public static class SoundLibrary
     /// <summary>The recorded clips' folder, relative to the program's folder.</summary>
     public const string VoiceFolder = "content/voice";
 
-    /// <summary>Every recorded clip, by the sound manager's field name; each is VoiceFolder/&lt;name&gt;.ogg.</summary>
-    public static readonly string[] VoiceLines =
-    {
-        "MeetSandy", "WearMask", "SafariPark", "SandyIntro", "SchoolClosed", "TakeToHosp", "TestDrive",
-        "TourOfMountains", "UncleSandy", "Welcome", "WinBattle", "Wow",
-    };
-
-    static readonly HashSet<string> voiceLines = new(VoiceLines);
-
     /// <summary>Every sound this library synthesises (the recorded clips are not among them).</summary>
     public static readonly string[] Names =
     {
@@ -31,7 +22,11 @@ public static class SoundLibrary
         "BonusAddClip", "CoinsClip", "DeniedClip", "BGMusic", "Engine",
     };
 
-    public static bool IsVoiceLine(string name) => name != null && voiceLines.Contains(name);
+    static readonly HashSet<string> synthesised = new(Names);
+
+    /// <summary>A recorded clip is any sound this library does not synthesise: the stories' cues and the lines
+    /// read aloud, each VoiceFolder/&lt;name&gt;.ogg.</summary>
+    public static bool IsVoiceLine(string name) => !string.IsNullOrEmpty(name) && !synthesised.Contains(name);
 
     /// <summary>The recorded clip's file: relative to the program's folder, or in <paramref name="folder"/>.</summary>
     public static string VoiceFile(string name, string folder = null) =>
@@ -43,7 +38,7 @@ public static class SoundLibrary
     public static AudioClip Voice(string name, out string problem, string folder = null)
     {
         problem = null;
-        if (!IsVoiceLine(name)) { problem = "no recorded clip is called " + name; return null; }
+        if (!IsVoiceLine(name) || name.IndexOfAny(new[] { '/', '\\', '.' }) >= 0) { problem = "no recorded clip is called " + name; return null; }
         string file = VoiceFile(name, folder);
         string full = Path.IsPathRooted(file) ? file : Path.Combine(AppContext.BaseDirectory, file);
         lock (voices)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SchoolBus.Game.Content.Levels;
+using SchoolBus.Game.Content.Stories;
 using SchoolBus.Game.Content.Town;
 using SchoolBus.Game.Cutscenes;
 using SchoolBus.Game.Play.Characters;
@@ -24,6 +25,12 @@ public sealed class StoryHooks
     /// <summary>The drop-off that opens the closing scene, and where it is.</summary>
     public Vector3 LastStop;
     public float LastStopYaw;
+    /// <summary>Every child of the level's pick-ups: a closing scene's set has children of its own, and the
+    /// passengers still walking off the bus would crowd into them.</summary>
+    public List<GameObject> Passengers = new();
+    /// <summary>What points the way while driving (the arrow over each bus, the closing stop's marker): put away
+    /// when the drive is over.</summary>
+    public List<GameObject> Guides = new();
 }
 
 /// <summary>
@@ -33,32 +40,73 @@ public sealed class StoryHooks
 /// </summary>
 public static class StorySets
 {
-    public static bool HasOpening(int level) => level is 1 or 2 or 3 or 4 or 7 or 8;
-    public static bool HasClosing(int level) => level is 5 or 6;
+    /// <summary>The stories the sets play: the shipped story files, by level.</summary>
+    public static IReadOnlyDictionary<int, StoryFile> Stories => StoryFileLoader.Shipped;
 
     /// <summary>The school's gate, as the town builds it.</summary>
     static readonly Vector3 SchoolGateIn = new(34f, 0, -63.5f);
     static readonly Vector3 SchoolGateOut = new(34f, 0, -68.6f);
 
-    /// <summary>Builds level <paramref name="level"/>'s opening scene under its root.</summary>
-    public static StoryScene BuildOpening(GamePlayContext ctx, GameObject root, int level, StoryHooks hooks) => level switch
+    /// <summary>Builds level <paramref name="level"/>'s opening scene under its root, on the set its story names.</summary>
+    public static StoryScene BuildOpening(GamePlayContext ctx, GameObject root, int level, StoryHooks hooks)
     {
-        1 => Intro(ctx.Engine, root, hooks),
-        2 => Level2(ctx.Engine, root, hooks),
-        3 => Level3(ctx.Engine, root, hooks),
-        4 => Level4(ctx.Engine, root, hooks),
-        7 => Level7(ctx.Engine, root, hooks),
-        8 => Level8(ctx.Engine, root, hooks),
-        _ => throw new LevelFileException("level" + level + ".json: start: level " + level + " has no story scene to open it"),
-    };
+        var story = StoryOf(level, StoryFile.Opening, "start");
+        var e = ctx.Engine;
+        var holder = Holder(e, root, story.Scene);
+        var scene = NewScene(holder, story.Scene);
+        switch (story.Set)
+        {
+            case "Intro": Intro(e, holder, scene, hooks); break;
+            case "MotherAndChild": MotherAndChild(e, holder, scene, hooks); break;
+            case "SchoolWaiting": SchoolDay(e, holder, scene, hooks, level, gathered: false, cheers: 0); break;
+            case "SchoolGathered": SchoolDay(e, holder, scene, hooks, level, gathered: true, cheers: story.Cheers); break;
+            case "SchoolMasked": SchoolMasked(e, holder, scene, hooks, level); break;
+            default: throw UnknownSet(story, "Intro, MotherAndChild, SchoolWaiting, SchoolGathered, SchoolMasked");
+        }
+        scene.Bind(story);
+        return scene;
+    }
 
     /// <summary>Builds level <paramref name="level"/>'s closing scene under its root; returns the inactive object a
     /// drop-off's next task activates.</summary>
-    public static GameObject BuildClosing(GamePlayContext ctx, GameObject root, int level, StoryHooks hooks) => level switch
+    public static GameObject BuildClosing(GamePlayContext ctx, GameObject root, int level, StoryHooks hooks)
     {
-        5 => Level5(ctx, root, hooks),
-        6 => Level6(ctx.Engine, root, hooks),
-        _ => throw new LevelFileException("level" + level + ".json: nextTask: level " + level + " has no closing scene"),
+        var story = StoryOf(level, StoryFile.Closing, "nextTask");
+        var e = ctx.Engine;
+        var holder = Holder(e, root, story.Scene, active: false);
+        var scene = NewScene(holder, story.Scene);
+        switch (story.Set)
+        {
+            case "SafariPark": SafariPark(ctx, holder, scene, hooks); break;
+            case "LakeShore": LakeShore(e, holder, scene); break;
+            default: throw UnknownSet(story, "SafariPark, LakeShore");
+        }
+        scene.Bind(story);
+        return holder;
+    }
+
+    static StoryFile StoryOf(int level, string kind, string field)
+    {
+        if (!Stories.TryGetValue(level, out var story) || story.Kind != kind)
+            throw new LevelFileException("level" + level + ".json: " + field + ": level " + level + " has no " + kind + " story (content/stories/level" + level + ".json)");
+        return story;
+    }
+
+    static StoryFileException UnknownSet(StoryFile story, string known) =>
+        new(story.FileName + ": set: no set is called '" + story.Set + "' (the sets are " + known + ")");
+
+    /// <summary>The scene's behaviour, of the type named as the scene is (a story of a new level plays on the plain runner).</summary>
+    static StoryScene NewScene(GameObject holder, string name) => name switch
+    {
+        nameof(IntroCutScene) => holder.AddComponent<IntroCutScene>(),
+        nameof(Level2Cutscene) => holder.AddComponent<Level2Cutscene>(),
+        nameof(Level3Cutscene) => holder.AddComponent<Level3Cutscene>(),
+        nameof(Level4Cutscene) => holder.AddComponent<Level4Cutscene>(),
+        nameof(Level5Cutscene) => holder.AddComponent<Level5Cutscene>(),
+        nameof(Level6Cutscene) => holder.AddComponent<Level6Cutscene>(),
+        nameof(Level7Cutscene) => holder.AddComponent<Level7Cutscene>(),
+        nameof(Level8CUtscene) => holder.AddComponent<Level8CUtscene>(),
+        _ => holder.AddComponent<StoryScene>(),
     };
 
     static GameObject Holder(GameEngine e, GameObject root, string name, bool active = true) => new(e, name, root.Transform, active);
@@ -69,10 +117,9 @@ public static class StorySets
         return pos + f * forward + MathUtil.RightOf(f) * right;
     }
 
-    // Level 1: Mr. Sandy waits in front of his bus at the school; the camera comes down from over the street.
-    static StoryScene Intro(GameEngine e, GameObject root, StoryHooks hooks)
+    // Mr. Sandy waits in front of his bus at the school; the camera comes down from over the street.
+    static void Intro(GameEngine e, GameObject holder, StoryScene scene, StoryHooks hooks)
     {
-        var holder = Holder(e, root, "IntroCutScene");
         // The intro leaves the test drive's stop armed from the start and closes the streets only as it hands over.
         hooks.FirstStop.SetActive(true);
         hooks.MapBlocker?.SetActive(false);
@@ -86,19 +133,16 @@ public static class StorySets
         var start = Ahead(hooks.Spawn, hooks.SpawnYaw, -22f, 26f) + new Vector3(0, 18f, 0);
         var cam = StoryKit.SetCamera(e, set.Transform, "SceneCam", start, sandyAt, sandy.Transform, fov: 48);
 
-        var scene = holder.AddComponent<IntroCutScene>();
-        scene.SceneCam = cam.GameObject;
-        scene.CamEndPos = endMarker.Transform;
-        scene.Sandy = sandy.GetComponent<Animator>();
-        scene.SceneObj = set;
-        scene.MapBlocker = hooks.MapBlocker;
-        return scene;
+        scene.Add("SceneCam", cam);
+        scene.Add("CamEndPos", endMarker);
+        scene.Add("Sandy", sandy);
+        scene.Add("SceneObj", set);
+        scene.Add("MapBlocker", hooks.MapBlocker);
     }
 
-    // Level 2: a child leaves home with a kiss from its mother; then the children of the street run to the stop.
-    static StoryScene Level2(GameEngine e, GameObject root, StoryHooks hooks)
+    // A child leaves home with a kiss from its mother; then the children of the street run to the stop.
+    static void MotherAndChild(GameEngine e, GameObject holder, StoryScene scene, StoryHooks hooks)
     {
-        var holder = Holder(e, root, "Level2Cutscene");
         var stop = hooks.FirstStop.Transform.Position;
         // The house whose door faces the stop across the pavement.
         var door = new Vector3(stop.X, 0, stop.Z - 11f);
@@ -110,8 +154,8 @@ public static class StorySets
         // Aimed above their heads, so that they and their bubbles stand clear of the banner along the top.
         var cam1 = StoryKit.SetCamera(e, scene1.Transform, "Scene1Cam", door + new Vector3(1.2f, 1.7f, 8.2f), door + new Vector3(0, 1.9f, 1.6f));
         var layer = StoryKit.BubbleLayer(e, scene1.Transform);
-        var (motherBubble, motherText) = StoryKit.Bubble(e, layer, "MotherCanva", mother, cam1, "", 360);
-        var (childBubble, childText) = StoryKit.Bubble(e, layer, "ChildCanva", child, cam1, "", 340);
+        var (motherBubble, _) = StoryKit.Bubble(e, layer, "MotherCanva", mother, cam1, "", 360);
+        var (childBubble, _) = StoryKit.Bubble(e, layer, "ChildCanva", child, cam1, "", 340);
 
         // The children run from their front doors along the pavement to where the stop's children wait.
         var scene2 = new GameObject(e, "Scene2", holder.Transform, active: false);
@@ -127,18 +171,14 @@ public static class StorySets
         }
         StoryKit.SetCamera(e, scene2.Transform, "Scene2Cam", new Vector3(stop.X + 22f, 3.4f, stop.Z - 1.5f), new Vector3(stop.X - 2f, 0.8f, stop.Z - 6f));
 
-        var scene = holder.AddComponent<Level2Cutscene>();
-        scene.MotherAnim = mother.GetComponent<Animator>();
-        scene.ChildAnim = child.GetComponent<Animator>();
-        scene.MotherCanva = motherBubble;
-        scene.ChildCanva = childBubble;
-        scene.MotherText = motherText;
-        scene.ChildText = childText;
-        scene.Scene1 = scene1;
-        scene.Scene2 = scene2;
-        scene.PickupTrigger = hooks.FirstStop;
-        scene.PickupChildren = hooks.FirstChildren;
-        return scene;
+        scene.Add("Mother", mother);
+        scene.Add("Child", child);
+        scene.Add("MotherCanva", motherBubble);
+        scene.Add("ChildCanva", childBubble);
+        scene.Add("Scene1", scene1);
+        scene.Add("Scene2", scene2);
+        scene.Add("PickupTrigger", hooks.FirstStop);
+        scene.Add("PickupChildren", hooks.FirstChildren);
     }
 
     /// <summary>The school set: students in the playground facing their teacher at the door, the camera over the
@@ -149,9 +189,7 @@ public static class StorySets
         public Camera Camera;
         public Transform Layer;
         public readonly List<GameObject> Students = new();
-        public readonly List<PathFollower> Runners = new();
         public GameObject Teacher;
-        public PathFollower TeacherWalk;
     }
 
     /// <summary>Where the class meets its teacher: the open east end of the playground, clear of the swings.</summary>
@@ -173,11 +211,11 @@ public static class StorySets
             s.Students.Add(student);
             // Out through the gate, then along the pavement, each a little further than the one before.
             var outside = SchoolGateOut + new Vector3(6f + 1.6f * i, 0, 0.6f * (i % 2));
-            s.Runners.Add(StoryKit.Walker(e, s.Scene.Transform, student, 3.2f, SchoolGateIn + new Vector3(0.6f * (i % 3 - 1), 0, 0), SchoolGateOut, outside));
+            StoryKit.Walker(e, s.Scene.Transform, student, 3.2f, SchoolGateIn + new Vector3(0.6f * (i % 3 - 1), 0, 0), SchoolGateOut, outside);
         }
         s.Teacher = StoryKit.Person(e, s.Scene.Transform, "Teacher", CharacterKind.Teacher, level, teacherAt, StoryKit.Facing(teacherAt, Meeting));
         if (masks) StoryKit.Mask(e, s.Teacher);
-        s.TeacherWalk = StoryKit.Walker(e, s.Scene.Transform, s.Teacher, 1.3f, SchoolGateIn + new Vector3(3f, 0, 5f), SchoolGateIn + new Vector3(2.5f, 0, 1f));
+        StoryKit.Walker(e, s.Scene.Transform, s.Teacher, 1.3f, SchoolGateIn + new Vector3(3f, 0, 5f), SchoolGateIn + new Vector3(2.5f, 0, 1f));
         s.Camera = gathered
             // Over the teacher's shoulder: the class faces her, and so the camera (masks and cheers show).
             ? StoryKit.SetCamera(e, s.Scene.Transform, "SceneCam", Meeting + new Vector3(3.8f, 2.5f, 9.5f), Meeting + new Vector3(0.6f, 1.6f, 0.5f))
@@ -201,52 +239,31 @@ public static class StorySets
         return list;
     }
 
-    /// <summary>A school-day scene on its school set, wired to the level's first stop and its waiting children.</summary>
-    static T SchoolDay<T>(GameEngine e, GameObject root, StoryHooks hooks, int level, bool gathered, out SchoolSet set)
-        where T : SchoolDayScene, new()
+    /// <summary>The school set's pieces as the stories name them, wired to the level's first stop and its waiting children.</summary>
+    static void AddSchool(StoryScene scene, SchoolSet set, StoryHooks hooks)
     {
-        var holder = Holder(e, root, typeof(T).Name);
-        set = School(e, holder.Transform, level, 6, gathered, masks: false);
-        var scene = holder.AddComponent<T>();
-        scene.Student.AddRange(set.Runners);
-        scene.Teacher = set.TeacherWalk;
-        scene.Scene = set.Scene;
-        scene.PickTrigger = hooks.FirstStop;
-        scene.PickChild = hooks.FirstChildren;
-        return scene;
+        scene.AddGroup("Student", set.Students);
+        scene.AddGroup("Teacher", new[] { set.Teacher });
+        scene.Add("Scene", set.Scene);
+        scene.Add("PickTrigger", hooks.FirstStop);
+        scene.Add("PickChild", hooks.FirstChildren);
     }
 
-    // Level 3: the students wait in the playground for the bell; the teacher sees them off.
-    static StoryScene Level3(GameEngine e, GameObject root, StoryHooks hooks) =>
-        SchoolDay<Level3Cutscene>(e, root, hooks, 3, gathered: false, out _);
-
-    // Level 4: the teacher gathers the class to announce the safari park tour.
-    static StoryScene Level4(GameEngine e, GameObject root, StoryHooks hooks)
+    // The students in the playground, waiting for the bell (scattered), or gathered round their teacher to hear
+    // her news, with a bubble for each of <paramref name="cheers"/> of them.
+    static void SchoolDay(GameEngine e, GameObject holder, StoryScene scene, StoryHooks hooks, int level, bool gathered, int cheers)
     {
-        var scene = SchoolDay<Level4Cutscene>(e, root, hooks, 4, gathered: true, out var set);
-        scene.ChildCanva.AddRange(CheerBubbles(e, set, 6));
-        return scene;
+        var set = School(e, holder.Transform, level, 6, gathered, masks: false);
+        AddSchool(scene, set, hooks);
+        scene.AddGroup("ChildCanva", CheerBubbles(e, set, cheers));
     }
 
-    // Level 7: the same gathering, with the news that the disease is beaten and a mountain tour ahead.
-    static StoryScene Level7(GameEngine e, GameObject root, StoryHooks hooks)
+    // Masked students listen to their masked teacher; nobody runs.
+    static void SchoolMasked(GameEngine e, GameObject holder, StoryScene scene, StoryHooks hooks, int level)
     {
-        var scene = SchoolDay<Level7Cutscene>(e, root, hooks, 7, gathered: true, out var set);
-        scene.ChildCanva.AddRange(CheerBubbles(e, set, 5));
-        return scene;
-    }
-
-    // Level 8: masked students listen to their masked teacher; nobody runs.
-    static StoryScene Level8(GameEngine e, GameObject root, StoryHooks hooks)
-    {
-        var holder = Holder(e, root, "Level8CUtscene");
-        var s = School(e, holder.Transform, 8, 6, gathered: true, masks: true);
+        var set = School(e, holder.Transform, level, 6, gathered: true, masks: true);
         foreach (var child in hooks.WaitingChildren) StoryKit.Mask(e, child.GameObject);
-        var scene = holder.AddComponent<Level8CUtscene>();
-        scene.Scene = s.Scene;
-        scene.PickTrigger = hooks.FirstStop;
-        scene.PickChild = hooks.FirstChildren;
-        return scene;
+        AddSchool(scene, set, hooks);
     }
 
     /// <summary>Children standing in a loose row at <paramref name="centre"/>, facing <paramref name="facing"/>.</summary>
@@ -267,11 +284,10 @@ public static class StorySets
     /// <summary>An evening sky over the safari park: the sun just gone, purple above an orange horizon.</summary>
     public static readonly SkyMaterial EveningSky = new(Color.Hex("2E2260"), Color.Hex("FF9A5C"), new Color(0.40f, 0.33f, 0.42f));
 
-    // Level 5, closing: the children cheer at the safari park gate under the evening sky.
-    static GameObject Level5(GamePlayContext ctx, GameObject root, StoryHooks hooks)
+    // Closing: the children cheer at the safari park gate under the evening sky.
+    static void SafariPark(GamePlayContext ctx, GameObject holder, StoryScene scene, StoryHooks hooks)
     {
         var e = ctx.Engine;
-        var holder = Holder(e, root, "Level5Cutscene", active: false);
         var set = new GameObject(e, "Scene", holder.Transform, active: false);
         // Between the stop and the park's gate, across the pavement from the parked bus.
         var stop = hooks.LastStop;
@@ -281,38 +297,36 @@ public static class StorySets
         var cam = StoryKit.SetCamera(e, set.Transform, "SceneCam", camAt, centre + new Vector3(0, 2.3f, 0));
         var layer = StoryKit.BubbleLayer(e, set.Transform);
         var wowAnchor = new GameObject(e, "WowAnchor", set.Transform);
-        wowAnchor.Transform.Position = centre + new Vector3(0, 2.9f, 0);
+        wowAnchor.Transform.Position = centre + new Vector3(0, 3.7f, 0);
         var (wow, _) = StoryKit.Bubble(e, layer, "Wow", wowAnchor, cam, "WOW!", 320, fontSize: 72, fill: Ui.Yellow);
         var bubbles = new List<GameObject>();
         string[] lines = { "Lions!", "So cool!", "Best trip!", "Look!", "Yay!" };
         for (int i = 0; i < kids.Count; i++)
         {
-            var bubble = StoryKit.Bubble(e, layer, "ChildCanva" + i, kids[i], cam, lines[i], 200, fontSize: 34).Bubble;
-            bubble.GetComponent<SpeechBubble>().Height = i % 2 == 0 ? 0.35f : 0.95f;
+            var bubble = StoryKit.Bubble(e, layer, "ChildCanva" + i, kids[i], cam, lines[i], 180, fontSize: 32).Bubble;
+            // Neighbours a card's height and more apart, so that no bubble covers the next.
+            bubble.GetComponent<SpeechBubble>().Height = i % 2 == 0 ? 0.3f : 1.5f;
             bubbles.Add(bubble);
         }
 
-        var scene = holder.AddComponent<Level5Cutscene>();
-        scene.Scene = set;
-        scene.MainLight = ctx.Town?.Transform.Find("Sun")?.GameObject;
-        scene.NewSky = EveningSky;
-        scene.Wow = wow;
-        scene.ChildCanva.AddRange(bubbles);
-        return holder;
+        scene.Add("Scene", set);
+        scene.Add("MainLight", ctx.Town?.Transform.Find("Sun")?.GameObject);
+        scene.AddSky("EveningSky", EveningSky);
+        scene.Add("Wow", wow);
+        scene.AddGroup("ChildCanva", bubbles);
+        scene.AddGroup("Passengers", hooks.Passengers);
+        scene.AddGroup("Guides", hooks.Guides);
     }
 
-    // Level 6, closing: the children on the lake shore, the bus parked behind them.
-    static GameObject Level6(GameEngine e, GameObject root, StoryHooks hooks)
+    // Closing: the children on the lake shore, the bus parked behind them.
+    static void LakeShore(GameEngine e, GameObject holder, StoryScene scene)
     {
-        var holder = Holder(e, root, "Level6Cutscene", active: false);
         var set = new GameObject(e, "Scene", holder.Transform, active: false);
         var lake = TownLayout.LakeMin;
         // The lake's south-west corner: the children on the grass at its edge, the camera low behind them.
         var shore = new Vector3(lake.X - 2f, 0, lake.Y - 4f);
         Group(e, set.Transform, 6, 4, shore, shore + new Vector3(8f, 0, 8f), waving: true);
         StoryKit.SetCamera(e, set.Transform, "SceneCam", shore + new Vector3(-6.5f, 2.6f, -9.5f), shore + new Vector3(5f, 0.6f, 7f));
-        var scene = holder.AddComponent<Level6Cutscene>();
-        scene.Scene = set;
-        return holder;
+        scene.Add("Scene", set);
     }
 }
