@@ -155,6 +155,7 @@ public static class GameplayUiBuilder
         mission.txtMission = Ui.Text(e, "txtMission", card.Transform, "Drive carefully and follow the arrow.", new Vector2(0, 20), new Vector2(1080, 400), 46, Ui.Ink);
         var close = Ui.Button(e, "btnCloseBriefing", card.Transform, "Let's Go!", new Vector2(0, 100), new Vector2(440, 120), Ui.Green, anchor: Ui.Bottom);
         Click(close, mission.btnCloseBriefing);
+        close.Primary = true;
         mission.closeButton = close;
     }
 
@@ -166,6 +167,7 @@ public static class GameplayUiBuilder
         var ct = card.Transform;
         var resume = Ui.Button(e, "btn_resume", ct, "Resume", new Vector2(0, 200), new Vector2(520, 120), Ui.Green);
         Click(resume, gm.btn_resume);
+        resume.Primary = true;
         gm.ResumeButton = resume;
         Click(Ui.Button(e, "btn_Replay", ct, "Replay", new Vector2(-150, 50), new Vector2(280, 110), Ui.Yellow), gm.btn_Replay);
         Click(Ui.Button(e, "btn_MainMenu", ct, "Main Menu", new Vector2(150, 50), new Vector2(280, 110), Ui.Yellow, fontSize: 40), gm.btn_MainMenu);
@@ -193,7 +195,9 @@ public static class GameplayUiBuilder
         // Why the level ended, in one line the player can act on; the hazard that ended it fills it in.
         gm.GameOverReason = Ui.Text(e, "Reason", card.Transform, "", new Vector2(0, 120), new Vector2(600, 70), 44, Ui.Red, bold: true);
         Ui.Text(e, "Message", card.Transform, "Oh no! The bus could not\nfinish its route.\nGive it another try!", new Vector2(0, -20), new Vector2(600, 200), 42, Ui.Ink);
-        Click(Ui.Button(e, "btn_Replay", card.Transform, "Try Again", new Vector2(-150, 110), new Vector2(280, 120), Ui.Green, anchor: Ui.Bottom), gm.btn_Replay);
+        var again = Ui.Button(e, "btn_Replay", card.Transform, "Try Again", new Vector2(-150, 110), new Vector2(280, 120), Ui.Green, anchor: Ui.Bottom);
+        Click(again, gm.btn_Replay);
+        again.Primary = true;
         Click(Ui.Button(e, "btn_MainMenu", card.Transform, "Main Menu", new Vector2(150, 110), new Vector2(280, 120), Ui.Yellow, anchor: Ui.Bottom, fontSize: 42), gm.btn_MainMenu);
     }
 
@@ -219,6 +223,8 @@ public static class GameplayUiBuilder
             var (name, label, color, handler) = buttons[i];
             var b = Ui.Button(e, name, ct, label, new Vector2(i % 2 == 0 ? -155 : 155, i < 2 ? 250 : 110), new Vector2(290, 110), color, anchor: Ui.Bottom, fontSize: 40);
             Click(b, handler);
+            // Next Level when there is one; the menu after the last level.
+            b.Primary = name is "btn_Next" or "btn_MainMenu";
             if (name == "btn_Next") gm.nextButton = b.GameObject;
         }
 
@@ -251,6 +257,7 @@ public static class GameplayUiBuilder
 
         var claim = Ui.Button(e, "Claim", pt, "Claim", new Vector2(-165, -200), new Vector2(300, 110), Ui.Green, active: false);
         Click(claim, box.Claim);
+        claim.Primary = true;
         box.ClaimBtn = claim.GameObject;
         var video = Ui.Button(e, "WatchVideo", pt, "Watch Video x2", new Vector2(165, -200), new Vector2(320, 110), Ui.Blue, fontSize: 34, active: false);
         Click(video, box.WatchVideo);

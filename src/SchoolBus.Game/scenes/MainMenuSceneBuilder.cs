@@ -22,7 +22,7 @@ public static class MainMenuSceneBuilder
         Ui.Text(e, "TitleShadow", canvas, TitleScreen.Title, new Vector2(6, -26), new Vector2(1600, 160), 140, Color.Hex("1E2A3A66"), bold: true);
         Ui.Text(e, "Title", canvas, TitleScreen.Title, new Vector2(0, -20), new Vector2(1600, 160), 140, Color.White, bold: true);
 
-        Ui.Button(e, "btn_Play", canvas, "PLAY", new Vector2(0, -190), new Vector2(520, 150), Ui.Green, menu.btn_Play, fontSize: 80);
+        Ui.Button(e, "btn_Play", canvas, "PLAY", new Vector2(0, -190), new Vector2(520, 150), Ui.Green, menu.btn_Play, fontSize: 80).Primary = true;
         var row = new (string Name, string Label, Action Click)[]
         {
             ("btn_SettingsOpen", "Settings", menu.btn_SettingsOpen),
@@ -96,7 +96,7 @@ public static class MainMenuSceneBuilder
         card.LocalPosition = MainMenuUI.ExitHidden;
         Ui.Text(e, "Heading", card, "Leaving already?", new Vector2(0, 170), new Vector2(800, 100), 68, Ui.Ink, bold: true);
         Ui.Text(e, "Question", card, "Do you really want to quit the game?", new Vector2(0, 50), new Vector2(860, 80), 44, Ui.Ink);
-        Ui.Button(e, "btn_RejectExit", card, "No, keep playing", new Vector2(-200, -130), new Vector2(380, 120), Ui.Green, menu.btn_RejectExit, fontSize: 40);
+        Ui.Button(e, "btn_RejectExit", card, "No, keep playing", new Vector2(-200, -130), new Vector2(380, 120), Ui.Green, menu.btn_RejectExit, fontSize: 40).Primary = true;
         Ui.Button(e, "btn_AcceptExit", card, "Yes, quit", new Vector2(200, -130), new Vector2(320, 120), Ui.Red, menu.btn_AcceptExit, fontSize: 42);
         menu.ExitPanel = panel;
     }

@@ -133,8 +133,12 @@ public static class VehicleSelectionSceneBuilder
         shortPanel.RaycastTarget = false;
         sel.ShortText = Ui.Text(e, "ShortText", shortPanel.Transform, "", Vector2.Zero, new Vector2(620, 70), 44, Color.White, bold: true);
         sel.ShortPanel = shortPanel.GameObject;
-        sel.BuyBtn = Ui.Button(e, "btn_Buy", canvas, "Buy", new Vector2(0, 130), new Vector2(420, 130), Ui.Orange, sel.Buy, Ui.Bottom, 60).GameObject;
-        sel.GoBtn = Ui.Button(e, "btn_Go", canvas, "Go!", new Vector2(0, 130), new Vector2(420, 130), Ui.Green, sel.Go, Ui.Bottom, 64).GameObject;
+        var buy = Ui.Button(e, "btn_Buy", canvas, "Buy", new Vector2(0, 130), new Vector2(420, 130), Ui.Orange, sel.Buy, Ui.Bottom, 60);
+        var go = Ui.Button(e, "btn_Go", canvas, "Go!", new Vector2(0, 130), new Vector2(420, 130), Ui.Green, sel.Go, Ui.Bottom, 64);
+        // One of the two is shown at a time: the shop opens on it.
+        buy.Primary = go.Primary = true;
+        sel.BuyBtn = buy.GameObject;
+        sel.GoBtn = go.GameObject;
 
         // The panel sits inside its backdrop, so it is hidden (and out of the keyboard's reach) with it.
         var bg = Ui.Fill(e, "ControlsBG", canvas, Ui.Shade, active: false);
@@ -156,6 +160,7 @@ public static class VehicleSelectionSceneBuilder
         var frame = Ui.Image(e, name.Replace("btn_Select", "") + "SelectBox", panel, pos, new Vector2(600, 480), Ui.Orange, radius: 60);
         frame.RaycastTarget = false;
         var b = Ui.Button(e, name, panel, null, pos, new Vector2(560, 440), Ui.Yellow, click);
+        b.Primary = picture == ControlsPicture.Buttons;
         var t = b.Transform;
         if (picture == ControlsPicture.Buttons)
         {

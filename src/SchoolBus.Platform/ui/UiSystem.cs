@@ -12,8 +12,21 @@ public sealed class UiSystem
 
     /// <summary>Logical canvas size: the reference size widened or heightened to the window's shape.</summary>
     public Vector2 CanvasSize { get; private set; } = new(1920, 1080);
-    /// <summary>The button that has keyboard focus (Tab and arrow keys move it; Enter presses it).</summary>
-    public UiButton Focused { get; set; }
+    UiButton focused;
+
+    /// <summary>The button that has keyboard focus (Tab and arrow keys move it; Enter presses it). Setting a button
+    /// is a deliberate choice (<see cref="FocusChosen"/>); setting null lets the screen's main button take it.</summary>
+    public UiButton Focused
+    {
+        get => focused;
+        set { focused = value; FocusChosen = value != null; }
+    }
+
+    /// <summary>Puts the focus where the screen would have it, without counting as the player's choice.</summary>
+    internal void SetDefaultFocus(UiButton b) { focused = b; FocusChosen = false; }
+
+    // The focus's working lists, kept so that looking for it every frame makes no garbage.
+    internal readonly List<UiButton> FocusCandidates = new(), FocusScratch = new(), FocusHistory = new();
     /// <summary>Something that takes every key and click while it is up (a full-screen ad): the focus stays in
     /// it and nothing behind hears a key. Cleared by whoever set it, or once it is gone.</summary>
     public GameObject Modal { get; set; }
@@ -21,6 +34,11 @@ public sealed class UiSystem
     /// only while it is shown and can be pressed.</summary>
     public UiButton ModalCancel { get; set; }
     public event Action<UiButton> Clicked;
+    /// <summary>True while the focus was put where it is by the player (Tab, an arrow, a click) rather than by the
+    /// screen opening; a focus the player chose is kept for as long as its button can be pressed.</summary>
+    public bool FocusChosen { get; private set; }
+    /// <summary>The screen, if any, that takes Left and Right for itself.</summary>
+    public ISideArrowKeys SideArrows { get; set; }
 
     internal UiSystem(GameEngine engine) { this.engine = engine; }
 
@@ -33,7 +51,12 @@ public sealed class UiSystem
         return s;
     }
 
-    internal void RaiseClicked(UiButton b) => Clicked?.Invoke(b);
+    internal void RaiseClicked(UiButton b)
+    {
+        // The focus stays on what was pressed, by the keys or the pointer, for as long as it can be pressed.
+        if (b.Focusable && !b.GameObject.IsDestroyed && b.GameObject.ActiveInHierarchy) Focused = b;
+        Clicked?.Invoke(b);
+    }
 
     readonly List<Canvas> canvases = new();
     internal void Register(Canvas c) => canvases.Add(c);
@@ -137,7 +160,18 @@ public sealed class UiSystem
     public List<UiButton> PressableButtons()
     {
         var result = new List<UiButton>();
-        foreach (var go in DrawList())
+        FillPressable(result);
+        return result;
+    }
+
+    readonly List<GameObject> pressableDraw = new();
+
+    /// <summary><see cref="PressableButtons"/> into a list the caller keeps (the focus looks every frame).</summary>
+    public void FillPressable(List<UiButton> result)
+    {
+        result.Clear();
+        FillDrawList(pressableDraw);
+        foreach (var go in pressableDraw)
         {
             var b = go.GetComponent<UiButton>();
             if (b == null || !b.Interactable) continue;
@@ -146,6 +180,5 @@ public sealed class UiSystem
             if (MathF.Abs(centre.X) > CanvasSize.X / 2 || MathF.Abs(centre.Y) > CanvasSize.Y / 2) continue;
             if (ButtonAt(centre) == b) result.Add(b);
         }
-        return result;
     }
 }
