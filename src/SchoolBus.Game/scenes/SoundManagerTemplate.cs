@@ -25,6 +25,7 @@ public static class SoundManagerTemplate
         var music = new GameObject(e, "BGMusic", go.Transform).AddComponent<AudioSource>();
         music.Loop = true;
         music.Volume = 0.35f;
+        music.Category = AudioCategory.Music;
 
         var sm = go.AddComponent<SoundManager>();
         sm.AudioSource2 = type;
@@ -36,6 +37,7 @@ public static class SoundManagerTemplate
             if (clip == null)
                 e.Log.Warning("Voice line " + SoundLibrary.VoiceFile(f.Name, voiceFolder)
                     + " not loaded (" + problem + "); " + f.Name + " stays silent");
+            if (clip != null) clip.Category = AudioCategory.Voice;
             f.SetValue(sm, clip);
         }
         sm.BGMusicClip = SoundLibrary.Get("BGMusic");
