@@ -1,5 +1,6 @@
 using System.Numerics;
 using SchoolBus.Game.Autoplay;
+using SchoolBus.Game.Core;
 using SchoolBus.Game.Frontend;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
@@ -57,35 +58,116 @@ public static class MainMenuSceneBuilder
         bus.GetComponent<UiRect>().Anchor = Ui.Bottom;
     }
 
+    const float RowLabelX = -330, RowControlX = 170, RowStep = 96, FirstRowY = 235;
+
     static void BuildSettings(GameEngine e, Transform canvas, MainMenuUI menu)
     {
         var panel = Ui.Fill(e, "SettingsPanel", canvas, Ui.Shade, active: false);
-        var card = Ui.Panel(e, "SettingsCard", panel.Transform, Vector2.Zero, new Vector2(1000, 700)).Transform;
+        // Two columns of rows, so that every setting shows at once down to a 1024 x 600 window.
+        var card = Ui.Panel(e, "SettingsCard", panel.Transform, Vector2.Zero, new Vector2(1760, 940)).Transform;
         card.LocalPosition = MainMenuUI.SettingsHidden;
-        Ui.Text(e, "Heading", card, "Settings", new Vector2(0, 270), new Vector2(800, 100), 72, Ui.Ink, bold: true);
+        var screen = card.GameObject.AddComponent<SettingsScreen>();
+        menu.Settings = screen;
+        Ui.Text(e, "Heading", card, "Settings", new Vector2(0, 380), new Vector2(800, 100), 68, Ui.Ink, bold: true);
 
-        Ui.Text(e, "SoundLabel", card, "Sound", new Vector2(-260, 120), new Vector2(360, 90), 52, Ui.Ink, TextAlign.Left, bold: true);
-        var soundOn = Ui.Button(e, "btn_SoundMute", card, "Sound: ON", new Vector2(180, 120), new Vector2(380, 110), Ui.Green, () => menu.SetSound(false), fontSize: 44);
-        var soundOff = Ui.Button(e, "btn_SoundUnmute", card, "Sound: OFF", new Vector2(180, 120), new Vector2(380, 110), Ui.Grey, () => menu.SetSound(true), fontSize: 44);
+        var general = Ui.Rect(e, "GeneralPage", card, Vector2.Zero, new Vector2(1760, 940)).Transform;
+        screen.GeneralPage = general.GameObject;
+        var left = Ui.Rect(e, "LeftColumn", general, new Vector2(-440, 0), new Vector2(860, 760)).Transform;
+        var right = Ui.Rect(e, "RightColumn", general, new Vector2(440, 0), new Vector2(860, 760)).Transform;
 
-        Ui.Text(e, "QualityLabel", card, "Quality", new Vector2(-260, -50), new Vector2(360, 90), 52, Ui.Ink, TextAlign.Left, bold: true);
-        var low = Ui.Button(e, "btn_QualityLow", card, "Low", new Vector2(60, -50), new Vector2(230, 110), Ui.Yellow, () => menu.SetQuality(false), fontSize: 44);
-        var high = Ui.Button(e, "btn_QualityHigh", card, "High", new Vector2(320, -50), new Vector2(230, 110), Ui.Yellow, () => menu.SetQuality(true), fontSize: 44);
+        Label(e, left, "SoundLabel", "Sound", 0);
+        var soundOn = Ui.Button(e, "btn_SoundMute", left, "Sound: ON", new Vector2(RowControlX, Row(0)), new Vector2(400, 80), Ui.Green, () => menu.SetSound(false), fontSize: 38);
+        var soundOff = Ui.Button(e, "btn_SoundUnmute", left, "Sound: OFF", new Vector2(RowControlX, Row(0)), new Vector2(400, 80), Ui.Grey, () => menu.SetSound(true), fontSize: 38);
+        screen.Music = Slider(e, left, "btn_MusicVolume", "Music", 1);
+        screen.Music.GetComponent<UiButton>().Primary = true;
+        screen.Effects = Slider(e, left, "btn_EffectsVolume", "Effects", 2);
+        screen.Voices = Slider(e, left, "btn_VoiceVolume", "Voices", 3);
+        screen.ReadAloudText = Choice(e, left, "btn_ReadAloud", "Read aloud", 4, screen.ToggleReadAloud);
+        screen.CaptionText = Choice(e, left, "btn_CaptionSize", "Captions", 5, screen.ToggleCaptionSize);
+        screen.AssistText = Choice(e, left, "btn_SteeringAssist", "Steering help", 6, screen.ToggleSteeringAssist);
+
+        screen.DisplayText = Choice(e, right, "btn_Fullscreen", "Display", 0, screen.ToggleFullscreen);
+        screen.WindowSizeText = Choice(e, right, "btn_WindowSize", "Window size", 1, screen.NextWindowSize);
+        screen.PacingText = Choice(e, right, "btn_FramePacing", "Frame rate", 2, screen.NextPacing);
+        Label(e, right, "QualityLabel", "Quality", 3);
+        var low = Ui.Button(e, "btn_QualityLow", right, "Low", new Vector2(RowControlX - 105, Row(3)), new Vector2(190, 80), Ui.Yellow, () => menu.SetQuality(false), fontSize: 38);
+        var high = Ui.Button(e, "btn_QualityHigh", right, "High", new Vector2(RowControlX + 105, Row(3)), new Vector2(190, 80), Ui.Yellow, () => menu.SetQuality(true), fontSize: 38);
         menu.LowTick = Tick(e, low.Transform, "LowTick");
         menu.HighTick = Tick(e, high.Transform, "HighTick");
+        screen.SharpText = Choice(e, right, "btn_RenderScale", "Sharp picture", 4, screen.ToggleSharp);
+        screen.KeysButton = Ui.Button(e, "btn_DrivingKeys", right, "Driving keys...", new Vector2(RowControlX, Row(5)), new Vector2(400, 80), Ui.Blue, screen.OpenKeys, fontSize: 38);
+        Label(e, right, "KeysLabel", "Controls", 5);
 
-        Ui.Button(e, "btn_SettingsClose", card, "Close", new Vector2(0, -250), new Vector2(320, 110), Ui.Blue, menu.btn_SettingsClose, fontSize: 46);
+        Ui.Button(e, "btn_SettingsClose", general, "Close", new Vector2(0, -390), new Vector2(320, 100), Ui.Blue, menu.btn_SettingsClose, fontSize: 44);
+        BuildKeysPage(e, card, screen);
         menu.SettingsPanel = panel;
         menu.SoundOnBtn = soundOn.GameObject;
         menu.SoundOffBtn = soundOff.GameObject;
     }
 
-    /// <summary>The mark of the chosen quality: a green strip across the bottom of its button.</summary>
+    static float Row(int i) => FirstRowY - i * RowStep;
+
+    static void Label(GameEngine e, Transform column, string name, string text, int row) =>
+        Ui.Text(e, name, column, text, new Vector2(RowLabelX, Row(row)), new Vector2(380, 80), 42, Ui.Ink, TextAlign.Left, bold: true);
+
+    /// <summary>A row whose button steps through its choices; the button shows the current one.</summary>
+    static UiText Choice(GameEngine e, Transform column, string name, string label, int row, Action click)
+    {
+        Label(e, column, name.Replace("btn_", "") + "Label", label, row);
+        var b = Ui.Button(e, name, column, "", new Vector2(RowControlX, Row(row)), new Vector2(400, 80), Ui.Yellow, click, fontSize: 38);
+        return b.Transform.Find("Label").GameObject.GetComponent<UiText>();
+    }
+
+    /// <summary>A volume row: a button holding a bar that fills to the value, and the value in figures.</summary>
+    static SettingsSlider Slider(GameEngine e, Transform column, string name, string label, int row)
+    {
+        Label(e, column, name.Replace("btn_", "") + "Label", label, row);
+        var b = Ui.Button(e, name, column, null, new Vector2(RowControlX, Row(row)), new Vector2(400, 80), Color.Hex("E8EEF5"));
+        var track = Ui.Image(e, "Track", b.Transform, new Vector2(-45, 0), new Vector2(270, 26), Color.Hex("C3CCD6"), radius: 13);
+        track.RaycastTarget = false;
+        var bar = Ui.Image(e, "Bar", track.Transform, Vector2.Zero, new Vector2(270, 26), Ui.Green, radius: 13);
+        bar.RaycastTarget = false;
+        bar.Fill = FillMethod.Horizontal;
+        var value = Ui.Text(e, "Value", b.Transform, "", new Vector2(140, 0), new Vector2(110, 60), 34, Ui.Ink, bold: true);
+        var slider = b.GameObject.AddComponent<SettingsSlider>();
+        slider.Bar = bar;
+        slider.Track = track;
+        slider.ValueText = value;
+        return slider;
+    }
+
+    static void BuildKeysPage(GameEngine e, Transform card, SettingsScreen screen)
+    {
+        var page = Ui.Rect(e, "KeysPage", card, Vector2.Zero, new Vector2(1760, 940), active: false).Transform;
+        screen.KeysPage = page.GameObject;
+        Ui.Text(e, "KeysHeading", page, "Driving keys", new Vector2(-560, 290), new Vector2(500, 70), 44, Ui.Ink, TextAlign.Left, bold: true);
+        Ui.Text(e, "KeyColumn", page, "Keyboard", new Vector2(0, 290), new Vector2(420, 70), 40, Ui.Grey, bold: true);
+        Ui.Text(e, "PadColumn", page, "Gamepad", new Vector2(480, 290), new Vector2(420, 70), 40, Ui.Grey, bold: true);
+        int n = DriveBindings.Actions.Length;
+        screen.KeyButtons = new UiButton[n]; screen.PadButtons = new UiButton[n];
+        screen.KeyTexts = new UiText[n]; screen.PadTexts = new UiText[n];
+        foreach (var a in DriveBindings.Actions)
+        {
+            int i = (int)a;
+            float y = 205 - i * 82;
+            Ui.Text(e, "Action" + a, page, DriveBindings.ActionName(a), new Vector2(-560, y), new Vector2(500, 70), 40, Ui.Ink, TextAlign.Left, bold: true);
+            var kb = Ui.Button(e, "btn_Key" + a, page, "", new Vector2(0, y), new Vector2(420, 70), Ui.Yellow, () => screen.Listen(a, false), fontSize: 34);
+            var pb = Ui.Button(e, "btn_Pad" + a, page, "", new Vector2(480, y), new Vector2(420, 70), Ui.Yellow, () => screen.Listen(a, true), fontSize: 34);
+            screen.KeyButtons[i] = kb; screen.PadButtons[i] = pb;
+            screen.KeyTexts[i] = kb.Transform.Find("Label").GameObject.GetComponent<UiText>();
+            screen.PadTexts[i] = pb.Transform.Find("Label").GameObject.GetComponent<UiText>();
+        }
+        Ui.Text(e, "KeysFixed", page, "The arrow keys, Space (hand brake) and Esc (pause) always work too.", new Vector2(0, -300), new Vector2(1500, 50), 32, Ui.Grey);
+        screen.KeysMessage = Ui.Text(e, "KeysMessage", page, "", new Vector2(0, -245), new Vector2(1500, 56), 36, Ui.Red, bold: true);
+        Ui.Button(e, "btn_ResetKeys", page, "Reset to defaults", new Vector2(-250, -390), new Vector2(420, 100), Ui.Orange, screen.ResetKeys, fontSize: 40);
+        screen.KeysBack = Ui.Button(e, "btn_KeysBack", page, "Back", new Vector2(250, -390), new Vector2(320, 100), Ui.Blue, screen.CloseKeys, fontSize: 44);
+    }
+
+    /// <summary>The mark of the chosen quality: a green strip along the bottom of its button.</summary>
     static GameObject Tick(GameEngine e, Transform button, string name)
     {
-        var tick = Ui.Image(e, name, button, new Vector2(0, -70), new Vector2(200, 34), Ui.Green, "tick", radius: 17);
+        var tick = Ui.Image(e, name, button, new Vector2(0, -30), new Vector2(150, 12), Ui.Green, "tick", radius: 6);
         tick.RaycastTarget = false;
-        Ui.Text(e, "Label", tick.Transform, "SELECTED", Vector2.Zero, new Vector2(200, 34), 24, Color.White, bold: true);
         return tick.GameObject;
     }
 

@@ -43,6 +43,7 @@ public static class FocusNavigator
             return;
         }
 
+        if (ui.KeyCapture != null) return;
         int stick = input.StickStepDown;
         bool any = stick != 0;
         foreach (var k in OwnKeys) if (input.GetKeyDown(k)) { any = true; break; }

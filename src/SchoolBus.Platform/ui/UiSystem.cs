@@ -37,6 +37,9 @@ public sealed class UiSystem
     /// <summary>True while the focus was put where it is by the player (Tab, an arrow, a click) rather than by the
     /// screen opening; a focus the player chose is kept for as long as its button can be pressed.</summary>
     public bool FocusChosen { get; private set; }
+    /// <summary>Set while a screen waits for a key to put on an action: every key is that screen's, and the focus
+    /// neither moves nor presses.</summary>
+    public object KeyCapture { get; set; }
     /// <summary>The screen, if any, that takes Left and Right for itself.</summary>
     public ISideArrowKeys SideArrows { get; set; }
 

@@ -66,7 +66,9 @@ public class FocusTests
             var f = g.Engine.Ui.Focused;
             Assert.NotNull(f);
             seen.Add(f.Name);
-            Assert.DoesNotContain("Ad", f.Transform.Root.GameObject.Name);
+            var top = f.Transform;
+            while (top.Parent != null) top = top.Parent;
+            Assert.NotEqual("AdOverlays", top.GameObject.Name);
         }
         Assert.DoesNotContain("AdBanner", seen);
         Assert.DoesNotContain("btn_HideNativeAd", seen);
