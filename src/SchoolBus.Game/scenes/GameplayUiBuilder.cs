@@ -209,7 +209,8 @@ public static class GameplayUiBuilder
         // result and its buttons on the left, the mystery box on the right.
         var card = Card(e, "ResultCard", pn.Transform, new Vector2(SideCardWidth, 860), "Level Complete!", Ui.Green, SideCard, 58);
         var ct = card.Transform;
-        Ui.Text(e, "Message", ct, "Well driven! Every child\narrived safely.", new Vector2(0, 200), new Vector2(600, 130), 42, Ui.Ink);
+        var message = Ui.Text(e, "Message", ct, ResultMessage.For(0), new Vector2(0, 200), new Vector2(600, 130), 42, Ui.Ink);
+        pn.AddComponent<ResultMessage>().Text = message;
 
         var buttons = new (string Name, string Label, Color Color, Action Handler)[]
         {

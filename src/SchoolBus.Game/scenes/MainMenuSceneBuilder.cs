@@ -34,8 +34,9 @@ public static class MainMenuSceneBuilder
         for (int i = 0; i < row.Length; i++)
             Ui.Button(e, row[i].Name, canvas, row[i].Label, new Vector2(-585 + i * 390, -350), new Vector2(350, 100), Ui.Yellow, row[i].Click, fontSize: 42);
         Ui.Button(e, "btn_Exit", canvas, "Exit", new Vector2(130, 70), new Vector2(200, 90), Ui.Red, menu.btn_Exit, Ui.BottomLeft, 42);
-        Ui.Text(e, "Hint", canvas, "Mouse or keyboard: Tab / arrows to move, Enter to press, Esc to go back",
-            new Vector2(-690, 40), new Vector2(1300, 50), 30, Color.White, TextAlign.Right, Ui.BottomRight);
+        var hint = Ui.Text(e, "Hint", canvas, KeysHint, new Vector2(-690, 40), new Vector2(1300, 50), 30, Color.White, TextAlign.Right, Ui.BottomRight);
+        var hints = hint.GameObject.AddComponent<InputHint>();
+        hints.Text = hint; hints.Keys = KeysHint; hints.Pad = PadHint;
 
         BuildSettings(e, canvas, menu);
         BuildExit(e, canvas, menu);
@@ -44,6 +45,9 @@ public static class MainMenuSceneBuilder
         Ui.Text(e, "Label", loading.Transform, "Loading...", Vector2.Zero, new Vector2(900, 120), 80, Color.White, bold: true);
         menu.TemporaryLoading = loading;
     }
+
+    public const string KeysHint = "Mouse or keyboard: Tab / arrows to move, Enter to press, Esc to go back";
+    public const string PadHint = "Gamepad: D-pad / stick to move, A to press, B to go back";
 
     static void Backdrop(GameEngine e, Transform canvas)
     {
@@ -54,11 +58,11 @@ public static class MainMenuSceneBuilder
         Ui.Image(e, "Grass", canvas, new Vector2(0, 130), new Vector2(4000, 260), Color.Hex("6CC24A"), anchor: Ui.Bottom);
         Ui.Image(e, "Road", canvas, new Vector2(0, 150), new Vector2(4000, 110), Color.Hex("4A4F57"), anchor: Ui.Bottom);
         // Up on the hill road, clear of the row of buttons along the street.
-        var bus = TitleScreen.BusPicture(e, canvas, "Bus", new Vector2(-760, 310), 0.6f, Ui.Yellow);
-        bus.GetComponent<UiRect>().Anchor = Ui.Bottom;
+        // Placed from the middle, as the buttons are, so no window shape brings the row of buttons over its wheels.
+        TitleScreen.BusPicture(e, canvas, "Bus", new Vector2(-760, -200), 0.6f, Ui.Yellow);
     }
 
-    const float RowLabelX = -330, RowControlX = 170, RowStep = 96, FirstRowY = 235;
+    const float RowLabelX = -190, RowControlX = 200, RowStep = 92, FirstRowY = 265;
 
     static void BuildSettings(GameEngine e, Transform canvas, MainMenuUI menu)
     {
@@ -76,8 +80,8 @@ public static class MainMenuSceneBuilder
         var right = Ui.Rect(e, "RightColumn", general, new Vector2(440, 0), new Vector2(860, 760)).Transform;
 
         Label(e, left, "SoundLabel", "Sound", 0);
-        var soundOn = Ui.Button(e, "btn_SoundMute", left, "Sound: ON", new Vector2(RowControlX, Row(0)), new Vector2(400, 80), Ui.Green, () => menu.SetSound(false), fontSize: 38);
-        var soundOff = Ui.Button(e, "btn_SoundUnmute", left, "Sound: OFF", new Vector2(RowControlX, Row(0)), new Vector2(400, 80), Ui.Grey, () => menu.SetSound(true), fontSize: 38);
+        var soundOn = Ui.Button(e, "btn_SoundMute", left, "Sound: ON", new Vector2(RowControlX, Row(0)), new Vector2(380, 80), Ui.Green, () => menu.SetSound(false), fontSize: 38);
+        var soundOff = Ui.Button(e, "btn_SoundUnmute", left, "Sound: OFF", new Vector2(RowControlX, Row(0)), new Vector2(380, 80), Ui.Grey, () => menu.SetSound(true), fontSize: 38);
         screen.Music = Slider(e, left, "btn_MusicVolume", "Music", 1);
         screen.Music.GetComponent<UiButton>().Primary = true;
         screen.Effects = Slider(e, left, "btn_EffectsVolume", "Effects", 2);
@@ -95,10 +99,10 @@ public static class MainMenuSceneBuilder
         menu.LowTick = Tick(e, low.Transform, "LowTick");
         menu.HighTick = Tick(e, high.Transform, "HighTick");
         screen.SharpText = Choice(e, right, "btn_RenderScale", "Sharp picture", 4, screen.ToggleSharp);
-        screen.KeysButton = Ui.Button(e, "btn_DrivingKeys", right, "Driving keys...", new Vector2(RowControlX, Row(5)), new Vector2(400, 80), Ui.Blue, screen.OpenKeys, fontSize: 38);
+        screen.KeysButton = Ui.Button(e, "btn_DrivingKeys", right, "Driving keys...", new Vector2(RowControlX, Row(5)), new Vector2(380, 80), Ui.Blue, screen.OpenKeys, fontSize: 38);
         Label(e, right, "KeysLabel", "Controls", 5);
 
-        Ui.Button(e, "btn_SettingsClose", general, "Close", new Vector2(0, -390), new Vector2(320, 100), Ui.Blue, menu.btn_SettingsClose, fontSize: 44);
+        Ui.Button(e, "btn_SettingsClose", general, "Close", new Vector2(0, -400), new Vector2(320, 100), Ui.Blue, menu.btn_SettingsClose, fontSize: 44);
         BuildKeysPage(e, card, screen);
         menu.SettingsPanel = panel;
         menu.SoundOnBtn = soundOn.GameObject;
@@ -108,13 +112,13 @@ public static class MainMenuSceneBuilder
     static float Row(int i) => FirstRowY - i * RowStep;
 
     static void Label(GameEngine e, Transform column, string name, string text, int row) =>
-        Ui.Text(e, name, column, text, new Vector2(RowLabelX, Row(row)), new Vector2(380, 80), 42, Ui.Ink, TextAlign.Left, bold: true);
+        Ui.Text(e, name, column, text, new Vector2(RowLabelX, Row(row)), new Vector2(360, 80), 42, Ui.Ink, TextAlign.Left, bold: true);
 
     /// <summary>A row whose button steps through its choices; the button shows the current one.</summary>
     static UiText Choice(GameEngine e, Transform column, string name, string label, int row, Action click)
     {
         Label(e, column, name.Replace("btn_", "") + "Label", label, row);
-        var b = Ui.Button(e, name, column, "", new Vector2(RowControlX, Row(row)), new Vector2(400, 80), Ui.Yellow, click, fontSize: 38);
+        var b = Ui.Button(e, name, column, "", new Vector2(RowControlX, Row(row)), new Vector2(380, 80), Ui.Yellow, click, fontSize: 38);
         return b.Transform.Find("Label").GameObject.GetComponent<UiText>();
     }
 
@@ -122,7 +126,7 @@ public static class MainMenuSceneBuilder
     static SettingsSlider Slider(GameEngine e, Transform column, string name, string label, int row)
     {
         Label(e, column, name.Replace("btn_", "") + "Label", label, row);
-        var b = Ui.Button(e, name, column, null, new Vector2(RowControlX, Row(row)), new Vector2(400, 80), Color.Hex("E8EEF5"));
+        var b = Ui.Button(e, name, column, null, new Vector2(RowControlX, Row(row)), new Vector2(380, 80), Color.Hex("E8EEF5"));
         var track = Ui.Image(e, "Track", b.Transform, new Vector2(-45, 0), new Vector2(270, 26), Color.Hex("C3CCD6"), radius: 13);
         track.RaycastTarget = false;
         var bar = Ui.Image(e, "Bar", track.Transform, Vector2.Zero, new Vector2(270, 26), Ui.Green, radius: 13);

@@ -116,8 +116,9 @@ public static class VehicleSelectionSceneBuilder
 
         sel.NameText = Ui.Text(e, "BusName", canvas, "", new Vector2(0, -330), new Vector2(1200, 90), 64, Ui.Ink, anchor: Ui.Top, bold: true);
 
-        // One lock sign: the padlock beside the word, neither drawn over the other.
-        var lockBadge = Ui.Image(e, "Lock", canvas, new Vector2(0, 80), new Vector2(340, 110), Color.Hex("1E2A3AD0"), radius: 40);
+        // One lock sign: the padlock beside the word, neither drawn over the other, beside the price and clear of
+        // the bus it labels.
+        var lockBadge = Ui.Image(e, "Lock", canvas, new Vector2(-400, 270), new Vector2(340, 90), Color.Hex("1E2A3AD0"), anchor: Ui.Bottom, radius: 40);
         lockBadge.RaycastTarget = false;
         Ui.Image(e, "Padlock", lockBadge.Transform, new Vector2(-115, 0), new Vector2(80, 80), Color.White, "lock").RaycastTarget = false;
         Ui.Text(e, "Label", lockBadge.Transform, "LOCKED", new Vector2(40, 0), new Vector2(220, 100), 52, Color.White, bold: true);

@@ -157,6 +157,8 @@ public static class FocusNavigator
     /// <summary>True while a bus on screen listens to the player, whose arrow keys then drive it.</summary>
     public static bool DrivingTakesArrows(GameEngine engine)
     {
+        // A stopped clock (the pause panel) steers nothing: the arrows move the focus there.
+        if (engine.Time.TimeScale <= 0) return false;
         foreach (var v in engine.FindObjectsOfType<VehicleController>())
             if (v.TakesInput && v.IsActiveAndEnabled) return true;
         return false;
