@@ -36,7 +36,12 @@ public sealed class MissionUI : Behaviour
     }
 
     public void btnOpenBriefing() => panelMission?.SetActive(true);
-    public void btnCloseBriefing() => panelMission?.SetActive(false);
+    public void btnCloseBriefing()
+    {
+        // Read by the window test that walks the menus with Enter alone.
+        if (IsOpen) Log.Info("Briefing closed");
+        panelMission?.SetActive(false);
+    }
 
     public bool IsOpen => panelMission != null && panelMission.ActiveInHierarchy;
 }
