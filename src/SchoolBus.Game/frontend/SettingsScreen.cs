@@ -177,7 +177,7 @@ public sealed class SettingsScreen : Behaviour, ISideArrowKeys
         if (listening is DriveAction a)
         {
             if (listenFrames++ == 0) return true; // the press that started the wait is not the answer
-            if (Input.GetKeyDown(Key.Escape) && !Input.GetPadDown(PadButton.B)) { StopListening(); SetText(KeysMessage, "Nothing changed"); RefreshKeys(); return true; }
+            if (Input.GetKeyDown(Key.Escape)) { StopListening(); SetText(KeysMessage, "Nothing changed"); RefreshKeys(); return true; }
             string problem = null;
             bool answered = false;
             if (listeningPad)

@@ -122,7 +122,7 @@ public sealed class VehicleSelection : Behaviour, ISideArrowKeys
     {
         SoundManager.Instance?.PlayDenied();
         if (ShortText == null) return;
-        ShortText.Text = "You need " + missing + " more coins";
+        ShortText.Text = "You need " + missing + (missing == 1 ? " more coin" : " more coins");
         (ShortPanel ?? ShortText.GameObject).SetActive(true);
         CancelInvoke(nameof(HideShort));
         Invoke(nameof(HideShort), ShortSeconds);

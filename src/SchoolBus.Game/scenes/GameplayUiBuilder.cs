@@ -1,5 +1,6 @@
 using System.Numerics;
 using SchoolBus.Game.Core;
+using SchoolBus.Game.Frontend;
 using SchoolBus.Game.Play;
 using SchoolBus.Game.Play.Drive;
 using SchoolBus.Platform.Render;
@@ -41,7 +42,14 @@ public static class GameplayUiBuilder
 
         var hint = Ui.Image(e, "BlockedHint", pnGamePlay.Transform, new Vector2(0, -170), new Vector2(900, 100), Color.Hex("1E2A3AE0"), radius: 40, active: false);
         hint.RaycastTarget = false;
-        Ui.Text(e, "Label", hint.Transform, "Something is in the way: hold S to back up", Vector2.Zero, new Vector2(860, 80), 40, Color.White, bold: true);
+        // Names the player's own brake key, or the pad's control once the pad was used last.
+        var brake = e.Service<DriveBindingsHolder>().Current;
+        var hintText = Ui.Text(e, "Label", hint.Transform, "", Vector2.Zero, new Vector2(860, 80), 40, Color.White, bold: true);
+        var hintWords = hintText.GameObject.AddComponent<InputHint>();
+        hintWords.Text = hintText;
+        hintWords.Keys = "Something is in the way: hold " + DriveBindings.KeyName(brake.KeyOf(DriveAction.Brake)) + " to back up";
+        hintWords.Pad = "Something is in the way: hold the " + DriveBindings.PadName(brake.PadOf(DriveAction.Brake)).ToLowerInvariant() + " to back up";
+        hintText.Text = hintWords.Keys;
         canvas.AddComponent<BlockedHint>().Panel = hint.GameObject;
 
         BuildInstructionBanner(e, ct, controller);
