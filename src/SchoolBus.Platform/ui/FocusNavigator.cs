@@ -16,6 +16,8 @@ public static class FocusNavigator
 {
     static readonly Key[] OwnKeys = { Key.Tab, Key.Enter, Key.Up, Key.Down, Key.Left, Key.Right };
     const int Remembered = 8;
+    /// <summary>Frames between looks at the focus while no key is pressed.</summary>
+    public const int ReviewFrames = 5;
 
 
     /// <summary>Called once a frame, after the pointer has reached the interface.</summary>
@@ -24,6 +26,15 @@ public static class FocusNavigator
         var ui = engine.Ui;
         var input = engine.Input;
         if (ui.Modal != null && (ui.Modal.IsDestroyed || !ui.Modal.ActiveInHierarchy)) { ui.Modal = null; ui.ModalCancel = null; }
+        int stick = input.StickStepDown;
+        bool any = stick != 0 || input.GetKeyDown(Key.Escape);
+        foreach (var k in OwnKeys) if (input.GetKeyDown(k)) { any = true; break; }
+        // Working out what can be pressed walks the whole interface; between key presses it is looked at a few
+        // times a second (a ring late by a frame or two goes unseen), and at once when a key needs it.
+        // A dialog opened over the focused button: the ring would be drawn over the dialog. One hit test, as cheap as a frame allows.
+        bool lost = ui.Focused != null && (!StillUsable(ui.Focused) || ui.ButtonAt(ui.Focused.GetComponent<UiRect>().CanvasCenter) != ui.Focused);
+        if (!any && !lost && ui.Modal == null && ++ui.FocusIdleFrames < ReviewFrames) return;
+        ui.FocusIdleFrames = 0;
         var candidates = ui.FocusCandidates;
         Candidates(ui, candidates);
         var past = ui.FocusHistory;
@@ -43,11 +54,7 @@ public static class FocusNavigator
             return;
         }
 
-        if (ui.KeyCapture != null) return;
-        int stick = input.StickStepDown;
-        bool any = stick != 0;
-        foreach (var k in OwnKeys) if (input.GetKeyDown(k)) { any = true; break; }
-        if (!any) return;
+        if (ui.KeyCapture != null || !any) return;
         var buttons = candidates;
 
         if (input.GetKeyDown(Key.Tab))
@@ -139,6 +146,8 @@ public static class FocusNavigator
             Choose(ui, buttons[(i + 1) % buttons.Count]);
         }
     }
+
+    static bool StillUsable(UiButton b) => !b.GameObject.IsDestroyed && b.GameObject.ActiveInHierarchy && b.Interactable;
 
     static bool IsUnder(GameObject go, GameObject root)
     {

@@ -26,6 +26,7 @@ public sealed class UiSystem
     internal void SetDefaultFocus(UiButton b) { focused = b; FocusChosen = false; }
 
     // The focus's working lists, kept so that looking for it every frame makes no garbage.
+    internal int FocusIdleFrames;
     internal readonly List<UiButton> FocusCandidates = new(), FocusScratch = new(), FocusHistory = new();
     /// <summary>Something that takes every key and click while it is up (a full-screen ad): the focus stays in
     /// it and nothing behind hears a key. Cleared by whoever set it, or once it is gone.</summary>
@@ -104,17 +105,17 @@ public sealed class UiSystem
     /// <summary>The topmost object under the point that catches the pointer, or null.</summary>
     public GameObject HitTest(Vector2 canvasPoint)
     {
-        var list = hitList;
-        FillDrawList(list);
+        FillDrawList(hitList);
+        return HitIn(hitList, canvasPoint);
+    }
+
+    /// <summary><see cref="HitTest"/> in a draw list already made this frame.</summary>
+    static GameObject HitIn(List<GameObject> list, Vector2 canvasPoint)
+    {
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var go = list[i];
-            var rect = go.GetComponent<UiRect>();
-            bool target = go.GetComponent<UiImage>() is { RaycastTarget: true, Enabled: true }
-                || go.GetComponent<UiText>() is { RaycastTarget: true, Enabled: true }
-                || go.GetComponent<UiRawImage>() != null
-                || go.GetComponent<UiButton>() != null;
-            if (target && rect.Contains(canvasPoint)) return go;
+            if (IsPointerTarget(go) && go.GetComponent<UiRect>().Contains(canvasPoint)) return go;
         }
         return null;
     }
@@ -168,20 +169,42 @@ public sealed class UiSystem
     }
 
     readonly List<GameObject> pressableDraw = new();
+    readonly List<(bool Target, Vector2 Min, Vector2 Max)> pressableRects = new();
 
-    /// <summary><see cref="PressableButtons"/> into a list the caller keeps (the focus looks every frame).</summary>
+    /// <summary><see cref="PressableButtons"/> into a list the caller keeps (the focus looks every frame). Each
+    /// element's rectangle is worked out once, and a button is pressable when no pointer target drawn after it
+    /// covers its centre.</summary>
     public void FillPressable(List<UiButton> result)
     {
         result.Clear();
         FillDrawList(pressableDraw);
+        pressableRects.Clear();
         foreach (var go in pressableDraw)
         {
+            var (min, size) = go.GetComponent<UiRect>().CanvasRect();
+            pressableRects.Add((IsPointerTarget(go), min, min + size));
+        }
+        for (int j = 0; j < pressableDraw.Count; j++)
+        {
+            var go = pressableDraw[j];
             var b = go.GetComponent<UiButton>();
             if (b == null || !b.Interactable) continue;
-            var centre = go.GetComponent<UiRect>().CanvasCenter;
+            var centre = (pressableRects[j].Min + pressableRects[j].Max) / 2;
             // A panel slid out of view keeps its buttons active; the player can neither see nor press them.
             if (MathF.Abs(centre.X) > CanvasSize.X / 2 || MathF.Abs(centre.Y) > CanvasSize.Y / 2) continue;
-            if (ButtonAt(centre) == b) result.Add(b);
+            int hit = -1;
+            for (int i = pressableDraw.Count - 1; i >= j; i--)
+            {
+                var r = pressableRects[i];
+                if (r.Target && centre.X >= r.Min.X && centre.Y >= r.Min.Y && centre.X <= r.Max.X && centre.Y <= r.Max.Y) { hit = i; break; }
+            }
+            if (hit >= 0 && pressableDraw[hit].GetComponentInParent<UiButton>() == b) result.Add(b);
         }
     }
+
+    static bool IsPointerTarget(GameObject go) =>
+        go.GetComponent<UiImage>() is { RaycastTarget: true, Enabled: true }
+        || go.GetComponent<UiText>() is { RaycastTarget: true, Enabled: true }
+        || go.GetComponent<UiRawImage>() != null
+        || go.GetComponent<UiButton>() != null;
 }

@@ -9,21 +9,21 @@ public class FocusTests
     /// <summary>Each case brings a fresh game to one screen or dialog.</summary>
     static readonly Dictionary<string, Func<TestGame>> Screens = new()
     {
-        ["privacy dialog"] = () => { var g = new TestGame(); g.Engine.StartScene(GameScenes.First); g.Frames(3); return g; },
+        ["privacy dialog"] = () => { var g = new TestGame(); g.Engine.StartScene(GameScenes.First); g.Frames(8); return g; },
         ["main menu"] = () => Menu(),
         ["settings"] = () => { var g = Menu(); g.Click("btn_SettingsOpen"); g.Advance(0.6); return g; },
         ["exit dialog"] = () => { var g = Menu(); g.TapKey(Key.Escape); g.Advance(0.6); return g; },
-        ["level selection"] = () => { var g = TestGame.In("LevelSelection", FrontEndHelpers.StoreWith(("levelUnlock", 3))); g.Frames(3); return g; },
-        ["shop"] = () => { var g = TestGame.In("VehicleSelection"); g.Frames(3); return g; },
-        ["controls dialog"] = () => { var g = TestGame.In("VehicleSelection"); g.Frames(3); g.Click("btn_Go"); g.Advance(1.2); return g; },
-        ["briefing"] = () => { var g = TestGame.InGamePlay(2, 2, closeBriefing: false); g.PlayOpeningStory(); g.Frames(3); return g; },
-        ["pause"] = () => { var g = TestGame.InGamePlay(2, 2); g.Frames(3); g.Click("btn_pause"); g.Advance(0.5); return g; },
+        ["level selection"] = () => { var g = TestGame.In("LevelSelection", FrontEndHelpers.StoreWith(("levelUnlock", 3))); g.Frames(8); return g; },
+        ["shop"] = () => { var g = TestGame.In("VehicleSelection"); g.Frames(8); return g; },
+        ["controls dialog"] = () => { var g = TestGame.In("VehicleSelection"); g.Frames(8); g.Click("btn_Go"); g.Advance(1.2); return g; },
+        ["briefing"] = () => { var g = TestGame.InGamePlay(2, 2, closeBriefing: false); g.PlayOpeningStory(); g.Frames(8); return g; },
+        ["pause"] = () => { var g = TestGame.InGamePlay(2, 2); g.Frames(8); g.Click("btn_pause"); g.Advance(0.5); return g; },
     };
 
     static TestGame Menu()
     {
         var g = TestGame.In("MainMenu");
-        g.Frames(3);
+        g.Frames(8);
         return g;
     }
 
@@ -105,7 +105,7 @@ public class FocusTests
     public void In_the_shop_left_and_right_show_the_previous_and_next_bus()
     {
         var g = TestGame.In("VehicleSelection");
-        g.Frames(3);
+        g.Frames(8);
         var sel = g.Engine.FindObjectOfType<VehicleSelection>();
         var focus = g.Engine.Ui.Focused;
         g.TapKey(Key.Right); g.Frames(1);

@@ -12,7 +12,7 @@ public class PadOnlyTests
     public void The_pad_alone_reaches_a_level_from_the_main_menu_and_comes_back()
     {
         var g = TestGame.In("MainMenu", FrontEndHelpers.StoreWith(("level", 2), ("levelUnlock", 2)));
-        g.Frames(3);
+        g.Frames(8);
         g.Engine.Input.PadConnected = true;
         bool driving = false;
         for (int i = 0; i < 400 && !driving; i++)
@@ -45,7 +45,7 @@ public class PadOnlyTests
         Assert.Equal("btn_MainMenu", g.Engine.Ui.Focused?.Name);
         Press(g, PadButton.A);
         g.Until(() => g.Scene == "MainMenu", 30, "the main menu");
-        g.Frames(3);
+        g.Frames(8);
         Assert.Equal("btn_Play", g.Engine.Ui.Focused?.Name);
     }
 }
