@@ -121,4 +121,16 @@ public class FocusTests
         Assert.Equal(0, sel.CurID);
         Assert.Equal(focus, g.Engine.Ui.Focused);
     }
+
+    [Fact]
+    public void On_the_result_panel_Claim_takes_the_focus_and_hands_it_to_Next_Level_once_pressed()
+    {
+        var g = TestGame.InGamePlay(2, 2);
+        g.Engine.FindObjectOfType<GameManager>().LevelComplete(0);
+        g.Until(() => g.Find("Claim") != null && g.Engine.Ui.Focused?.Name == "Claim", 20, "Claim focused");
+        g.TapKey(Key.Enter);
+        g.Frames(8);
+        Assert.Null(g.Find("Claim"));
+        Assert.Equal("btn_Next", g.Engine.Ui.Focused?.Name);
+    }
 }
