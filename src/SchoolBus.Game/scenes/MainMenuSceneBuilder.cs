@@ -144,16 +144,16 @@ public static class MainMenuSceneBuilder
     {
         var page = Ui.Rect(e, "KeysPage", card, Vector2.Zero, new Vector2(1760, 940), active: false).Transform;
         screen.KeysPage = page.GameObject;
-        Ui.Text(e, "KeysHeading", page, "Driving keys", new Vector2(-560, 290), new Vector2(500, 70), 44, Ui.Ink, TextAlign.Left, bold: true);
-        Ui.Text(e, "KeyColumn", page, "Keyboard", new Vector2(0, 290), new Vector2(420, 70), 40, Ui.Grey, bold: true);
-        Ui.Text(e, "PadColumn", page, "Gamepad", new Vector2(480, 290), new Vector2(420, 70), 40, Ui.Grey, bold: true);
+        Ui.Text(e, "KeysHeading", page, "Driving keys", new Vector2(-560, 285), new Vector2(500, 70), 44, Ui.Ink, TextAlign.Left, bold: true);
+        Ui.Text(e, "KeyColumn", page, "Keyboard", new Vector2(0, 285), new Vector2(420, 70), 40, Ui.Grey, bold: true);
+        Ui.Text(e, "PadColumn", page, "Gamepad", new Vector2(480, 285), new Vector2(420, 70), 40, Ui.Grey, bold: true);
         int n = DriveBindings.Actions.Length;
         screen.KeyButtons = new UiButton[n]; screen.PadButtons = new UiButton[n];
         screen.KeyTexts = new UiText[n]; screen.PadTexts = new UiText[n];
         foreach (var a in DriveBindings.Actions)
         {
             int i = (int)a;
-            float y = 205 - i * 82;
+            float y = 215 - i * 78;
             Ui.Text(e, "Action" + a, page, DriveBindings.ActionName(a), new Vector2(-560, y), new Vector2(500, 70), 40, Ui.Ink, TextAlign.Left, bold: true);
             var kb = Ui.Button(e, "btn_Key" + a, page, "", new Vector2(0, y), new Vector2(420, 70), Ui.Yellow, () => screen.Listen(a, false), fontSize: 34);
             var pb = Ui.Button(e, "btn_Pad" + a, page, "", new Vector2(480, y), new Vector2(420, 70), Ui.Yellow, () => screen.Listen(a, true), fontSize: 34);
@@ -162,7 +162,7 @@ public static class MainMenuSceneBuilder
             screen.PadTexts[i] = pb.Transform.Find("Label").GameObject.GetComponent<UiText>();
         }
         Ui.Text(e, "KeysFixed", page, "The arrow keys, Space (hand brake) and Esc (pause) always work too.", new Vector2(0, -300), new Vector2(1500, 50), 32, Ui.Grey);
-        screen.KeysMessage = Ui.Text(e, "KeysMessage", page, "", new Vector2(0, -245), new Vector2(1500, 56), 36, Ui.Red, bold: true);
+        screen.KeysMessage = Ui.Text(e, "KeysMessage", page, "", new Vector2(0, -240), new Vector2(1500, 50), 36, Ui.Red, bold: true);
         Ui.Button(e, "btn_ResetKeys", page, "Reset to defaults", new Vector2(-250, -390), new Vector2(420, 100), Ui.Orange, screen.ResetKeys, fontSize: 40);
         screen.KeysBack = Ui.Button(e, "btn_KeysBack", page, "Back", new Vector2(250, -390), new Vector2(320, 100), Ui.Blue, screen.CloseKeys, fontSize: 44);
     }
