@@ -1,4 +1,5 @@
 using Raylib_cs;
+using SchoolBus.Game.Core;
 using SchoolBus.Platform.Scene;
 
 namespace SchoolBus.Desktop;
@@ -9,19 +10,29 @@ public sealed class WindowSettings
 {
     int applied;
     int pacing = DisplayRequest.VSync;
+    bool lastFull;
 
     /// <summary>Called once a frame, after the game's step.</summary>
     public void Apply(GameEngine e)
     {
         var r = e.Service<DisplayRequest>();
-        if (r.Version == applied) return;
+        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (r.Version == applied)
+        {
+            if (applied == 0 || full == lastFull) return;
+            // F11 (or another shortcut) changed it: the settings show and keep what the player now sees.
+            lastFull = full;
+            new GameSettings(e.Store) { Fullscreen = full }.ApplyDisplay(e);
+            applied = r.Version;
+            return;
+        }
         bool first = applied == 0;
         applied = r.Version;
         pacing = r.FramePacing;
-        // The first request is the stored one, already applied as the window opened.
-        if (first) return;
-        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        // The first request is the stored one, already applied as the window opened (or the command line's).
+        if (first) { lastFull = full; return; }
         if (r.Fullscreen != full) Raylib.ToggleBorderlessWindowed();
+        lastFull = r.Fullscreen;
         if (!r.Fullscreen && r.Width > 0 && r.Height > 0 && (Raylib.GetScreenWidth() != r.Width || Raylib.GetScreenHeight() != r.Height))
             Raylib.SetWindowSize(r.Width, r.Height);
     }
