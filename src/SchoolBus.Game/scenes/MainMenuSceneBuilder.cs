@@ -32,7 +32,7 @@ public static class MainMenuSceneBuilder
             ("btn_PrivacyPolicy", "Privacy Policy", menu.btn_PrivacyPolicy),
         };
         for (int i = 0; i < row.Length; i++)
-            Ui.Button(e, row[i].Name, canvas, row[i].Label, new Vector2(-585 + i * 390, -350), new Vector2(350, 100), Ui.Yellow, row[i].Click, fontSize: 42);
+            Ui.Button(e, row[i].Name, canvas, row[i].Label, new Vector2(-585 + i * 390, RowY), new Vector2(350, RowHeight), Ui.Yellow, row[i].Click, fontSize: 42);
         Ui.Button(e, "btn_Exit", canvas, "Exit", new Vector2(130, 70), new Vector2(200, 90), Ui.Red, menu.btn_Exit, Ui.BottomLeft, 42);
         var hint = Ui.Text(e, "Hint", canvas, KeysHint, new Vector2(-690, 40), new Vector2(1300, 50), 30, Color.White, TextAlign.Right, Ui.BottomRight);
         var hints = hint.GameObject.AddComponent<InputHint>();
@@ -46,6 +46,8 @@ public static class MainMenuSceneBuilder
         menu.TemporaryLoading = loading;
     }
 
+    const float RowY = -350, RowHeight = 100;
+
     public const string KeysHint = "Mouse or keyboard: Tab / arrows to move, Enter to press, Esc to go back";
     public const string PadHint = "Gamepad: D-pad / stick to move, A to press, B to go back";
 
@@ -58,8 +60,11 @@ public static class MainMenuSceneBuilder
         Ui.Image(e, "Grass", canvas, new Vector2(0, 130), new Vector2(4000, 260), Color.Hex("6CC24A"), anchor: Ui.Bottom);
         Ui.Image(e, "Road", canvas, new Vector2(0, 150), new Vector2(4000, 110), Color.Hex("4A4F57"), anchor: Ui.Bottom);
         // Up on the hill road, clear of the row of buttons along the street.
-        // Placed from the middle, as the buttons are, so no window shape brings the row of buttons over its wheels.
-        TitleScreen.BusPicture(e, canvas, "Bus", new Vector2(-760, -200), 0.6f, Ui.Yellow);
+        // Up on the hill road, and never behind the row of buttons, whatever the window's shape.
+        var bus = TitleScreen.BusPicture(e, canvas, "Bus", new Vector2(-760, -230), 0.6f, Ui.Yellow);
+        var place = bus.AddComponent<ClearOfRow>();
+        place.GroundY = 310; place.HalfHeight = 190 * 0.6f / 2;
+        place.RowTop = RowY + RowHeight / 2; place.RowBottom = RowY - RowHeight / 2;
     }
 
     const float RowLabelX = -190, RowControlX = 200, RowStep = 92, FirstRowY = 265;

@@ -56,9 +56,9 @@ public static class TitleScreen
         fill.Seconds = seconds;
         fill.Percent = percent;
         // The caption and the tip end above the roof of the bus that drives along the road below them.
-        Ui.Text(e, "Caption", canvas, caption, new Vector2(0, -214), new Vector2(1400, 44), 38, Ui.Ink, bold: true);
+        Ui.Text(e, "Caption", canvas, caption, new Vector2(0, -211), new Vector2(1400, 36), 36, Ui.Ink, bold: true);
         if (showTip)
-            Ui.Text(e, "Tip", canvas, Tips[e.Random.Range(0, Tips.Length)], new Vector2(0, -252), new Vector2(1400, 34), 30, Ui.Ink);
+            Ui.Text(e, "Tip", canvas, Tips[e.Random.Range(0, Tips.Length)], new Vector2(0, -246), new Vector2(1400, 32), 30, Ui.Ink);
     }
 
     /// <summary>A side view of a bus built from plain shapes, so it reads without any picture.</summary>
