@@ -19,6 +19,7 @@ public sealed class FrameLoop
     readonly SceneRenderer scene;
     readonly UiRenderer ui;
     readonly SceneTarget target;
+    readonly WindowSettings window = new();
     readonly RenderScale scaler;
     readonly AudioOutput audio;
     readonly bool bench;
@@ -110,6 +111,7 @@ public sealed class FrameLoop
         benchRun?.BeforeStep((float)dt, scene.DrawDistance, sw / (float)Math.Max(sh, 1));
         profile?.BeginStep();
         e.Step(dt);
+        if (!bench) window.Apply(e);
         audio.Update();
         benchRun?.AfterStep();
         profile?.EndStep();
@@ -150,7 +152,7 @@ public sealed class FrameLoop
     /// <summary>The frame's pace: the rest of the budget is waited out here rather than in the swap.</summary>
     void Pace(double frameMs)
     {
-        double rest = scaler.BudgetMs - frameMs;
+        double rest = window.PaceMs(scaler.BudgetMs) - frameMs;
         if (rest > 0.2) Raylib.WaitTime(rest / 1000.0);
     }
 

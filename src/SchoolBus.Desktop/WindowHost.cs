@@ -2,6 +2,7 @@ using Raylib_cs;
 using SchoolBus.Desktop.Audio;
 using SchoolBus.Desktop.Render;
 using SchoolBus.Desktop.Ui;
+using SchoolBus.Game.Core;
 using SchoolBus.Game.Frontend;
 using SchoolBus.Platform.Scene;
 
@@ -28,6 +29,11 @@ public static class WindowHost
         var e = runner.Engine;
         bool high = ApplyQuality(o, e);
         e.Headless = false;
+        // The size and full screen chosen in the settings, unless the command line asks for its own.
+        var settings = new GameSettings(e.Store);
+        if (settings.Fullscreen) o.Fullscreen = true;
+        if (settings.WindowWidth >= 320 && settings.WindowHeight >= 240 && o.Width == 1280 && o.Height == 720)
+            (o.Width, o.Height) = (settings.WindowWidth, settings.WindowHeight);
 
         if (!OpenWindow(o))
         {

@@ -127,7 +127,7 @@ public sealed unsafe class AudioOutput : IDisposable
                 v = new Voice { Sound = Raylib.LoadSoundAlias(sound.Value), Clip = src.Clip };
                 voices[src] = v;
             }
-            float volume = Math.Clamp(src.Volume * engine.Audio.ListenerVolume, 0, 1);
+            float volume = engine.Audio.VolumeOf(src);
             Raylib.SetSoundVolume(v.Sound, volume);
             Raylib.SetSoundPitch(v.Sound, Math.Clamp(src.Pitch, 0.1f, 4f));
             if (VoicePlan.Decide(true, src.PlayCount, v.PlayCount, src.Loop, Raylib.IsSoundPlaying(v.Sound), v.Started) == VoicePlan.Action.Start)

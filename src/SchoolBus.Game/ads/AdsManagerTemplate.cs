@@ -76,8 +76,10 @@ public static class AdsManagerTemplate
         var ctaImage = Ui.Image(e, "btn_AdCallToAction", p, new Vector2(20, -95), new Vector2(300, 90), Ui.Green, radius: 27);
         var cta = ctaImage.GameObject.AddComponent<UiText>();
         cta.FontSize = 38; cta.Color = Color.White; cta.Bold = true;
-        ctaImage.GameObject.AddComponent<UiButton>();
+        // An ad is pressed by the pointer only; the keys never land on it.
+        ctaImage.GameObject.AddComponent<UiButton>().Focusable = false;
         var close = Ui.Button(e, "btn_HideNativeAd", p, "Hide", new Vector2(260, -95), new Vector2(150, 90), Ui.Grey, () => m.ShowNativeAd_Admob(false), fontSize: 34);
+        close.Focusable = false;
 
         m.adNativePanel = panel.GameObject;
         m.adIcon = icon;
@@ -98,7 +100,7 @@ public static class AdsManagerTemplate
         Ui.Text(e, "ConsentExplain", d, "The game stays free and shows ads either way. If you say no, the ads are not personalised.",
             new Vector2(0, 40), new Vector2(1200, 110), 36, Ui.Grey);
         Ui.Button(e, "btn_PrivacyPolicy", d, "Read the privacy policy", new Vector2(0, -70), new Vector2(560, 80), Color.Hex("E8EEF5"), m.PrivacyPolicy, fontSize: 34);
-        Ui.Button(e, "btn_Agree", d, "Yes, I agree", new Vector2(-290, -230), new Vector2(500, 130), Ui.Green, () => m.SetGDPRActivation(true));
+        Ui.Button(e, "btn_Agree", d, "Yes, I agree", new Vector2(-290, -230), new Vector2(500, 130), Ui.Green, () => m.SetGDPRActivation(true)).Primary = true;
         Ui.Button(e, "btn_Disagree", d, "No, thanks", new Vector2(290, -230), new Vector2(500, 130), Ui.Grey, () => m.SetGDPRActivation(false));
         return dialog;
     }

@@ -1,3 +1,5 @@
+using SchoolBus.Platform.Input;
+using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Store;
 
 namespace SchoolBus.Game.Core;
@@ -20,6 +22,13 @@ public sealed class GameSettings
     public const string ReadAloudKey = "readAloud";
     public const string CaptionSizeKey = "captionSize";
     public const string SteeringAssistKey = "steeringAssist";
+    /// <summary>Prefixes of the driving keys' and pad controls' keys, one each action ("bindKeyAccelerate").</summary>
+    public const string BindKeyPrefix = "bindKey", BindPadPrefix = "bindPad";
+
+    /// <summary>The window sizes offered in the settings, smallest first.</summary>
+    public static readonly (int W, int H)[] WindowSizes = { (1024, 600), (1280, 720), (1600, 900), (1920, 1080) };
+    /// <summary>The frame pacing choices, in the order the settings step through them.</summary>
+    public static readonly int[] PacingChoices = { VSync, 30, 60, 120, Unlimited };
 
     /// <summary>Frame pacing: vertical sync (the default), or a cap in frames a second; <see cref="Unlimited"/>
     /// draws as fast as it can.</summary>
@@ -60,6 +69,57 @@ public sealed class GameSettings
 
     /// <summary>The arcade steering assist (the bus eases off as it steers hard); on unless the player turns it off.</summary>
     public bool SteeringAssist { get => store.GetInt(SteeringAssistKey, 1) != 0; set => Set(SteeringAssistKey, value ? 1 : 0); }
+
+    /// <summary>The driving keys and pad controls as stored; a stored value out of range, or one that would share
+    /// a key with another action, falls back to the default.</summary>
+    public DriveBindings Bindings
+    {
+        get
+        {
+            var b = new DriveBindings();
+            foreach (var a in DriveBindings.Actions)
+            {
+                int k = store.GetInt(BindKeyPrefix + a, (int)DriveBindings.DefaultKeys[(int)a]);
+                if (Enum.IsDefined(typeof(Key), k)) b.TrySetKey(a, (Key)k);
+                int p = store.GetInt(BindPadPrefix + a, (int)DriveBindings.DefaultPad[(int)a]);
+                if (Enum.IsDefined(typeof(PadControl), p)) b.TrySetPad(a, (PadControl)p);
+            }
+            return b;
+        }
+        set
+        {
+            foreach (var a in DriveBindings.Actions)
+            {
+                store.SetInt(BindKeyPrefix + a, (int)value.KeyOf(a));
+                store.SetInt(BindPadPrefix + a, (int)value.PadOf(a));
+            }
+            store.Flush();
+        }
+    }
+
+    /// <summary>Puts the stored volumes on the engine's sound, at once.</summary>
+    public void ApplyAudio(GameEngine engine)
+    {
+        var v = engine.Audio.CategoryVolume;
+        v[(int)Platform.Audio.AudioCategory.Music] = MusicVolume / 100f;
+        v[(int)Platform.Audio.AudioCategory.Effects] = EffectsVolume / 100f;
+        v[(int)Platform.Audio.AudioCategory.Voice] = VoiceVolume / 100f;
+    }
+
+    /// <summary>Asks the window for the stored full screen, size and frame pacing (the window applies it at its next frame).</summary>
+    public void ApplyDisplay(GameEngine engine) =>
+        engine.Service<DisplayRequest>().Set(Fullscreen, WindowWidth, WindowHeight, FramePacing);
+
+    /// <summary>The driving bindings the running game reads, refreshed from the store.</summary>
+    public void ApplyBindings(GameEngine engine) => engine.Service<DriveBindingsHolder>().Current = Bindings;
+
+    /// <summary>Everything above, as the game starts and whenever the settings screen opens.</summary>
+    public void ApplyAll(GameEngine engine)
+    {
+        ApplyAudio(engine);
+        ApplyDisplay(engine);
+        ApplyBindings(engine);
+    }
 
     int Percent(string key, int fallback) => Math.Clamp(store.GetInt(key, fallback), 0, 100);
 

@@ -65,6 +65,8 @@ public sealed class MissionUI : Behaviour
     public void btnCloseBriefing()
     {
         if (panelMission == null) return;
+        // Read by the window test that walks the menus with Enter alone.
+        if (IsOpen) Log.Info("Briefing closed");
         if (panelMission.ActiveSelf) SoundManager.Instance?.StopReading();
         panelMission.SetActive(false);
     }

@@ -67,6 +67,7 @@ public sealed class SoundManager : Behaviour
         clip = SoundLibrary.Voice(name, out var problem, VoiceFolder);
         if (clip == null)
             Log.Warning("Voice line " + SoundLibrary.VoiceFile(name, VoiceFolder) + " not loaded (" + problem + "); " + name + " stays silent");
+        else clip.Category = AudioCategory.Voice;
         voices[name] = clip;
         return clip;
     }
@@ -85,14 +86,12 @@ public sealed class SoundManager : Behaviour
         var clip = VoiceClip(VoiceLines.ClipFor(text));
         if (clip == null) return;
         if (VoiceSource.IsPlaying) { toRead.Enqueue(clip); return; }
-        VoiceSource.Volume = GameSettings.Instance.VoiceVolume / 100f;
         Play(clip, VoiceSource);
     }
 
     protected override void Update()
     {
         if (toRead.Count == 0 || VoiceSource == null || VoiceSource.IsPlaying) return;
-        VoiceSource.Volume = GameSettings.Instance.VoiceVolume / 100f;
         Play(toRead.Dequeue(), VoiceSource);
     }
 

@@ -34,6 +34,8 @@ public sealed class LevelSelection : Behaviour
             {
                 button.Interactable = true;
                 lockBadge?.SetActive(false);
+                // The screen opens on the newest level the player may play.
+                button.Primary = i == Math.Min(Preferences.Instance.LevelUnlock, levels.Length) - 1;
             }
             else
             {

@@ -18,9 +18,10 @@ public sealed class MainMenuUI : Behaviour
     public GameObject SoundOffBtn;
     public GameObject LowTick;
     public GameObject HighTick;
+    public SettingsScreen Settings;
 
     /// <summary>Where each dialog's card waits while the dialog is closed.</summary>
-    public static readonly Vector3 SettingsHidden = new(1393, 0, 0);
+    public static readonly Vector3 SettingsHidden = new(2600, 0, 0);
     public static readonly Vector3 ExitHidden = new(0, -830, 0);
     public const float SlideSeconds = 0.3f;
 
@@ -46,6 +47,7 @@ public sealed class MainMenuUI : Behaviour
 
     protected override void Update()
     {
+        if (Settings != null && IsOpen(SettingsPanel) && Settings.StepKeys()) return;
         if (!Input.GetKeyDown(Key.Escape)) return;
         // The back key closes the topmost dialog first (the exit dialog lies over the settings); only with none
         // open does it ask whether to leave.
@@ -70,6 +72,7 @@ public sealed class MainMenuUI : Behaviour
     public void btn_SettingsOpen()
     {
         PlaySound();
+        Settings?.Refresh();
         SlideIn(SettingsPanel);
     }
 

@@ -10,7 +10,7 @@ namespace SchoolBus.Game.Frontend;
 
 /// <summary>The bus showroom and shop: browse the buses one at a time, buy locked ones with coins, pick an
 /// owned one and the driving controls, then go on to the loading screen.</summary>
-public sealed class VehicleSelection : Behaviour
+public sealed class VehicleSelection : Behaviour, ISideArrowKeys
 {
     public GameObject[] Bus = Array.Empty<GameObject>();
     public int[] BusPrices = Array.Empty<int>();
@@ -48,10 +48,21 @@ public sealed class VehicleSelection : Behaviour
         CheckForBtn();
         Engine.Store.SetInt(OwnershipKey(0), 1);
         CheckBusStatus();
+        Engine.Ui.SideArrows = this;
     }
+
+    /// <summary>Left and Right show the previous and next bus, unless the controls panel is up.</summary>
+    public bool TakesSideArrows => !ControlsOpen;
+
+    bool ControlsOpen => ControlsBG != null && ControlsBG.ActiveSelf;
 
     protected override void Update()
     {
+        if (!ControlsOpen)
+        {
+            if (Input.GetKeyDown(Key.Right) || Input.StickStepDown == 4) { if (CurID < Bus.Length - 1) Next(); }
+            else if (Input.GetKeyDown(Key.Left) || Input.StickStepDown == 3) { if (CurID > 0) Previous(); }
+        }
         if (!Input.GetKeyDown(Key.Escape)) return;
         // The back key closes the controls panel first; only then does it leave the screen.
         if (ControlsBG != null && ControlsBG.ActiveSelf) CloseControlsPanel();
@@ -111,7 +122,7 @@ public sealed class VehicleSelection : Behaviour
     {
         SoundManager.Instance?.PlayDenied();
         if (ShortText == null) return;
-        ShortText.Text = "You need " + missing + " more coins";
+        ShortText.Text = "You need " + missing + (missing == 1 ? " more coin" : " more coins");
         (ShortPanel ?? ShortText.GameObject).SetActive(true);
         CancelInvoke(nameof(HideShort));
         Invoke(nameof(HideShort), ShortSeconds);

@@ -70,7 +70,7 @@ public sealed class GameManager : Behaviour
         // A full-screen ad owns the keys until it closes; resuming behind it would leave the game running
         // the moment it goes.
         if (Engine.AppPaused) return;
-        bool pauseKey = Input.GetKeyDown(Key.Escape) || Input.GetPadDown(PadButton.Start);
+        bool pauseKey = Input.GetKeyDown(Key.Escape) || Engine.Service<DriveBindingsHolder>().Current.Pressed(Input, DriveAction.Pause);
         if (IsPaused)
         {
             if (pauseKey) Press(ResumeButton, btn_resume);

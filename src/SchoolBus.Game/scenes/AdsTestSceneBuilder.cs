@@ -61,7 +61,7 @@ public static class AdsTestSceneBuilder
 
         var status = Ui.Text(e, "AdStatus", canvas.Transform, "", new Vector2(0, -320), new Vector2(1800, 110), 30, Color.White);
         Ui.Button(e, "btn_PrevScene", canvas.Transform, "Previous scene", new Vector2(-300, 90), new Vector2(460, 110), Ui.Blue, panel.PrevScene, Ui.Bottom, 38);
-        Ui.Button(e, "btn_NextScene", canvas.Transform, "Next scene", new Vector2(300, 90), new Vector2(460, 110), Ui.Blue, panel.NextScene, Ui.Bottom, 38);
+        Ui.Button(e, "btn_NextScene", canvas.Transform, "Next scene", new Vector2(300, 90), new Vector2(460, 110), Ui.Blue, panel.NextScene, Ui.Bottom, 38).Primary = true;
 
         var view = panelObject.AddComponent<AdsTestStatus>();
         view.Toggles = labels;

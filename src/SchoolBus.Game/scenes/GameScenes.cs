@@ -14,6 +14,8 @@ public static class GameScenes
     public static void Register(GameEngine engine)
     {
         Preferences.UseStore(engine.Store, engine.Log);
+        // The player's volumes, window and driving keys hold from the first frame.
+        new GameSettings(engine.Store).ApplyAll(engine);
 
         var s = engine.Scenes;
         s.Register(First, FirstSceneBuilder.Build);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SchoolBus.Game.Core;
+using SchoolBus.Game.Frontend;
 using SchoolBus.Game.Play;
 using SchoolBus.Game.Play.Drive;
 using SchoolBus.Platform.Render;
@@ -41,7 +42,14 @@ public static class GameplayUiBuilder
 
         var hint = Ui.Image(e, "BlockedHint", pnGamePlay.Transform, new Vector2(0, -170), new Vector2(900, 100), Color.Hex("1E2A3AE0"), radius: 40, active: false);
         hint.RaycastTarget = false;
-        Ui.Text(e, "Label", hint.Transform, "Something is in the way: hold S to back up", Vector2.Zero, new Vector2(860, 80), 40, Color.White, bold: true);
+        // Names the player's own brake key, or the pad's control once the pad was used last.
+        var brake = e.Service<DriveBindingsHolder>().Current;
+        var hintText = Ui.Text(e, "Label", hint.Transform, "", Vector2.Zero, new Vector2(860, 80), 40, Color.White, bold: true);
+        var hintWords = hintText.GameObject.AddComponent<InputHint>();
+        hintWords.Text = hintText;
+        hintWords.Keys = "Something is in the way: hold " + DriveBindings.KeyName(brake.KeyOf(DriveAction.Brake)) + " to back up";
+        hintWords.Pad = "Something is in the way: hold the " + DriveBindings.PadName(brake.PadOf(DriveAction.Brake)).ToLowerInvariant() + " to back up";
+        hintText.Text = hintWords.Keys;
         canvas.AddComponent<BlockedHint>().Panel = hint.GameObject;
 
         BuildInstructionBanner(e, ct, controller);
@@ -155,6 +163,7 @@ public static class GameplayUiBuilder
         mission.txtMission = Ui.Text(e, "txtMission", card.Transform, "Drive carefully and follow the arrow.", new Vector2(0, 20), new Vector2(1080, 400), 46, Ui.Ink);
         var close = Ui.Button(e, "btnCloseBriefing", card.Transform, "Let's Go!", new Vector2(0, 100), new Vector2(440, 120), Ui.Green, anchor: Ui.Bottom);
         Click(close, mission.btnCloseBriefing);
+        close.Primary = true;
         mission.closeButton = close;
     }
 
@@ -166,6 +175,7 @@ public static class GameplayUiBuilder
         var ct = card.Transform;
         var resume = Ui.Button(e, "btn_resume", ct, "Resume", new Vector2(0, 200), new Vector2(520, 120), Ui.Green);
         Click(resume, gm.btn_resume);
+        resume.Primary = true;
         gm.ResumeButton = resume;
         Click(Ui.Button(e, "btn_Replay", ct, "Replay", new Vector2(-150, 50), new Vector2(280, 110), Ui.Yellow), gm.btn_Replay);
         Click(Ui.Button(e, "btn_MainMenu", ct, "Main Menu", new Vector2(150, 50), new Vector2(280, 110), Ui.Yellow, fontSize: 40), gm.btn_MainMenu);
@@ -193,7 +203,9 @@ public static class GameplayUiBuilder
         // Why the level ended, in one line the player can act on; the hazard that ended it fills it in.
         gm.GameOverReason = Ui.Text(e, "Reason", card.Transform, "", new Vector2(0, 120), new Vector2(600, 70), 44, Ui.Red, bold: true);
         Ui.Text(e, "Message", card.Transform, "Oh no! The bus could not\nfinish its route.\nGive it another try!", new Vector2(0, -20), new Vector2(600, 200), 42, Ui.Ink);
-        Click(Ui.Button(e, "btn_Replay", card.Transform, "Try Again", new Vector2(-150, 110), new Vector2(280, 120), Ui.Green, anchor: Ui.Bottom), gm.btn_Replay);
+        var again = Ui.Button(e, "btn_Replay", card.Transform, "Try Again", new Vector2(-150, 110), new Vector2(280, 120), Ui.Green, anchor: Ui.Bottom);
+        Click(again, gm.btn_Replay);
+        again.Primary = true;
         Click(Ui.Button(e, "btn_MainMenu", card.Transform, "Main Menu", new Vector2(150, 110), new Vector2(280, 120), Ui.Yellow, anchor: Ui.Bottom, fontSize: 42), gm.btn_MainMenu);
     }
 
@@ -205,7 +217,8 @@ public static class GameplayUiBuilder
         // result and its buttons on the left, the mystery box on the right.
         var card = Card(e, "ResultCard", pn.Transform, new Vector2(SideCardWidth, 860), "Level Complete!", Ui.Green, SideCard, 58);
         var ct = card.Transform;
-        Ui.Text(e, "Message", ct, "Well driven! Every child\narrived safely.", new Vector2(0, 200), new Vector2(600, 130), 42, Ui.Ink);
+        var message = Ui.Text(e, "Message", ct, ResultMessage.For(0), new Vector2(0, 200), new Vector2(600, 130), 42, Ui.Ink);
+        pn.AddComponent<ResultMessage>().Text = message;
 
         var buttons = new (string Name, string Label, Color Color, Action Handler)[]
         {
@@ -219,6 +232,8 @@ public static class GameplayUiBuilder
             var (name, label, color, handler) = buttons[i];
             var b = Ui.Button(e, name, ct, label, new Vector2(i % 2 == 0 ? -155 : 155, i < 2 ? 250 : 110), new Vector2(290, 110), color, anchor: Ui.Bottom, fontSize: 40);
             Click(b, handler);
+            // Next Level when there is one; the menu after the last level.
+            b.Primary = name is "btn_Next" or "btn_MainMenu";
             if (name == "btn_Next") gm.nextButton = b.GameObject;
         }
 
@@ -251,6 +266,7 @@ public static class GameplayUiBuilder
 
         var claim = Ui.Button(e, "Claim", pt, "Claim", new Vector2(-165, -200), new Vector2(300, 110), Ui.Green, active: false);
         Click(claim, box.Claim);
+        claim.Primary = true;
         box.ClaimBtn = claim.GameObject;
         var video = Ui.Button(e, "WatchVideo", pt, "Watch Video x2", new Vector2(165, -200), new Vector2(320, 110), Ui.Blue, fontSize: 34, active: false);
         Click(video, box.WatchVideo);

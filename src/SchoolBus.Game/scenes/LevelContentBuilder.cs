@@ -71,6 +71,8 @@ public static class LevelContentBuilder
             ctx.LevelRoots.Add(root);
             ctx.Spawns.Add(spawn);
             mission?.missions.Add(file.Briefing);
+            var result = ctx.Canvas?.GetComponentInChildren<ResultMessage>(true);
+            if (result != null) result.ChildrenByLevel[i] = file.Stops.Sum(s => s.Type == "Pick" ? Math.Max(0, s.Children) : 0);
 
             var first = BuildLevel(ctx, root, file, info, new StoryHooks { Spawn = sp, SpawnYaw = syaw });
             if (file.Start == "story") mission?.OpenedByStory.Add(i);

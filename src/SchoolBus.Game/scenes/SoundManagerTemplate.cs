@@ -24,9 +24,11 @@ public static class SoundManagerTemplate
         var type = new GameObject(e, "TypeSource", go.Transform).AddComponent<AudioSource>();
         type.Volume = 0.5f;
         var voice = new GameObject(e, "VoiceSource", go.Transform).AddComponent<AudioSource>();
+        voice.Category = AudioCategory.Voice;
         var music = new GameObject(e, "BGMusic", go.Transform).AddComponent<AudioSource>();
         music.Loop = true;
         music.Volume = 0.35f;
+        music.Category = AudioCategory.Music;
 
         var sm = go.AddComponent<SoundManager>();
         sm.AudioSource2 = type;

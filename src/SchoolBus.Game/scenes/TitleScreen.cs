@@ -31,7 +31,9 @@ public static class TitleScreen
         Ui.Image(e, "HillBack", canvas, new Vector2(-500, 240), new Vector2(1400, 260), Color.Hex("8ED36B"), anchor: Ui.Bottom, radius: 150);
         Ui.Image(e, "HillFront", canvas, new Vector2(600, 220), new Vector2(1500, 220), Color.Hex("7CC95A"), anchor: Ui.Bottom, radius: 110);
         Ui.Image(e, "Grass", canvas, new Vector2(0, 110), new Vector2(4000, 220), Color.Hex("6CC24A"), anchor: Ui.Bottom);
-        for (int i = 0; i < 6; i++) Tree(e, canvas, "Tree" + i, new Vector2(-880 + i * 350, 250));
+        // Trees only either side of the words in the middle, so no line of text runs through a tree.
+        float[] treeX = { -1250, -1000, -760, 760, 1000, 1250 };
+        for (int i = 0; i < treeX.Length; i++) Tree(e, canvas, "Tree" + i, new Vector2(treeX[i], 250));
         Ui.Image(e, "Road", canvas, new Vector2(0, 90), new Vector2(4000, 110), Color.Hex("4A4F57"), anchor: Ui.Bottom);
         for (int i = 0; i < 12; i++)
             Ui.Image(e, "Dash" + i, canvas, new Vector2(-1100 + i * 200, 90), new Vector2(100, 10), Color.Hex("F4F4F4"), anchor: Ui.Bottom, radius: 5);
@@ -43,19 +45,20 @@ public static class TitleScreen
         // The words sit low on the sky, clear of the top where the banner and the big ad rectangle appear.
         Ui.Text(e, "TitleShadow", canvas, Title, new Vector2(6, -26), new Vector2(1600, 150), 130, Color.Hex("1E2A3A66"), bold: true);
         Ui.Text(e, "Title", canvas, Title, new Vector2(0, -20), new Vector2(1600, 150), 130, Color.White, bold: true);
-        Ui.Text(e, "Subtitle", canvas, "Drive the children safely to school", new Vector2(0, -135), new Vector2(1600, 70), 50, Ui.Ink, bold: true);
+        Ui.Text(e, "Subtitle", canvas, "Drive the children safely to school", new Vector2(0, -118), new Vector2(1600, 60), 46, Ui.Ink, bold: true);
 
-        var barBack = Ui.Image(e, "ProgressBack", canvas, new Vector2(0, -200), new Vector2(900, 44), Color.Hex("1E2A3A55"), radius: 22);
-        var bar = Ui.Image(e, "Progress", barBack.Transform, Vector2.Zero, new Vector2(900, 44), Ui.Orange, radius: 22);
+        var barBack = Ui.Image(e, "ProgressBack", canvas, new Vector2(0, -172), new Vector2(900, 40), Color.Hex("1E2A3A55"), radius: 20);
+        var bar = Ui.Image(e, "Progress", barBack.Transform, Vector2.Zero, new Vector2(900, 40), Ui.Orange, radius: 20);
         bar.Fill = FillMethod.Horizontal;
         bar.FillAmount = 0;
         var percent = Ui.Text(e, "Percent", barBack.Transform, "0%", Vector2.Zero, new Vector2(300, 44), 32, Color.White, bold: true);
         var fill = bar.GameObject.AddComponent<ProgressFill>();
         fill.Seconds = seconds;
         fill.Percent = percent;
-        Ui.Text(e, "Caption", canvas, caption, new Vector2(0, -262), new Vector2(1400, 60), 44, Ui.Ink, bold: true);
+        // The caption and the tip end above the roof of the bus that drives along the road below them.
+        Ui.Text(e, "Caption", canvas, caption, new Vector2(0, -211), new Vector2(1400, 36), 36, Ui.Ink, bold: true);
         if (showTip)
-            Ui.Text(e, "Tip", canvas, Tips[e.Random.Range(0, Tips.Length)], new Vector2(0, -315), new Vector2(1600, 50), 34, Ui.Ink);
+            Ui.Text(e, "Tip", canvas, Tips[e.Random.Range(0, Tips.Length)], new Vector2(0, -246), new Vector2(1400, 32), 30, Ui.Ink);
     }
 
     /// <summary>A side view of a bus built from plain shapes, so it reads without any picture.</summary>

@@ -9,14 +9,15 @@ namespace SchoolBus.Game.Scenes;
 public static class Ui
 {
     public static readonly Color Ink = Color.Hex("1E2A3A");
-    public static readonly Color Paper = Color.Hex("FFFFFFF2");
+    // Opaque: nothing of the screen behind a dialog may read through its card.
+    public static readonly Color Paper = Color.Hex("FFFFFF");
     public static readonly Color Yellow = Color.Hex("FFC928");
     public static readonly Color Orange = Color.Hex("FF8A1F");
     public static readonly Color Green = Color.Hex("3DBE5A");
     public static readonly Color Blue = Color.Hex("2F80ED");
     public static readonly Color Red = Color.Hex("EB4B4B");
     public static readonly Color Grey = Color.Hex("9AA5B1");
-    public static readonly Color Shade = Color.Hex("0B1420B0");
+    public static readonly Color Shade = Color.Hex("0B1420C4");
 
     public static readonly Vector2 Center = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 1f), Bottom = new(0.5f, 0f), Left = new(0f, 0.5f), Right = new(1f, 0.5f);

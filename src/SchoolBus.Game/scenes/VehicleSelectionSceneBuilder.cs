@@ -116,8 +116,9 @@ public static class VehicleSelectionSceneBuilder
 
         sel.NameText = Ui.Text(e, "BusName", canvas, "", new Vector2(0, -330), new Vector2(1200, 90), 64, Ui.Ink, anchor: Ui.Top, bold: true);
 
-        // One lock sign: the padlock beside the word, neither drawn over the other.
-        var lockBadge = Ui.Image(e, "Lock", canvas, new Vector2(0, 80), new Vector2(340, 110), Color.Hex("1E2A3AD0"), radius: 40);
+        // One lock sign: the padlock beside the word, neither drawn over the other, beside the price and clear of
+        // the bus it labels.
+        var lockBadge = Ui.Image(e, "Lock", canvas, new Vector2(-400, 270), new Vector2(340, 90), Color.Hex("1E2A3AD0"), anchor: Ui.Bottom, radius: 40);
         lockBadge.RaycastTarget = false;
         Ui.Image(e, "Padlock", lockBadge.Transform, new Vector2(-115, 0), new Vector2(80, 80), Color.White, "lock").RaycastTarget = false;
         Ui.Text(e, "Label", lockBadge.Transform, "LOCKED", new Vector2(40, 0), new Vector2(220, 100), 52, Color.White, bold: true);
@@ -133,8 +134,12 @@ public static class VehicleSelectionSceneBuilder
         shortPanel.RaycastTarget = false;
         sel.ShortText = Ui.Text(e, "ShortText", shortPanel.Transform, "", Vector2.Zero, new Vector2(620, 70), 44, Color.White, bold: true);
         sel.ShortPanel = shortPanel.GameObject;
-        sel.BuyBtn = Ui.Button(e, "btn_Buy", canvas, "Buy", new Vector2(0, 130), new Vector2(420, 130), Ui.Orange, sel.Buy, Ui.Bottom, 60).GameObject;
-        sel.GoBtn = Ui.Button(e, "btn_Go", canvas, "Go!", new Vector2(0, 130), new Vector2(420, 130), Ui.Green, sel.Go, Ui.Bottom, 64).GameObject;
+        var buy = Ui.Button(e, "btn_Buy", canvas, "Buy", new Vector2(0, 130), new Vector2(420, 130), Ui.Orange, sel.Buy, Ui.Bottom, 60);
+        var go = Ui.Button(e, "btn_Go", canvas, "Go!", new Vector2(0, 130), new Vector2(420, 130), Ui.Green, sel.Go, Ui.Bottom, 64);
+        // One of the two is shown at a time: the shop opens on it.
+        buy.Primary = go.Primary = true;
+        sel.BuyBtn = buy.GameObject;
+        sel.GoBtn = go.GameObject;
 
         // The panel sits inside its backdrop, so it is hidden (and out of the keyboard's reach) with it.
         var bg = Ui.Fill(e, "ControlsBG", canvas, Ui.Shade, active: false);
@@ -156,6 +161,7 @@ public static class VehicleSelectionSceneBuilder
         var frame = Ui.Image(e, name.Replace("btn_Select", "") + "SelectBox", panel, pos, new Vector2(600, 480), Ui.Orange, radius: 60);
         frame.RaycastTarget = false;
         var b = Ui.Button(e, name, panel, null, pos, new Vector2(560, 440), Ui.Yellow, click);
+        b.Primary = picture == ControlsPicture.Buttons;
         var t = b.Transform;
         if (picture == ControlsPicture.Buttons)
         {

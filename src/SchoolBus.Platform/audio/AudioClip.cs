@@ -8,6 +8,8 @@ public sealed class AudioClip
     public readonly int SampleRate;
     public readonly string FilePath;
     public readonly float Length;
+    /// <summary>A voice line follows the voices' volume wherever it plays.</summary>
+    public AudioCategory Category;
 
     public AudioClip(string name, float[] samples, int sampleRate)
     {

@@ -8,6 +8,8 @@ public sealed class AudioSource : Component
     public AudioClip Clip;
     public bool Loop;
     public float Volume = 1f;
+    /// <summary>Which of the player's volumes this source follows (a clip's own kind, if not effects, wins).</summary>
+    public AudioCategory Category;
     public float Pitch = 1f;
     public bool PlayOnAwake;
 

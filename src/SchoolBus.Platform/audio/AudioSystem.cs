@@ -8,6 +8,15 @@ public sealed class AudioSystem
     readonly List<AudioSource> sources = new();
 
     public float ListenerVolume = 1f;
+    /// <summary>The player's volume for each kind of sound, 0..1, by <see cref="AudioCategory"/>.</summary>
+    public readonly float[] CategoryVolume = { 1f, 1f, 1f };
+
+    /// <summary>How loud a source plays now: its own volume, its kind's and the listener's.</summary>
+    public float VolumeOf(AudioSource s)
+    {
+        var kind = s.Clip != null && s.Clip.Category != AudioCategory.Effects ? s.Clip.Category : s.Category;
+        return Math.Clamp(s.Volume * CategoryVolume[(int)kind] * ListenerVolume, 0, 1);
+    }
     public bool ListenerPaused;
     /// <summary>Every start of a clip, newest last (tests read which cue played when).</summary>
     public readonly List<(double Time, string Source, string Clip)> History = new();

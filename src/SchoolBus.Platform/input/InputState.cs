@@ -11,6 +11,22 @@ public sealed class InputState
     readonly HashSet<PadButton> padRaw = new(), padNow = new(), padBefore = new();
     bool pointerRaw, pointerNow, pointerBefore, pointerTap;
     bool keysTaken;
+    int stickBefore, stickNow;
+
+    /// <summary>The pad's buttons that stand for keys everywhere: the D-pad for the arrows, A for Enter and B for
+    /// Esc, so every screen that answers the keys answers the pad too.</summary>
+    public static readonly (PadButton Pad, Key Key)[] PadKeys =
+    {
+        (PadButton.DpadUp, Key.Up), (PadButton.DpadDown, Key.Down), (PadButton.DpadLeft, Key.Left), (PadButton.DpadRight, Key.Right),
+        (PadButton.A, Key.Enter), (PadButton.B, Key.Escape),
+    };
+
+    /// <summary>How far the left stick must lean before it counts as a step of the focus.</summary>
+    public const float StickStep = 0.6f;
+
+    /// <summary>True when the pad was the last thing the player touched (a button or the stick), false after a key
+    /// or the mouse: the on-screen hints name the pad's buttons then.</summary>
+    public bool PadUsedLast { get; set; }
 
     /// <summary>Pointer position in canvas units (origin at the centre, y up).</summary>
     public Vector2 PointerPosition { get; set; }
@@ -30,10 +46,16 @@ public sealed class InputState
     internal void Latch()
     {
         before.Clear(); before.UnionWith(now);
+        bool keyUsed = AnyNew(raw, before) || tapped.Count > 0 || (pointerRaw && !pointerNow) || pointerTap;
         now.Clear(); now.UnionWith(raw); now.UnionWith(tapped);
         tapped.Clear();
         padBefore.Clear(); padBefore.UnionWith(padNow);
         padNow.Clear(); padNow.UnionWith(padRaw);
+        foreach (var (pad, key) in PadKeys) if (padNow.Contains(pad)) now.Add(key);
+        stickBefore = stickNow;
+        stickNow = StickDirection(PadLeftX, PadLeftY);
+        if (AnyNew(padNow, padBefore) || (stickNow != 0 && stickBefore == 0)) PadUsedLast = true;
+        else if (keyUsed) PadUsedLast = false;
         pointerBefore = pointerNow;
         pointerNow = pointerRaw || pointerTap;
         pointerTap = false;
@@ -50,6 +72,25 @@ public sealed class InputState
     public bool AnyKeyDown => !keysTaken && now.Except(before).Any();
     public bool GetPad(PadButton b) => !keysTaken && padNow.Contains(b);
     public bool GetPadDown(PadButton b) => !keysTaken && padNow.Contains(b) && !padBefore.Contains(b);
+
+    /// <summary>The way the left stick was pushed this frame, once per lean (it must come back near the middle
+    /// before it steps again): 1 up, 2 down, 3 left, 4 right, 0 none.</summary>
+    public int StickStepDown => keysTaken || stickNow == stickBefore ? 0 : stickNow;
+
+    // A loop rather than Except: this runs every frame and must make no garbage.
+    static bool AnyNew<T>(HashSet<T> now, HashSet<T> before)
+    {
+        foreach (var x in now) if (!before.Contains(x)) return true;
+        return false;
+    }
+
+    static int StickDirection(float x, float y)
+    {
+        if (!float.IsFinite(x) || !float.IsFinite(y)) return 0;
+        if (MathF.Abs(x) < StickStep && MathF.Abs(y) < StickStep) return 0;
+        if (MathF.Abs(y) >= MathF.Abs(x)) return y > 0 ? 1 : 2;
+        return x < 0 ? 3 : 4;
+    }
 
     public bool PointerHeld => pointerNow;
     public bool PointerPressed => pointerNow && !pointerBefore;

@@ -10,6 +10,11 @@ public sealed class UiButton : Component
     readonly List<Action> listeners = new();
 
     public bool Interactable = true;
+    /// <summary>The button a screen or dialog opens with focused (PLAY, Let's Go!, a dialog's accept): when nothing
+    /// has the focus, the topmost pressable one of these takes it.</summary>
+    public bool Primary;
+    /// <summary>False for buttons the keys never reach (an ad's banner): out of the Tab order and never focused.</summary>
+    public bool Focusable = true;
     /// <summary>True while the pointer holds the button down (pedals and steering buttons use it).</summary>
     public bool IsHeld { get; internal set; }
     public event Action PointerDown;

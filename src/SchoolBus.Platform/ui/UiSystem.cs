@@ -12,8 +12,22 @@ public sealed class UiSystem
 
     /// <summary>Logical canvas size: the reference size widened or heightened to the window's shape.</summary>
     public Vector2 CanvasSize { get; private set; } = new(1920, 1080);
-    /// <summary>The button that has keyboard focus (Tab and arrow keys move it; Enter presses it).</summary>
-    public UiButton Focused { get; set; }
+    UiButton focused;
+
+    /// <summary>The button that has keyboard focus (Tab and arrow keys move it; Enter presses it). Setting a button
+    /// is a deliberate choice (<see cref="FocusChosen"/>); setting null lets the screen's main button take it.</summary>
+    public UiButton Focused
+    {
+        get => focused;
+        set { focused = value; FocusChosen = value != null; }
+    }
+
+    /// <summary>Puts the focus where the screen would have it, without counting as the player's choice.</summary>
+    internal void SetDefaultFocus(UiButton b) { focused = b; FocusChosen = false; }
+
+    // The focus's working lists, kept so that looking for it every frame makes no garbage.
+    internal int FocusIdleFrames;
+    internal readonly List<UiButton> FocusCandidates = new(), FocusScratch = new(), FocusHistory = new();
     /// <summary>Something that takes every key and click while it is up (a full-screen ad): the focus stays in
     /// it and nothing behind hears a key. Cleared by whoever set it, or once it is gone.</summary>
     public GameObject Modal { get; set; }
@@ -21,6 +35,14 @@ public sealed class UiSystem
     /// only while it is shown and can be pressed.</summary>
     public UiButton ModalCancel { get; set; }
     public event Action<UiButton> Clicked;
+    /// <summary>True while the focus was put where it is by the player (Tab, an arrow, a click) rather than by the
+    /// screen opening; a focus the player chose is kept for as long as its button can be pressed.</summary>
+    public bool FocusChosen { get; private set; }
+    /// <summary>Set while a screen waits for a key to put on an action: every key is that screen's, and the focus
+    /// neither moves nor presses.</summary>
+    public object KeyCapture { get; set; }
+    /// <summary>The screen, if any, that takes Left and Right for itself.</summary>
+    public ISideArrowKeys SideArrows { get; set; }
 
     internal UiSystem(GameEngine engine) { this.engine = engine; }
 
@@ -33,7 +55,12 @@ public sealed class UiSystem
         return s;
     }
 
-    internal void RaiseClicked(UiButton b) => Clicked?.Invoke(b);
+    internal void RaiseClicked(UiButton b)
+    {
+        // The focus stays on what was pressed, by the keys or the pointer, for as long as it can be pressed.
+        if (b.Focusable && !b.GameObject.IsDestroyed && b.GameObject.ActiveInHierarchy) Focused = b;
+        Clicked?.Invoke(b);
+    }
 
     readonly List<Canvas> canvases = new();
     internal void Register(Canvas c) => canvases.Add(c);
@@ -78,17 +105,17 @@ public sealed class UiSystem
     /// <summary>The topmost object under the point that catches the pointer, or null.</summary>
     public GameObject HitTest(Vector2 canvasPoint)
     {
-        var list = hitList;
-        FillDrawList(list);
+        FillDrawList(hitList);
+        return HitIn(hitList, canvasPoint);
+    }
+
+    /// <summary><see cref="HitTest"/> in a draw list already made this frame.</summary>
+    static GameObject HitIn(List<GameObject> list, Vector2 canvasPoint)
+    {
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var go = list[i];
-            var rect = go.GetComponent<UiRect>();
-            bool target = go.GetComponent<UiImage>() is { RaycastTarget: true, Enabled: true }
-                || go.GetComponent<UiText>() is { RaycastTarget: true, Enabled: true }
-                || go.GetComponent<UiRawImage>() != null
-                || go.GetComponent<UiButton>() != null;
-            if (target && rect.Contains(canvasPoint)) return go;
+            if (IsPointerTarget(go) && go.GetComponent<UiRect>().Contains(canvasPoint)) return go;
         }
         return null;
     }
@@ -137,15 +164,47 @@ public sealed class UiSystem
     public List<UiButton> PressableButtons()
     {
         var result = new List<UiButton>();
-        foreach (var go in DrawList())
-        {
-            var b = go.GetComponent<UiButton>();
-            if (b == null || !b.Interactable) continue;
-            var centre = go.GetComponent<UiRect>().CanvasCenter;
-            // A panel slid out of view keeps its buttons active; the player can neither see nor press them.
-            if (MathF.Abs(centre.X) > CanvasSize.X / 2 || MathF.Abs(centre.Y) > CanvasSize.Y / 2) continue;
-            if (ButtonAt(centre) == b) result.Add(b);
-        }
+        FillPressable(result);
         return result;
     }
+
+    readonly List<GameObject> pressableDraw = new();
+    readonly List<(bool Target, Vector2 Min, Vector2 Max)> pressableRects = new();
+
+    /// <summary><see cref="PressableButtons"/> into a list the caller keeps (the focus looks every frame). Each
+    /// element's rectangle is worked out once, and a button is pressable when no pointer target drawn after it
+    /// covers its centre.</summary>
+    public void FillPressable(List<UiButton> result)
+    {
+        result.Clear();
+        FillDrawList(pressableDraw);
+        pressableRects.Clear();
+        foreach (var go in pressableDraw)
+        {
+            var (min, size) = go.GetComponent<UiRect>().CanvasRect();
+            pressableRects.Add((IsPointerTarget(go), min, min + size));
+        }
+        for (int j = 0; j < pressableDraw.Count; j++)
+        {
+            var go = pressableDraw[j];
+            var b = go.GetComponent<UiButton>();
+            if (b == null || !b.Interactable) continue;
+            var centre = (pressableRects[j].Min + pressableRects[j].Max) / 2;
+            // A panel slid out of view keeps its buttons active; the player can neither see nor press them.
+            if (MathF.Abs(centre.X) > CanvasSize.X / 2 || MathF.Abs(centre.Y) > CanvasSize.Y / 2) continue;
+            int hit = -1;
+            for (int i = pressableDraw.Count - 1; i >= j; i--)
+            {
+                var r = pressableRects[i];
+                if (r.Target && centre.X >= r.Min.X && centre.Y >= r.Min.Y && centre.X <= r.Max.X && centre.Y <= r.Max.Y) { hit = i; break; }
+            }
+            if (hit >= 0 && pressableDraw[hit].GetComponentInParent<UiButton>() == b) result.Add(b);
+        }
+    }
+
+    static bool IsPointerTarget(GameObject go) =>
+        go.GetComponent<UiImage>() is { RaycastTarget: true, Enabled: true }
+        || go.GetComponent<UiText>() is { RaycastTarget: true, Enabled: true }
+        || go.GetComponent<UiRawImage>() != null
+        || go.GetComponent<UiButton>() != null;
 }

@@ -102,7 +102,7 @@ public class VehicleSelectionTests
         Assert.Equal(bought ? 1 : 0, g.Plays(SoundManager.Instance.BonusAddClip.Name));
         // Too few coins: the player hears a short "no" and reads how many more the bus needs, for a moment.
         Assert.Equal(bought ? 0 : 1, g.Plays(SoundManager.Instance.DeniedClip.Name));
-        Assert.Equal(bought ? null : "You need " + (1500 - coins) + " more coins", g.TextOf("ShortText"));
+        Assert.Equal(bought ? null : "You need " + (1500 - coins) + (1500 - coins == 1 ? " more coin" : " more coins"), g.TextOf("ShortText"));
         g.Advance(3);
         Assert.False(g.Shown("ShortOfCoins"));
     }

@@ -57,6 +57,7 @@ public class ReadAloudTests
 
         GameSettings.Instance.ReadAloud = true;
         GameSettings.Instance.VoiceVolume = 60;
+        GameSettings.Instance.ApplyAudio(g.Engine);
         banner.PrintInstruction(line, 2);
         // Heard as its first letter is typed, half a second after the print.
         g.Advance(0.4);
@@ -64,7 +65,8 @@ public class ReadAloudTests
         g.Advance(0.2);
         Assert.True(voice.IsPlaying);
         Assert.Equal(VoiceLines.ClipFor(line), voice.Clip.Name);
-        Assert.Equal(0.6f, voice.Volume, 3);
+        // Heard at the player's voice volume, whatever the other kinds are set to.
+        Assert.Equal(0.6f, g.Engine.Audio.VolumeOf(voice), 3);
 
         // A caller playing a recorded cue of its own is not read over.
         voice.Stop();

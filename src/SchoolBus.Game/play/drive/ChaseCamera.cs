@@ -47,7 +47,7 @@ public sealed class ChaseCamera : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.C) || Input.GetPadDown(PadButton.Y)) NextView();
+        if (Engine.Service<SchoolBus.Game.Core.DriveBindingsHolder>().Current.Pressed(Input, SchoolBus.Game.Core.DriveAction.Camera)) NextView();
     }
 
     public void NextView()

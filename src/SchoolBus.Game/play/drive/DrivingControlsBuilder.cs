@@ -22,6 +22,8 @@ public static class DrivingControlsBuilder
         controls.ButtonsGroup = buttons;
         controls.Left = Ui.Button(e, "btn_Left", buttons.Transform, "<", new Vector2(150, 150), new Vector2(200, 200), Ui.Blue, anchor: Ui.BottomLeft, fontSize: 90);
         controls.Right = Ui.Button(e, "btn_Right", buttons.Transform, ">", new Vector2(380, 150), new Vector2(200, 200), Ui.Blue, anchor: Ui.BottomLeft, fontSize: 90);
+        // Held by the pointer, never pressed by the keys: a focus ring on a pedal would only be in the way.
+        controls.Gas.Focusable = controls.Brake.Focusable = controls.Left.Focusable = controls.Right.Focusable = false;
 
         // The wheel picture turns; the knob on its rim is a sibling moved round by position, so the turn
         // shows whether or not pictures are drawn rotated.

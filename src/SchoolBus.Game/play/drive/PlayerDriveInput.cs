@@ -29,7 +29,7 @@ public sealed class PlayerDriveInput : Behaviour
             nextSettingsLook = Time.UnscaledTime + 0.5;
             vehicle.SteeringAssist = GameSettings.Instance.SteeringAssist;
         }
-        vehicle.Input = Read(Input, Engine.Service<DriveInputHub>(), PadDeadZone);
+        vehicle.Input = Read(Input, Engine.Service<DriveInputHub>(), PadDeadZone, Engine.Service<DriveBindingsHolder>().Current);
     }
 
     protected override void OnDisable()
@@ -38,19 +38,20 @@ public sealed class PlayerDriveInput : Behaviour
     }
 
     /// <summary>The combined input of the keys, the pad and the hub's sources.</summary>
-    public static DriveInput Read(InputState input, DriveInputHub hub, float deadZone = 0.15f)
+    /// <param name="bindings">The player's driving keys and pad controls; null for the defaults (W/S/A/D, the
+    /// triggers and the stick). The arrows and Space work whatever they are.</param>
+    public static DriveInput Read(InputState input, DriveInputHub hub, float deadZone = 0.15f, DriveBindings bindings = null)
     {
+        bindings ??= DefaultBindings;
         float throttle = 0, steer = 0;
         bool brake = false;
-        if (input.GetKey(Key.W) || input.GetKey(Key.Up)) throttle += 1;
-        if (input.GetKey(Key.S) || input.GetKey(Key.Down)) throttle -= 1;
-        if (input.GetKey(Key.D) || input.GetKey(Key.Right)) steer += 1;
-        if (input.GetKey(Key.A) || input.GetKey(Key.Left)) steer -= 1;
+        if (input.GetKey(Key.Up)) throttle += 1;
+        if (input.GetKey(Key.Down)) throttle -= 1;
+        if (input.GetKey(Key.Right)) steer += 1;
+        if (input.GetKey(Key.Left)) steer -= 1;
         if (input.GetKey(Key.Space)) brake = true;
-
-        float stick = Finite(input.PadLeftX);
-        if (MathF.Abs(stick) > deadZone) steer += MathF.Sign(stick) * (MathF.Abs(stick) - deadZone) / (1 - deadZone);
-        throttle += Math.Clamp(Finite(input.PadRightTrigger), 0, 1) - Math.Clamp(Finite(input.PadLeftTrigger), 0, 1);
+        throttle += bindings.Amount(input, DriveAction.Accelerate, deadZone) - bindings.Amount(input, DriveAction.Brake, deadZone);
+        steer += bindings.Amount(input, DriveAction.SteerRight, deadZone) - bindings.Amount(input, DriveAction.SteerLeft, deadZone);
 
         if (hub != null)
         {
@@ -59,6 +60,8 @@ public sealed class PlayerDriveInput : Behaviour
         }
         return new DriveInput { Throttle = Math.Clamp(throttle, -1, 1), Steer = Math.Clamp(steer, -1, 1), Handbrake = brake };
     }
+
+    static readonly DriveBindings DefaultBindings = new();
 
     static float Finite(float v) => float.IsFinite(v) ? v : 0;
 }

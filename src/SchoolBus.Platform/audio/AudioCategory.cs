@@ -1,0 +1,4 @@
+namespace SchoolBus.Platform.Audio;
+
+/// <summary>The kinds of sound the player sets a volume for.</summary>
+public enum AudioCategory { Effects, Music, Voice }
