@@ -13,6 +13,8 @@ public sealed class PhysicsWorld
     HashSet<(Collider, Collider)> next = new();
     readonly List<(Collider C, OrientedBox Box, Vector3 Half, Rigidbody Body)> live = new();
     readonly List<Component> listeners = new();
+    readonly List<(int, int)> found = new();
+    readonly TriggerSweep sweep = new();
 
     internal PhysicsWorld(GameEngine engine) { this.engine = engine; }
 
@@ -54,6 +56,13 @@ public sealed class PhysicsWorld
         return false;
     }
 
+    /// <summary>Tests every trigger against every live collider instead of sweeping: the reference the sweep is
+    /// checked against. Slow; no game code sets it.</summary>
+    public bool PairwiseTriggers { get; set; }
+
+    /// <summary>The trigger contacts of the last step, in the order their events were sent.</summary>
+    public IReadOnlyCollection<(Collider, Collider)> Contacts => contacts;
+
     internal void Step(float dt)
     {
         live.Clear();
@@ -61,23 +70,12 @@ public sealed class PhysicsWorld
             if (c.IsLive) { var b = c.WorldBox(); live.Add((c, b, b.AabbHalf, c.AttachedRigidbody)); }
 
         next.Clear();
-        for (int i = 0; i < live.Count; i++)
-        {
-            var a = live[i];
-            if (!a.C.IsTrigger) continue;
-            for (int j = 0; j < live.Count; j++)
-            {
-                if (i == j) continue;
-                var b = live[j];
-                if (b.C.IsTrigger && j < i) continue; // trigger pairs once
-                if (a.Body == null && b.Body == null) continue;
-                if (a.Body != null && a.Body == b.Body) continue; // parts of one body do not touch themselves
-                var d = Vector3.Abs(a.Box.Center - b.Box.Center);
-                if (d.X > a.Half.X + b.Half.X || d.Y > a.Half.Y + b.Half.Y || d.Z > a.Half.Z + b.Half.Z) continue;
-                if (!a.Box.Intersects(b.Box)) continue;
-                next.Add((a.C, b.C));
-            }
-        }
+        if (PairwiseTriggers) AllPairs();
+        else sweep.Find(live, found);
+        // The events go out in the order the pairwise test met the pairs: by trigger, then by the other collider.
+        if (found.Count > 1) found.Sort();
+        foreach (var (i, j) in found) next.Add((live[i].C, live[j].C));
+        found.Clear();
 
         var previous = contacts;
         contacts = next;
@@ -90,6 +88,34 @@ public sealed class PhysicsWorld
         }
         foreach (var pair in previous)
             if (!contacts.Contains(pair) && pair.Item1.IsLive && pair.Item2.IsLive) Notify(pair, 2);
+    }
+
+    /// <summary>Every trigger against every other live collider; the pairs of live indices that touch.</summary>
+    void AllPairs()
+    {
+        for (int i = 0; i < live.Count; i++)
+        {
+            if (!live[i].C.IsTrigger) continue;
+            for (int j = 0; j < live.Count; j++)
+            {
+                if (i == j) continue;
+                if (live[j].C.IsTrigger && j < i) continue; // trigger pairs once
+                if (Touch(live, i, j)) found.Add((i, j));
+            }
+        }
+    }
+
+    /// <summary>Whether trigger <paramref name="i"/> and collider <paramref name="j"/> are in contact: one of them
+    /// has a body, not the same one, and their boxes overlap.</summary>
+    internal static bool Touch(List<(Collider C, OrientedBox Box, Vector3 Half, Rigidbody Body)> live, int i, int j)
+    {
+        var a = live[i];
+        var b = live[j];
+        if (a.Body == null && b.Body == null) return false;
+        if (a.Body != null && a.Body == b.Body) return false; // parts of one body do not touch themselves
+        var d = Vector3.Abs(a.Box.Center - b.Box.Center);
+        if (d.X > a.Half.X + b.Half.X || d.Y > a.Half.Y + b.Half.Y || d.Z > a.Half.Z + b.Half.Z) return false;
+        return a.Box.Intersects(b.Box);
     }
 
     void Notify((Collider A, Collider B) pair, int kind)
