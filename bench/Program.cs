@@ -14,6 +14,13 @@ using SchoolBus.Platform.Tweening;
 if (args.Length >= 3 && args[0] == "--hold-lock") return SaveChecks.HoldLock(args[1], int.Parse(args[2]));
 if (args.Length >= 2 && args[0] == "--save-loop") return SaveChecks.SaveLoop(args[1]);
 if (args.Length >= 1 && args[0] == "--memory") { LevelMemory.Run(); return 0; }
+// Only the bot's levels: the figure to watch while making headless play faster.
+if (args.Length >= 1 && args[0] == "--bot-only")
+{
+    BotLevel.Run(3, print: false);
+    foreach (var level in new[] { 2, 4, 7 }) BotLevel.Run(level);
+    return 0;
+}
 var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
 
 var engine = new GameEngine(new MemoryKeyValueStore(), 7);
@@ -201,9 +208,15 @@ static class BotLevel
         Preferences.Instance.Level = level;
         var sw = Stopwatch.StartNew();
         e.StartScene(GameScenes.GamePlay);
-        while (!e.QuitRequested && e.Time.UnscaledTime < 900) e.Step(1.0 / 60);
+        bool counted = false;
+        while (!e.QuitRequested && e.Time.UnscaledTime < 900)
+        {
+            e.Step(1.0 / 60);
+            if (!counted && e.Time.Time > 60 && Environment.GetEnvironmentVariable("LOOKCOUNT") != null) { counted = true; int live = 0, trig = 0, body = 0; foreach (var c in e.Physics.Colliders) { if (c.IsLive) live++; if (c.IsLive && c.IsTrigger) trig++; if (c.IsLive && c.AttachedRigidbody != null) body++; } Console.WriteLine($"colliders={e.Physics.Colliders.Count} live={live} triggers={trig} bodied={body} contacts={e.Physics.ContactCount}"); }
+        }
         sw.Stop();
         var bot = e.FindObjectOfType<AutoPlayer>(true);
+        if (Environment.GetEnvironmentVariable("LOOKCOUNT") != null) { int live = 0, trig = 0, body = 0; foreach (var c in e.Physics.Colliders) { if (c.IsLive) live++; if (c.IsLive && c.IsTrigger) trig++; if (c.IsLive && c.AttachedRigidbody != null) body++; } Console.WriteLine($"colliders={e.Physics.Colliders.Count} live={live} triggers={trig} bodied={body}"); }
         if (print) Console.WriteLine($"bot_level level={level} complete={bot?.Completed == 1} game_s={e.Time.Time:0.0} wall_s={sw.Elapsed.TotalSeconds:0.00} game_per_wall={e.Time.Time / sw.Elapsed.TotalSeconds:0}");
     }
 }

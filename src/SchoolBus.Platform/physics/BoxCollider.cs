@@ -9,6 +9,11 @@ public sealed class BoxCollider : Collider
     public Vector3 Center;
     public Vector3 Size = Vector3.One;
 
+    Vector3 keptCenter, keptSize;
+
+    internal override bool SameShape() => keptCenter == Center && keptSize == Size;
+    internal override void KeepShape() { keptCenter = Center; keptSize = Size; }
+
     public override OrientedBox WorldBox()
     {
         var t = Transform;

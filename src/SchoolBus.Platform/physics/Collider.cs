@@ -12,7 +12,14 @@ public abstract class Collider : Component
     public bool Enabled
     {
         get => enabled;
-        set { if (enabled == value) return; enabled = value; if (!value) Engine.Physics.Forget(this); }
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (GameObject == null) return;
+            if (!value) Engine.Physics.Forget(this);
+            Engine.Physics.LivenessChanged();
+        }
     }
 
     /// <summary>Whether the collider takes part in physics now: enabled on an active, living object.</summary>
@@ -23,7 +30,41 @@ public abstract class Collider : Component
 
     public abstract OrientedBox WorldBox();
 
+    // The physics step's copy of the box and body, kept while the transform and the shape stay as they were: the
+    // town's thousands of still colliders need not be measured again every step.
+    int placedAt = -1, bodiesAt = -1;
+    OrientedBox placedBox;
+    Vector3 placedHalf;
+    Rigidbody placedBody;
+
+    /// <summary>Whether the shape's own figures are the same as when <see cref="KeepShape"/> was last called.</summary>
+    internal abstract bool SameShape();
+    internal abstract void KeepShape();
+
+    internal (OrientedBox Box, Vector3 Half, Rigidbody Body) Placed(int bodies)
+    {
+        var t = Transform;
+        if (placedAt != t.Changes || !SameShape())
+        {
+            placedBox = WorldBox();
+            placedHalf = placedBox.AabbHalf;
+            KeepShape();
+            placedAt = t.Changes;
+            bodiesAt = -1;
+        }
+        if (bodiesAt != bodies)
+        {
+            placedBody = AttachedRigidbody;
+            bodiesAt = bodies;
+        }
+        return (placedBox, placedHalf, placedBody);
+    }
+
     internal protected override void OnAttached() => Engine.Physics.Register(this);
-    internal protected override void OnHierarchyActiveChanged(bool active) { if (!active) Engine.Physics.Forget(this); }
+    internal protected override void OnHierarchyActiveChanged(bool active)
+    {
+        if (!active) Engine.Physics.Forget(this);
+        Engine.Physics.LivenessChanged();
+    }
     internal protected override void OnComponentDestroyed() { Engine.Physics.Forget(this); Engine.Physics.Unregister(this); }
 }

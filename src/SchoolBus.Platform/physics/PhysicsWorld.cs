@@ -21,8 +21,16 @@ public sealed class PhysicsWorld
     public IReadOnlyList<Collider> Colliders => colliders;
     public int ContactCount => contacts.Count;
 
-    internal void Register(Collider c) => colliders.Add(c);
-    internal void Unregister(Collider c) => colliders.Remove(c);
+    // Counts the bodies added and removed: a collider's body is looked up again only after one was.
+    int bodies;
+
+    internal void BodiesChanged() => bodies++;
+    readonly List<Collider> roster = new();
+    bool rosterStale = true;
+
+    internal void LivenessChanged() => rosterStale = true;
+    internal void Register(Collider c) { colliders.Add(c); rosterStale = true; }
+    internal void Unregister(Collider c) { colliders.Remove(c); rosterStale = true; }
 
     /// <summary>Ends a collider's contacts without exit events (it was disabled, deactivated or destroyed).</summary>
     internal void Forget(Collider c)
@@ -37,17 +45,35 @@ public sealed class PhysicsWorld
     {
         var result = new List<Collider>();
         var half = box.AabbHalf;
-        foreach (var c in colliders)
+        IReadOnlyList<Collider> from = PairwiseTriggers ? colliders : Roster();
+        foreach (var c in from)
         {
-            if (!c.IsLive || (c.IsTrigger && !includeTriggers)) continue;
-            if (ignoreRoot != null && IsUnder(c.GameObject, ignoreRoot)) continue;
-            var wb = c.WorldBox();
-            var wh = wb.AabbHalf;
+            if ((c.IsTrigger && !includeTriggers) || !c.IsLive) continue;
+            var (wb, wh, _) = PairwiseTriggers ? Measure(c) : c.Placed(bodies);
             var d = Vector3.Abs(wb.Center - box.Center);
             if (d.X > wh.X + half.X || d.Y > wh.Y + half.Y || d.Z > wh.Z + half.Z) continue;
+            if (ignoreRoot != null && IsUnder(c.GameObject, ignoreRoot)) continue;
             if (wb.Intersects(box)) result.Add(c);
         }
         return result;
+    }
+
+    static (OrientedBox, Vector3, Rigidbody) Measure(Collider c)
+    {
+        var b = c.WorldBox();
+        return (b, b.AabbHalf, c.AttachedRigidbody);
+    }
+
+    /// <summary>The live colliders in the order they were registered, gathered again only after one came, went,
+    /// or was switched on or off (directly or by its object's hierarchy): most of the town's colliders belong to
+    /// levels not being played and would otherwise be looked at, and passed over, several times a step.</summary>
+    List<Collider> Roster()
+    {
+        if (!rosterStale) return roster;
+        roster.Clear();
+        foreach (var c in colliders) if (c.IsLive) roster.Add(c);
+        rosterStale = false;
+        return roster;
     }
 
     static bool IsUnder(GameObject go, GameObject root)
@@ -66,12 +92,19 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         live.Clear();
-        foreach (var c in colliders)
-            if (c.IsLive) { var b = c.WorldBox(); live.Add((c, b, b.AabbHalf, c.AttachedRigidbody)); }
-
         next.Clear();
-        if (PairwiseTriggers) AllPairs();
-        else sweep.Find(live, found);
+        if (PairwiseTriggers)
+        {
+            // Measured afresh, as a check on the kept boxes and the roster as well as on the sweep.
+            foreach (var c in colliders)
+                if (c.IsLive) { var (box, half, body) = Measure(c); live.Add((c, box, half, body)); }
+            AllPairs();
+        }
+        else
+        {
+            foreach (var c in Roster()) { var p = c.Placed(bodies); live.Add((c, p.Box, p.Half, p.Body)); }
+            sweep.Find(live, found);
+        }
         // The events go out in the order the pairwise test met the pairs: by trigger, then by the other collider.
         if (found.Count > 1) found.Sort();
         foreach (var (i, j) in found) next.Add((live[i].C, live[j].C));

@@ -13,4 +13,7 @@ public sealed class Rigidbody : Component
     public float Mass = 1;
 
     public bool IsFrozen => Constraints == RigidbodyConstraints.FreezeAll;
+
+    internal protected override void OnAttached() => Engine.Physics.BodiesChanged();
+    internal protected override void OnComponentDestroyed() => Engine.Physics.BodiesChanged();
 }

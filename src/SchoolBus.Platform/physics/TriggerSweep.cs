@@ -19,6 +19,8 @@ internal sealed class TriggerSweep
     int[] order = Array.Empty<int>();
     float[] ends = Array.Empty<float>();
     byte[] kinds = Array.Empty<byte>();
+    float[] sorted = Array.Empty<float>();
+    int sortedCount = -1;
     readonly List<int>[] open = { new(), new(), new(), new() };
 
     // Which open lists a newcomer of each kind is tested against.
@@ -38,7 +40,9 @@ internal sealed class TriggerSweep
         if (starts.Length < n)
         {
             int size = Math.Max(n, starts.Length * 2);
-            starts = new float[size]; order = new int[size]; ends = new float[size]; kinds = new byte[size];
+            Array.Resize(ref order, size);
+            starts = new float[size]; ends = new float[size]; kinds = new byte[size]; sorted = new float[size];
+            sortedCount = -1;
         }
         for (int i = 0; i < n; i++)
         {
@@ -47,16 +51,15 @@ internal sealed class TriggerSweep
             float c = l.Box.Center.X, h = l.Half.X, slack = 1e-4f * (1 + MathF.Abs(c) + h);
             starts[i] = c - h - slack;
             ends[i] = c + h + slack;
-            order[i] = i;
             kinds[i] = (byte)((l.Body != null ? 0 : 2) + (l.C.IsTrigger ? 0 : 1));
         }
-        Array.Sort(starts, order, 0, n);
+        Sort(n);
         foreach (var list in open) list.Clear();
 
         for (int k = 0; k < n; k++)
         {
             int i = order[k];
-            float start = starts[k];
+            float start = starts[i];
             int kind = kinds[i];
             foreach (var p in Partners[kind])
             {
@@ -70,6 +73,29 @@ internal sealed class TriggerSweep
             }
             open[kind].Add(i);
         }
+    }
+
+    /// <summary>Puts <see cref="order"/> in order of the boxes' starts. From one step to the next the same
+    /// colliders barely move, so last step's order is nearly right and a few swaps fix it; a full sort only when
+    /// colliders came or went.</summary>
+    void Sort(int n)
+    {
+        if (sortedCount == n)
+        {
+            long budget = 8L * n + 64;
+            for (int k = 1; k < n && budget >= 0; k++)
+            {
+                int i = order[k];
+                float key = starts[i];
+                int m = k - 1;
+                while (m >= 0 && starts[order[m]] > key) { order[m + 1] = order[m]; m--; budget--; }
+                order[m + 1] = i;
+            }
+            if (budget >= 0) return;
+        }
+        for (int i = 0; i < n; i++) { order[i] = i; sorted[i] = starts[i]; }
+        Array.Sort(sorted, order, 0, n);
+        sortedCount = n;
     }
 
     /// <summary>Puts the pair the way the pairwise test meets it: the trigger first, or of two triggers the lower.</summary>
