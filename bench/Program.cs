@@ -208,15 +208,9 @@ static class BotLevel
         Preferences.Instance.Level = level;
         var sw = Stopwatch.StartNew();
         e.StartScene(GameScenes.GamePlay);
-        bool counted = false;
-        while (!e.QuitRequested && e.Time.UnscaledTime < 900)
-        {
-            e.Step(1.0 / 60);
-            if (!counted && e.Time.Time > 60 && Environment.GetEnvironmentVariable("LOOKCOUNT") != null) { counted = true; int live = 0, trig = 0, body = 0; foreach (var c in e.Physics.Colliders) { if (c.IsLive) live++; if (c.IsLive && c.IsTrigger) trig++; if (c.IsLive && c.AttachedRigidbody != null) body++; } Console.WriteLine($"colliders={e.Physics.Colliders.Count} live={live} triggers={trig} bodied={body} contacts={e.Physics.ContactCount}"); }
-        }
+        while (!e.QuitRequested && e.Time.UnscaledTime < 900) e.Step(1.0 / 60);
         sw.Stop();
         var bot = e.FindObjectOfType<AutoPlayer>(true);
-        if (Environment.GetEnvironmentVariable("LOOKCOUNT") != null) { int live = 0, trig = 0, body = 0; foreach (var c in e.Physics.Colliders) { if (c.IsLive) live++; if (c.IsLive && c.IsTrigger) trig++; if (c.IsLive && c.AttachedRigidbody != null) body++; } Console.WriteLine($"colliders={e.Physics.Colliders.Count} live={live} triggers={trig} bodied={body}"); }
         if (print) Console.WriteLine($"bot_level level={level} complete={bot?.Completed == 1} game_s={e.Time.Time:0.0} wall_s={sw.Elapsed.TotalSeconds:0.00} game_per_wall={e.Time.Time / sw.Elapsed.TotalSeconds:0}");
     }
 }

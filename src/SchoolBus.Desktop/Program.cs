@@ -22,6 +22,9 @@ public static class Program
             if (o.Scene != null) GameRunner.CheckScene(o.Scene);
         }
         catch (Options.OptionError e) { stderr.WriteLine("error: " + e.Message); return 2; }
+        // The shop and every level need the buses: a broken bus file is named, with its field, before anything starts.
+        try { _ = SchoolBus.Game.Content.Buses.BusCatalogue.Shipped; }
+        catch (SchoolBus.Game.Content.Buses.BusFileException e) { stderr.WriteLine("error: " + e.Message); return 2; }
         if (o.Help) { stdout.WriteLine(Options.Usage); return 0; }
 
         if (o.DumpPrefs) return DumpPrefs(o, stdout, stderr);

@@ -77,13 +77,18 @@ public class BusTests
             var min = col.Center - col.Size / 2 - new Vector3(0.12f);
             var max = col.Center + col.Size / 2 + new Vector3(0.12f);
             foreach (var shape in bus.GetComponentsInChildren<ShapeRenderer>(true))
-                for (int k = 0; k < 8; k++)
+            {
+                // A mesh's own points, else the corners of the unit shape's box.
+                var points = shape.Kind == ShapeKind.Mesh
+                    ? shape.Mesh.Positions.Select(q => shape.Offset + q * shape.Size)
+                    : Enumerable.Range(0, 8).Select(k => shape.Offset + shape.Size / 2 * new Vector3((k & 1) == 0 ? -1 : 1, (k & 2) == 0 ? -1 : 1, (k & 4) == 0 ? -1 : 1));
+                foreach (var corner in points)
                 {
-                    var corner = shape.Offset + shape.Size / 2 * new Vector3((k & 1) == 0 ? -1 : 1, (k & 2) == 0 ? -1 : 1, (k & 4) == 0 ? -1 : 1);
                     var p = bus.Transform.InverseTransformPoint(shape.Transform.TransformPoint(corner));
                     Assert.True(p.X >= min.X && p.Y >= min.Y && p.Z >= min.Z && p.X <= max.X && p.Y <= max.Y && p.Z <= max.Z,
                         bus.Name + "/" + shape.GameObject.Name + " pokes out at " + p);
                 }
+            }
         }
     }
 }
