@@ -22,9 +22,11 @@ public static class Program
             if (o.Scene != null) GameRunner.CheckScene(o.Scene);
         }
         catch (Options.OptionError e) { stderr.WriteLine("error: " + e.Message); return 2; }
-        // The shop and every level need the buses: a broken bus file is named, with its field, before anything starts.
-        try { _ = SchoolBus.Game.Content.Buses.BusCatalogue.Shipped; }
-        catch (SchoolBus.Game.Content.Buses.BusFileException e) { stderr.WriteLine("error: " + e.Message); return 2; }
+        // What every run's first scene needs and no option changes is read and synthesised on other cores while
+        // this one opens the save and builds the scene: a headless run's start-up was most of its time.
+        var buses = Task.Run(() => SchoolBus.Game.Content.Buses.BusCatalogue.Shipped);
+        _ = Task.Run(() => SchoolBus.Game.Content.Town.TownPlaceFile.Shipped);
+        foreach (var name in SchoolBus.Game.Content.Sounds.SoundLibrary.Names) _ = Task.Run(() => SchoolBus.Game.Content.Sounds.SoundLibrary.Get(name));
         if (o.Help) { stdout.WriteLine(Options.Usage); return 0; }
 
         if (o.DumpPrefs) return DumpPrefs(o, stdout, stderr);
@@ -38,6 +40,10 @@ public static class Program
 
         var problem = DataFolder.Prepare(o.ResolveDataDir());
         if (problem != null) { stderr.WriteLine("error: " + problem + "; choose another with --data-dir"); return 2; }
+        // The game's code is compiled fully optimised at its first call, on this thread. The runtime notes which
+        // methods a run compiled, and from the second run on compiles them ahead on other cores as it starts.
+        System.Runtime.ProfileOptimization.SetProfileRoot(o.ResolveDataDir());
+        System.Runtime.ProfileOptimization.StartProfile(o.Headless ? "startup-headless.jitprofile" : "startup.jitprofile");
 
         if (o.Benchmark)
         {
@@ -45,6 +51,9 @@ public static class Program
             o.Level ??= 1;
             o.Scene = null;
         }
+        // The shop and every level need the buses: a broken bus file is named, with its field, before anything starts.
+        try { buses.GetAwaiter().GetResult(); }
+        catch (SchoolBus.Game.Content.Buses.BusFileException e) { stderr.WriteLine("error: " + e.Message); return 2; }
         using var runner = new GameRunner(o, stdout, stderr);
         runner.Start();
         if (o.Headless) return HeadlessLoop.Run(runner);
