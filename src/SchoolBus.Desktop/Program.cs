@@ -22,14 +22,15 @@ public static class Program
             if (o.Scene != null) GameRunner.CheckScene(o.Scene);
         }
         catch (Options.OptionError e) { stderr.WriteLine("error: " + e.Message); return 2; }
+        if (o.Help) { stdout.WriteLine(Options.Usage); return 0; }
+
+        if (o.DumpPrefs) return DumpPrefs(o, stdout, stderr);
+
         // What every run's first scene needs and no option changes is read and synthesised on other cores while
         // this one opens the save and builds the scene: a headless run's start-up was most of its time.
         var buses = Task.Run(() => SchoolBus.Game.Content.Buses.BusCatalogue.Shipped);
         _ = Task.Run(() => SchoolBus.Game.Content.Town.TownPlaceFile.Shipped);
         foreach (var name in SchoolBus.Game.Content.Sounds.SoundLibrary.Names) _ = Task.Run(() => SchoolBus.Game.Content.Sounds.SoundLibrary.Get(name));
-        if (o.Help) { stdout.WriteLine(Options.Usage); return 0; }
-
-        if (o.DumpPrefs) return DumpPrefs(o, stdout, stderr);
 
         if (!o.Headless && !displayAvailable())
         {

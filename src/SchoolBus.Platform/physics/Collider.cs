@@ -7,7 +7,13 @@ namespace SchoolBus.Platform.Physics;
 public abstract class Collider : Component
 {
     bool enabled = true;
-    public bool IsTrigger;
+    bool isTrigger;
+
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set { if (isTrigger == value) return; isTrigger = value; ShapeChanged(); }
+    }
 
     public bool Enabled
     {
@@ -30,41 +36,25 @@ public abstract class Collider : Component
 
     public abstract OrientedBox WorldBox();
 
-    // The physics step's copy of the box and body, kept while the transform and the shape stay as they were: the
-    // town's thousands of still colliders need not be measured again every step.
-    int placedAt = -1, bodiesAt = -1;
-    OrientedBox placedBox;
-    Vector3 placedHalf;
-    Rigidbody placedBody;
+    // The physics world's bookkeeping: where the collider's measured box sits in its list of live colliders
+    // (-1 when it is not live), and whether it moved or changed shape since it was measured.
+    internal int Slot = -1;
+    internal bool Stale;
 
-    /// <summary>Whether the shape's own figures are the same as when <see cref="KeepShape"/> was last called.</summary>
-    internal abstract bool SameShape();
-    internal abstract void KeepShape();
+    /// <summary>Tells the world the box must be measured again: its size, centre or kind changed.</summary>
+    protected void ShapeChanged() { if (GameObject != null) Engine.Physics.Moved(this); }
 
-    internal (OrientedBox Box, Vector3 Half, Rigidbody Body) Placed(int bodies)
+    internal protected override void OnAttached()
     {
-        var t = Transform;
-        if (placedAt != t.Changes || !SameShape())
-        {
-            placedBox = WorldBox();
-            placedHalf = placedBox.AabbHalf;
-            KeepShape();
-            placedAt = t.Changes;
-            bodiesAt = -1;
-        }
-        if (bodiesAt != bodies)
-        {
-            placedBody = AttachedRigidbody;
-            bodiesAt = bodies;
-        }
-        return (placedBox, placedHalf, placedBody);
+        Transform.WatchedByPhysics = true;
+        Engine.Physics.Register(this);
     }
 
-    internal protected override void OnAttached() => Engine.Physics.Register(this);
     internal protected override void OnHierarchyActiveChanged(bool active)
     {
         if (!active) Engine.Physics.Forget(this);
         Engine.Physics.LivenessChanged();
     }
+
     internal protected override void OnComponentDestroyed() { Engine.Physics.Forget(this); Engine.Physics.Unregister(this); }
 }

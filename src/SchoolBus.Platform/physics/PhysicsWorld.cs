@@ -11,7 +11,6 @@ public sealed class PhysicsWorld
     readonly List<Collider> colliders = new();
     HashSet<(Collider, Collider)> contacts = new();
     HashSet<(Collider, Collider)> next = new();
-    readonly List<(Collider C, OrientedBox Box, Vector3 Half, Rigidbody Body)> live = new();
     readonly List<Component> listeners = new();
     readonly List<(int, int)> found = new();
     readonly TriggerSweep sweep = new();
@@ -21,16 +20,49 @@ public sealed class PhysicsWorld
     public IReadOnlyList<Collider> Colliders => colliders;
     public int ContactCount => contacts.Count;
 
+    /// <summary>A live collider as last measured.</summary>
+    internal struct Entry
+    {
+        public Collider C;
+        public OrientedBox Box;
+        public Vector3 Half;
+        public Rigidbody Body;
+        public bool Trigger;
+    }
+
+    // The live colliders in the order they were registered, each with its box and body as last measured. The list
+    // is gathered again only when a collider comes, goes or is switched on or off (directly or by its object's
+    // hierarchy), and a box is measured again only when its transform moved or its shape changed: most of the
+    // town's colliders belong to levels not being played, and the rest stand still, yet every collider used to be
+    // looked at and measured several times a step.
+    Entry[] entries = new Entry[64];
+    int entryCount;
+    bool rosterStale = true;
+    readonly List<Collider> stale = new();
     // Counts the bodies added and removed: a collider's body is looked up again only after one was.
-    int bodies;
+    int bodies, bodiesSeen = -1;
+    // The pairwise reference measures every collider afresh into a list of its own.
+    Entry[] fresh = new Entry[64];
 
     internal void BodiesChanged() => bodies++;
-    readonly List<Collider> roster = new();
-    bool rosterStale = true;
-
     internal void LivenessChanged() => rosterStale = true;
     internal void Register(Collider c) { colliders.Add(c); rosterStale = true; }
-    internal void Unregister(Collider c) { colliders.Remove(c); rosterStale = true; }
+    internal void Unregister(Collider c) { colliders.Remove(c); c.Slot = -1; rosterStale = true; }
+
+    /// <summary>The transform of a collider's object went stale: its boxes are measured again before they are used.</summary>
+    internal void Moved(Transform t)
+    {
+        var components = t.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider c) Moved(c);
+    }
+
+    internal void Moved(Collider c)
+    {
+        if (c.Stale) return;
+        c.Stale = true;
+        stale.Add(c);
+    }
 
     /// <summary>Ends a collider's contacts without exit events (it was disabled, deactivated or destroyed).</summary>
     internal void Forget(Collider c)
@@ -40,40 +72,80 @@ public sealed class PhysicsWorld
 
     internal void ClearContacts() => contacts.Clear();
 
+    static Entry Measure(Collider c)
+    {
+        var b = c.WorldBox();
+        return new Entry { C = c, Box = b, Half = b.AabbHalf, Body = c.AttachedRigidbody, Trigger = c.IsTrigger };
+    }
+
+    /// <summary>Brings the list of live colliders and their boxes up to date.</summary>
+    void Refresh()
+    {
+        if (rosterStale)
+        {
+            rosterStale = false;
+            entryCount = 0;
+            foreach (var c in colliders)
+            {
+                c.Slot = -1;
+                if (!c.IsLive) continue;
+                if (entryCount == entries.Length) Array.Resize(ref entries, entries.Length * 2);
+                c.Slot = entryCount;
+                entries[entryCount++] = Measure(c);
+            }
+            foreach (var c in stale) c.Stale = false;
+            stale.Clear();
+            bodiesSeen = bodies;
+            return;
+        }
+        if (bodiesSeen != bodies)
+        {
+            bodiesSeen = bodies;
+            for (int i = 0; i < entryCount; i++) entries[i].Body = entries[i].C.AttachedRigidbody;
+        }
+        // Measuring may not move anything, but read the count each time round all the same.
+        for (int i = 0; i < stale.Count; i++)
+        {
+            var c = stale[i];
+            c.Stale = false;
+            if (c.Slot >= 0 && c.Slot < entryCount && entries[c.Slot].C == c) entries[c.Slot] = Measure(c);
+        }
+        stale.Clear();
+    }
+
     /// <summary>Solid (or all) live colliders overlapping the box.</summary>
     public List<Collider> OverlapBox(in OrientedBox box, bool includeTriggers = false, GameObject ignoreRoot = null)
     {
         var result = new List<Collider>();
         var half = box.AabbHalf;
-        IReadOnlyList<Collider> from = PairwiseTriggers ? colliders : Roster();
-        foreach (var c in from)
+        Entry[] list;
+        int n;
+        if (PairwiseTriggers) { n = MeasureAll(); list = fresh; }
+        else { Refresh(); n = entryCount; list = entries; }
+        for (int i = 0; i < n; i++)
         {
-            if ((c.IsTrigger && !includeTriggers) || !c.IsLive) continue;
-            var (wb, wh, _) = PairwiseTriggers ? Measure(c) : c.Placed(bodies);
-            var d = Vector3.Abs(wb.Center - box.Center);
+            ref var en = ref list[i];
+            if (en.Trigger && !includeTriggers) continue;
+            var d = Vector3.Abs(en.Box.Center - box.Center);
+            var wh = en.Half;
             if (d.X > wh.X + half.X || d.Y > wh.Y + half.Y || d.Z > wh.Z + half.Z) continue;
-            if (ignoreRoot != null && IsUnder(c.GameObject, ignoreRoot)) continue;
-            if (wb.Intersects(box)) result.Add(c);
+            if (ignoreRoot != null && IsUnder(en.C.GameObject, ignoreRoot)) continue;
+            if (en.Box.Intersects(box)) result.Add(en.C);
         }
         return result;
     }
 
-    static (OrientedBox, Vector3, Rigidbody) Measure(Collider c)
+    /// <summary>Every live collider measured afresh, for the pairwise reference.</summary>
+    int MeasureAll()
     {
-        var b = c.WorldBox();
-        return (b, b.AabbHalf, c.AttachedRigidbody);
-    }
-
-    /// <summary>The live colliders in the order they were registered, gathered again only after one came, went,
-    /// or was switched on or off (directly or by its object's hierarchy): most of the town's colliders belong to
-    /// levels not being played and would otherwise be looked at, and passed over, several times a step.</summary>
-    List<Collider> Roster()
-    {
-        if (!rosterStale) return roster;
-        roster.Clear();
-        foreach (var c in colliders) if (c.IsLive) roster.Add(c);
-        rosterStale = false;
-        return roster;
+        int n = 0;
+        foreach (var c in colliders)
+        {
+            if (!c.IsLive) continue;
+            if (n == fresh.Length) Array.Resize(ref fresh, fresh.Length * 2);
+            fresh[n++] = Measure(c);
+        }
+        return n;
     }
 
     static bool IsUnder(GameObject go, GameObject root)
@@ -91,23 +163,24 @@ public sealed class PhysicsWorld
 
     internal void Step(float dt)
     {
-        live.Clear();
         next.Clear();
+        Entry[] list;
         if (PairwiseTriggers)
         {
-            // Measured afresh, as a check on the kept boxes and the roster as well as on the sweep.
-            foreach (var c in colliders)
-                if (c.IsLive) { var (box, half, body) = Measure(c); live.Add((c, box, half, body)); }
-            AllPairs();
+            // Measured afresh, as a check on the kept boxes and the list of live colliders as well as on the sweep.
+            int n = MeasureAll();
+            list = fresh;
+            AllPairs(fresh, n);
         }
         else
         {
-            foreach (var c in Roster()) { var p = c.Placed(bodies); live.Add((c, p.Box, p.Half, p.Body)); }
-            sweep.Find(live, found);
+            Refresh();
+            list = entries;
+            sweep.Find(entries, entryCount, found);
         }
         // The events go out in the order the pairwise test met the pairs: by trigger, then by the other collider.
         if (found.Count > 1) found.Sort();
-        foreach (var (i, j) in found) next.Add((live[i].C, live[j].C));
+        foreach (var (i, j) in found) next.Add((list[i].C, list[j].C));
         found.Clear();
 
         var previous = contacts;
@@ -124,15 +197,15 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Every trigger against every other live collider; the pairs of live indices that touch.</summary>
-    void AllPairs()
+    void AllPairs(Entry[] live, int n)
     {
-        for (int i = 0; i < live.Count; i++)
+        for (int i = 0; i < n; i++)
         {
-            if (!live[i].C.IsTrigger) continue;
-            for (int j = 0; j < live.Count; j++)
+            if (!live[i].Trigger) continue;
+            for (int j = 0; j < n; j++)
             {
                 if (i == j) continue;
-                if (live[j].C.IsTrigger && j < i) continue; // trigger pairs once
+                if (live[j].Trigger && j < i) continue; // trigger pairs once
                 if (Touch(live, i, j)) found.Add((i, j));
             }
         }
@@ -140,10 +213,10 @@ public sealed class PhysicsWorld
 
     /// <summary>Whether trigger <paramref name="i"/> and collider <paramref name="j"/> are in contact: one of them
     /// has a body, not the same one, and their boxes overlap.</summary>
-    internal static bool Touch(List<(Collider C, OrientedBox Box, Vector3 Half, Rigidbody Body)> live, int i, int j)
+    internal static bool Touch(Entry[] live, int i, int j)
     {
-        var a = live[i];
-        var b = live[j];
+        ref var a = ref live[i];
+        ref var b = ref live[j];
         if (a.Body == null && b.Body == null) return false;
         if (a.Body != null && a.Body == b.Body) return false; // parts of one body do not touch themselves
         var d = Vector3.Abs(a.Box.Center - b.Box.Center);

@@ -14,6 +14,7 @@ public sealed class Rigidbody : Component
 
     public bool IsFrozen => Constraints == RigidbodyConstraints.FreezeAll;
 
+    // Which body a collider belongs to is looked up again only after a body came or went.
     internal protected override void OnAttached() => Engine.Physics.BodiesChanged();
     internal protected override void OnComponentDestroyed() => Engine.Physics.BodiesChanged();
 }

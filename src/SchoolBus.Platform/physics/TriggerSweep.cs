@@ -34,9 +34,8 @@ internal sealed class TriggerSweep
 
     /// <summary>Adds to <paramref name="found"/> every (trigger, other) pair of live indices in contact, in no
     /// particular order; a pair of triggers once, the lower index first.</summary>
-    public void Find(List<(Collider C, OrientedBox Box, Vector3 Half, Rigidbody Body)> live, List<(int, int)> found)
+    public void Find(PhysicsWorld.Entry[] live, int n, List<(int, int)> found)
     {
-        int n = live.Count;
         if (starts.Length < n)
         {
             int size = Math.Max(n, starts.Length * 2);
@@ -46,12 +45,12 @@ internal sealed class TriggerSweep
         }
         for (int i = 0; i < n; i++)
         {
-            var l = live[i];
+            ref var l = ref live[i];
             // Widened a little so float rounding never drops a pair the exact test below would keep.
             float c = l.Box.Center.X, h = l.Half.X, slack = 1e-4f * (1 + MathF.Abs(c) + h);
             starts[i] = c - h - slack;
             ends[i] = c + h + slack;
-            kinds[i] = (byte)((l.Body != null ? 0 : 2) + (l.C.IsTrigger ? 0 : 1));
+            kinds[i] = (byte)((l.Body != null ? 0 : 2) + (l.Trigger ? 0 : 1));
         }
         Sort(n);
         foreach (var list in open) list.Clear();
@@ -99,9 +98,9 @@ internal sealed class TriggerSweep
     }
 
     /// <summary>Puts the pair the way the pairwise test meets it: the trigger first, or of two triggers the lower.</summary>
-    static void Test(List<(Collider C, OrientedBox Box, Vector3 Half, Rigidbody Body)> live, int i, int j, List<(int, int)> found)
+    static void Test(PhysicsWorld.Entry[] live, int i, int j, List<(int, int)> found)
     {
-        bool ti = live[i].C.IsTrigger, tj = live[j].C.IsTrigger;
+        bool ti = live[i].Trigger, tj = live[j].Trigger;
         int a, b;
         if (ti && tj) { a = Math.Min(i, j); b = Math.Max(i, j); }
         else if (ti) { a = i; b = j; }
