@@ -103,7 +103,6 @@ public sealed class PhysicsWorld
             bodiesSeen = bodies;
             for (int i = 0; i < entryCount; i++) entries[i].Body = entries[i].C.AttachedRigidbody;
         }
-        // Measuring may not move anything, but read the count each time round all the same.
         for (int i = 0; i < stale.Count; i++)
         {
             var c = stale[i];

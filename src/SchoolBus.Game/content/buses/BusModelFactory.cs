@@ -56,7 +56,6 @@ public static class BusModelFactory
         float header = Math.Clamp(info.RoofRadius + 0.05f, 0.25f, 0.5f), glassTop = roofY - header;
         m.FloorHeight = floorY;
         var body = new GameObject(e, "Body", frame).Transform;
-        var col = info.BodyColor;
         // The door sits behind the front wheel under a bonnet, ahead of it on a flat-fronted bus.
         float doorZ = nose > 0 ? hl - 1.7f : hl - 1.1f, doorW = info.TwoLeafDoor ? 1.6f : 1.1f;
         var shape = new Outline(w, h, l, r, floorY, sill, glassTop, roofY, nose, doorZ, doorW, -zc, info.Tuning.Wheelbase, info.RearAxles);
