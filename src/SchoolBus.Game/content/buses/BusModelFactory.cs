@@ -114,8 +114,7 @@ public static class BusModelFactory
         Box(e, body, "Front", new Vector3(0, (r + sill) / 2, hl - 0.05f), new Vector3(w - 0.16f, sill - r, 0.1f), col);
         Box(e, body, "Back", new Vector3(0, (r + sill) / 2, -hl + 0.05f), new Vector3(w - 0.16f, sill - r, 0.1f), col);
         // The roof: straight sides from the window tops, rounded edges, closed at both ends.
-        var cap = ShapeKit.Part(e, "Roof", body, ShapeKind.Mesh, new Vector3(0, o.GlassTop, 0), Vector3.One, Color.White);
-        cap.Mesh = BusMeshes.RoofCap(w, o.RoofY - o.GlassTop, l, info.RoofRadius, col, info.RoofColor);
+        Curved(e, body, "Roof", new Vector3(0, o.GlassTop, 0), BusMeshes.RoofCap(w, o.RoofY - o.GlassTop, l, info.RoofRadius, col, info.RoofColor));
 
         Box(e, body, "BumperFront", new Vector3(0, r, hl + o.Nose + 0.1f), new Vector3(w - 0.04f, 0.3f, 0.2f), Black);
         Box(e, body, "BumperBack", new Vector3(0, r, -hl - 0.1f), new Vector3(w - 0.04f, 0.3f, 0.2f), Black);
@@ -251,8 +250,7 @@ public static class BusModelFactory
                 break;
             case "fairing":
                 // A long low fairing over the air conditioning.
-                var fairing = ShapeKit.Part(e, "RoofFairing", body, ShapeKind.Mesh, new Vector3(0, top, 0), Vector3.One, Color.White);
-                fairing.Mesh = BusMeshes.RoofCap(o.W - 0.8f, kit, o.L - 2f, kit * 0.8f, info.TrimColor, info.TrimColor);
+                Curved(e, body, "RoofFairing", new Vector3(0, top, 0), BusMeshes.RoofCap(o.W - 0.8f, kit, o.L - 2f, kit * 0.8f, info.TrimColor, info.TrimColor));
                 break;
             case "batteries":
                 // Battery packs under a light cover, with a dark gap between each.
@@ -346,8 +344,7 @@ public static class BusModelFactory
                 foreach (float s in new[] { -1f, 1f })
                 {
                     if (s < 0 && MathF.Abs(z - o.DoorZ) < o.DoorW / 2 + o.R + 0.2f) continue;
-                    var arch = ShapeKit.Part(e, "WheelArch", body, ShapeKind.Mesh, new Vector3(s * side, o.R, z), Vector3.One, Color.White);
-                    arch.Mesh = BusMeshes.Arch(o.R + 0.06f, o.R + 0.16f, Skin, s, Black);
+                    Curved(e, body, "WheelArch", new Vector3(s * side, o.R, z), BusMeshes.Arch(o.R + 0.06f, o.R + 0.16f, Skin, s, Black));
                 }
     }
 
@@ -477,6 +474,17 @@ public static class BusModelFactory
         sign.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
         Shape(e, arm.Transform, "StopWord", ShapeKind.Box, new Vector3(0, 0, -0.5f), new Vector3(0.07f, 0.14f, 0.46f), Color.White);
         return arm.Transform;
+    }
+
+    /// <summary>A curved part. It throws no shadow of its own: a moving mesh's shadow is cast as the cube round
+    /// it, which for a roof as long as the bus would darken far more than the bus; the boxes under it give the
+    /// bus its shadow.</summary>
+    static ShapeRenderer Curved(GameEngine e, Transform parent, string name, Vector3 pos, MeshData mesh)
+    {
+        var part = ShapeKit.Part(e, name, parent, ShapeKind.Mesh, pos, Vector3.One, Color.White);
+        part.Mesh = mesh;
+        part.CastsShadow = false;
+        return part;
     }
 
     static ShapeRenderer Box(GameEngine e, Transform parent, string name, Vector3 pos, Vector3 size, Color color) =>
