@@ -14,6 +14,13 @@ using SchoolBus.Platform.Tweening;
 if (args.Length >= 3 && args[0] == "--hold-lock") return SaveChecks.HoldLock(args[1], int.Parse(args[2]));
 if (args.Length >= 2 && args[0] == "--save-loop") return SaveChecks.SaveLoop(args[1]);
 if (args.Length >= 1 && args[0] == "--memory") { LevelMemory.Run(); return 0; }
+// Only the bot's levels: the figure to watch while making headless play faster.
+if (args.Length >= 1 && args[0] == "--bot-only")
+{
+    BotLevel.Run(3, print: false);
+    foreach (var level in new[] { 2, 4, 7 }) BotLevel.Run(level);
+    return 0;
+}
 var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
 
 var engine = new GameEngine(new MemoryKeyValueStore(), 7);

@@ -52,6 +52,12 @@ public static class Program
 
         if (o.DumpPrefs) return DumpPrefs(o, stdout, stderr);
 
+        // What every run's first scene needs and no option changes is read and synthesised on other cores while
+        // this one opens the save and builds the scene: a headless run's start-up was most of its time.
+        var buses = Task.Run(() => SchoolBus.Game.Content.Buses.BusCatalogue.Shipped);
+        _ = Task.Run(() => SchoolBus.Game.Content.Town.TownPlaceFile.Shipped);
+        foreach (var name in SchoolBus.Game.Content.Sounds.SoundLibrary.Names) _ = Task.Run(() => SchoolBus.Game.Content.Sounds.SoundLibrary.Get(name));
+
         if (!o.Headless && displayProblem() is { } noWindow)
         {
             stderr.WriteLine("error: " + noWindow);
@@ -62,6 +68,10 @@ public static class Program
         // at all is a mistyped option.
         var problem = DataFolder.Prepare(o.ResolveDataDir(), out _);
         if (problem != null) { stderr.WriteLine("error: " + problem + "; choose another with --data-dir"); return 2; }
+        // The game's code is compiled fully optimised at its first call, on this thread. The runtime notes which
+        // methods a run compiled, and from the second run on compiles them ahead on other cores as it starts.
+        System.Runtime.ProfileOptimization.SetProfileRoot(o.ResolveDataDir());
+        System.Runtime.ProfileOptimization.StartProfile(o.Headless ? "startup-headless.jitprofile" : "startup.jitprofile");
 
         if (o.Benchmark)
         {
@@ -69,6 +79,9 @@ public static class Program
             o.Level ??= 1;
             o.Scene = null;
         }
+        // The shop and every level need the buses: a broken bus file is named, with its field, before anything starts.
+        try { buses.GetAwaiter().GetResult(); }
+        catch (SchoolBus.Game.Content.Buses.BusFileException e) { stderr.WriteLine("error: " + e.Message); return 2; }
         using var runner = new GameRunner(o, stdout, stderr);
         // Whatever escapes the game's own handling ends the run, but never before the progress is saved and the
         // error is in the log with its stack.

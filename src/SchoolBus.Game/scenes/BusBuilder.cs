@@ -10,8 +10,8 @@ using SchoolBus.Platform.Vehicle;
 
 namespace SchoolBus.Game.Scenes;
 
-/// <summary>The five buses under the player object, all inactive (the vehicle manager shows the stored one),
-/// and the chase camera rig.</summary>
+/// <summary>Every bus of the catalogue under the player object, all inactive (the vehicle manager shows the
+/// stored one), and the chase camera rig.</summary>
 public static class BusBuilder
 {
     public static void Build(GamePlayContext ctx)
@@ -19,7 +19,8 @@ public static class BusBuilder
         var e = ctx.Engine;
         var player = new GameObject(e, "Player");
         ctx.Player = player;
-        for (int i = 0; i < BusCatalogue.Count; i++) ctx.Buses.Add(BuildBus(e, i, player.Transform));
+        int count = BusCatalogue.Of(e).Length;
+        for (int i = 0; i < count; i++) ctx.Buses.Add(BuildBus(e, i, player.Transform));
 
         var cam = new GameObject(e, "VehicleCamera", player.Transform);
         cam.AddComponent<Camera>().Depth = 0;
@@ -32,8 +33,8 @@ public static class BusBuilder
     /// <summary>A drivable bus: the model, a solid box round its body, a rigid body and the controller.</summary>
     public static GameObject BuildBus(GameEngine e, int index, Transform parent)
     {
-        var info = BusCatalogue.Get(index);
-        var model = BusModelFactory.Build(e, index, parent);
+        var info = BusCatalogue.Of(e).At(index);
+        var model = BusModelFactory.Build(e, index, info, parent);
         var bus = model.GameObject;
         bus.SetActive(false);
         bus.Tag = "Player";

@@ -59,14 +59,15 @@ public static class VehicleSelectionSceneBuilder
         spot.AddComponent<ShowroomTurntable>();
         sel.BusPos = spot.Transform;
 
-        int count = BusCatalogue.Count;
+        var catalogue = BusCatalogue.Of(e);
+        int count = catalogue.Length;
         sel.Bus = new GameObject[count];
         sel.BusPrices = new int[count];
         sel.BusNames = new string[count];
         for (int i = 0; i < count; i++)
         {
-            var info = BusCatalogue.Get(i);
-            var bus = BusModelFactory.Build(e, i, spot.Transform).GameObject;
+            var info = catalogue.At(i);
+            var bus = BusModelFactory.Build(e, i, info, spot.Transform).GameObject;
             // The showroom model is for looking at: nothing on it may drive or fall.
             foreach (var vc in bus.GetComponentsInChildren<VehicleController>(true)) vc.Enabled = false;
             foreach (var rb in bus.GetComponentsInChildren<Rigidbody>(true)) rb.IsKinematic = true;

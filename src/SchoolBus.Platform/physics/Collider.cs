@@ -7,12 +7,25 @@ namespace SchoolBus.Platform.Physics;
 public abstract class Collider : Component
 {
     bool enabled = true;
-    public bool IsTrigger;
+    bool isTrigger;
+
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set { if (isTrigger == value) return; isTrigger = value; ShapeChanged(); }
+    }
 
     public bool Enabled
     {
         get => enabled;
-        set { if (enabled == value) return; enabled = value; if (!value) Engine.Physics.Forget(this); }
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (GameObject == null) return;
+            if (!value) Engine.Physics.Forget(this);
+            Engine.Physics.LivenessChanged();
+        }
     }
 
     /// <summary>Whether the collider takes part in physics now: enabled on an active, living object.</summary>
@@ -23,7 +36,25 @@ public abstract class Collider : Component
 
     public abstract OrientedBox WorldBox();
 
-    internal protected override void OnAttached() => Engine.Physics.Register(this);
-    internal protected override void OnHierarchyActiveChanged(bool active) { if (!active) Engine.Physics.Forget(this); }
+    // The physics world's bookkeeping: where the collider's measured box sits in its list of live colliders
+    // (-1 when it is not live), and whether it moved or changed shape since it was measured.
+    internal int Slot = -1;
+    internal bool Stale;
+
+    /// <summary>Tells the world the box must be measured again: its size, centre or kind changed.</summary>
+    protected void ShapeChanged() { if (GameObject != null) Engine.Physics.Moved(this); }
+
+    internal protected override void OnAttached()
+    {
+        Transform.WatchedByPhysics = true;
+        Engine.Physics.Register(this);
+    }
+
+    internal protected override void OnHierarchyActiveChanged(bool active)
+    {
+        if (!active) Engine.Physics.Forget(this);
+        Engine.Physics.LivenessChanged();
+    }
+
     internal protected override void OnComponentDestroyed() { Engine.Physics.Forget(this); Engine.Physics.Unregister(this); }
 }

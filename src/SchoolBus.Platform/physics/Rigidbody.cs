@@ -13,4 +13,8 @@ public sealed class Rigidbody : Component
     public float Mass = 1;
 
     public bool IsFrozen => Constraints == RigidbodyConstraints.FreezeAll;
+
+    // Which body a collider belongs to is looked up again only after a body came or went.
+    internal protected override void OnAttached() => Engine.Physics.BodiesChanged();
+    internal protected override void OnComponentDestroyed() => Engine.Physics.BodiesChanged();
 }

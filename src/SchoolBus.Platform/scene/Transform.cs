@@ -19,6 +19,8 @@ public sealed class Transform
     Quaternion cachedRotation = Quaternion.Identity;
     Vector3 cachedScale = Vector3.One;
     bool worldDirty = true;
+    /// <summary>A collider sits on this object: the physics world hears when its world placement goes stale.</summary>
+    internal bool WatchedByPhysics;
 
     public readonly GameObject GameObject;
 
@@ -179,6 +181,7 @@ public sealed class Transform
         // A dirty transform always has dirty descendants: a child only cleans itself through its parent.
         if (worldDirty) return;
         worldDirty = true;
+        if (WatchedByPhysics) GameObject.Engine.Physics.Moved(this);
         foreach (var c in children) c.MarkDirty();
     }
 }

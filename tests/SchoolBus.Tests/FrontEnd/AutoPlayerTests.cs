@@ -4,7 +4,7 @@ namespace SchoolBus.Tests.FrontEnd;
 
 public class AutoPlayerTests
 {
-    static readonly int[] Prices = { 0, 1500, 3500, 6500, 12000 };
+    static readonly int[] Prices = FrontEndHelpers.ShopPrices(0, 1500, 3500, 6500, 12000);
 
     static TestGame Autoplay(MemoryKeyValueStore store, int levels)
     {

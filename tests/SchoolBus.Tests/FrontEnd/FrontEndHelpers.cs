@@ -4,6 +4,11 @@ namespace SchoolBus.Tests.FrontEnd;
 /// <summary>Small readers shared by the front-end tests.</summary>
 static class FrontEndHelpers
 {
+    /// <summary>Shop prices for a test: the given ones for the first buses, and one beyond any test's coins for
+    /// every further bus of the catalogue, so the shop and its prices always have the same length.</summary>
+    public static int[] ShopPrices(params int[] first) =>
+        Enumerable.Range(0, Math.Max(BusCatalogue.Count, first.Length)).Select(i => i < first.Length ? first[i] : 1_000_000).ToArray();
+
     /// <summary>How many times the click sound has played so far.</summary>
     public static int Clicks(this TestGame g)
     {

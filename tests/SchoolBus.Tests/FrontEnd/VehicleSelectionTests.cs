@@ -3,7 +3,7 @@ namespace SchoolBus.Tests.FrontEnd;
 
 public class VehicleSelectionTests
 {
-    static readonly int[] Prices = { 0, 1500, 3500, 6500, 12000 };
+    static readonly int[] Prices = FrontEndHelpers.ShopPrices(0, 1500, 3500, 6500, 12000);
 
     /// <summary>The shop with known prices (set before its first frame, as the scene would configure them).</summary>
     static (TestGame, VehicleSelection) Shop(MemoryKeyValueStore store = null, int[] prices = null)
@@ -67,19 +67,20 @@ public class VehicleSelectionTests
         Assert.True(shop.Bus[1].ActiveSelf);
         Assert.False(shop.Bus[0].ActiveSelf);
 
-        for (int i = 0; i < 3; i++) g.Click("btn_Next");
-        Assert.Equal(4, shop.CurID);
-        Assert.Equal("12000 $", g.TextOf("PriceText"));
+        int last = shop.Bus.Length - 1;
+        for (int i = 1; i < last; i++) g.Click("btn_Next");
+        Assert.Equal(last, shop.CurID);
+        Assert.Equal(Prices[last] + " $", g.TextOf("PriceText"));
         Assert.False(g.Shown("btn_Next"));
 
         int clicks = g.Clicks();
         shop.Next();
-        Assert.Equal(4, shop.CurID);
+        Assert.Equal(last, shop.CurID);
         Assert.Equal(clicks + 1, g.Clicks());
 
         g.Click("btn_Previous");
-        Assert.Equal(3, shop.CurID);
-        Assert.Equal(3, g.Store.GetInt("busid", -1));
+        Assert.Equal(last - 1, shop.CurID);
+        Assert.Equal(last - 1, g.Store.GetInt("busid", -1));
     }
 
     [Theory]
@@ -120,7 +121,7 @@ public class VehicleSelectionTests
     [Fact]
     public void AFreeBusNotOwned_ShowsFreeWithBuyAndLock_AndCostsNothing()
     {
-        var (g, shop) = Shop(FrontEndHelpers.StoreWith(("coins", 10)), new[] { 0, 0, 3500, 6500, 12000 });
+        var (g, shop) = Shop(FrontEndHelpers.StoreWith(("coins", 10)), FrontEndHelpers.ShopPrices(0, 0, 3500, 6500, 12000));
         g.Click("btn_Next");
         Assert.Equal("Free", g.TextOf("PriceText"));
         Assert.True(g.Shown("btn_Buy"));
@@ -134,7 +135,7 @@ public class VehicleSelectionTests
     [Fact]
     public void APricedFirstBus_ReadsPurchased()
     {
-        var (g, _) = Shop(prices: new[] { 500, 1500, 3500, 6500, 12000 });
+        var (g, _) = Shop(prices: FrontEndHelpers.ShopPrices(500, 1500, 3500, 6500, 12000));
         Assert.Equal("Purchased", g.TextOf("PriceText"));
     }
 

@@ -34,7 +34,8 @@ public class LevelSetupTests
         var g = Play(store);
         var buses = VehicleManager.Instance.Buses;
         Assert.Same(buses[2], VehicleManager.Instance.CurBus);
-        Assert.Equal(new[] { false, false, true, false, false }, buses.Select(b => b.ActiveSelf));
+        Assert.Equal(Enumerable.Range(0, buses.Length).Select(i => i == 2), buses.Select(b => b.ActiveSelf));
+        Assert.Equal(BusCatalogue.Count, buses.Length);
     }
 
     [Fact]

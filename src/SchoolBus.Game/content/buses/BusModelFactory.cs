@@ -6,23 +6,37 @@ using SchoolBus.Platform.Ui;
 
 namespace SchoolBus.Game.Content.Buses;
 
-/// <summary>Builds the low-poly model of a bus of the shop: body panels and glass, an open interior with seats,
-/// a dashboard with two needles, wheels that spin and steer, the door and, on the school bus, the stop arm.
-/// The gameplay buses and the showroom of the bus selection use the same models.</summary>
+/// <summary>Builds the low-poly model of a bus of the shop from its entry in the bus file: a body with a
+/// rounded roof, framed windows, lamps, mirrors and bumpers, an open interior with seats, a dashboard with two
+/// needles, wheels with tyres and hubs that spin and steer, the door and the details the entry lists. The
+/// gameplay buses and the showroom of the bus selection use the same models.</summary>
+/// <remarks>Nothing is laid flat on another surface: every stripe, badge and lamp stands at least 1.5 cm off
+/// the panel it is on, and panels that meet only touch at an edge, so no two surfaces share a depth.</remarks>
 public static class BusModelFactory
 {
     static readonly Color Glass = new(0.45f, 0.7f, 0.9f, 0.45f);
     static readonly Color Tyre = Color.Hex("262626");
-    static readonly Color Hub = Color.Hex("CFD8DC");
+    static readonly Color Rim = Color.Hex("CFD8DC");
+    static readonly Color HubCap = Color.Hex("90A4AE");
+    static readonly Color Rubber = Color.Hex("263238");
     static readonly Color SeatColour = Color.Hex("1565C0");
     static readonly Color Floor = Color.Hex("5D6D7E");
     static readonly Color Dash = Color.Hex("37474F");
+    static readonly Color Black = Color.Hex("212121");
+    static readonly Color LampWhite = Color.Hex("FFF9C4");
+    static readonly Color LampRed = Color.Hex("E53935");
+    static readonly Color LampAmber = Color.Hex("FFA000");
+    static readonly Color Chrome = Color.Hex("B0BEC5");
 
-    /// <summary>The model of bus <paramref name="index"/> as a new object under <paramref name="parent"/>;
-    /// the object carries the <see cref="BusModel"/> that lists its moving parts.</summary>
-    public static BusModel Build(GameEngine e, int index, Transform parent)
+    /// <summary>How far a stripe or badge stands off the panel under it, and how thick it is.</summary>
+    const float Lift = 0.015f, Skin = 0.03f;
+
+    /// <summary>The model of bus <paramref name="index"/> of the engine's catalogue as a new object under
+    /// <paramref name="parent"/>; the object carries the <see cref="BusModel"/> that lists its moving parts.</summary>
+    public static BusModel Build(GameEngine e, int index, Transform parent) => Build(e, index, BusCatalogue.Of(e).At(index), parent);
+
+    public static BusModel Build(GameEngine e, int index, BusInfo info, Transform parent)
     {
-        var info = BusCatalogue.Get(index);
         var root = new GameObject(e, "Bus" + index, parent);
         var m = root.AddComponent<BusModel>();
         m.Index = index;
@@ -38,47 +52,23 @@ public static class BusModelFactory
         var frame = new GameObject(e, "Model", root.Transform).Transform;
         frame.LocalPosition = new Vector3(0, 0, zc);
         float r = info.WheelRadius;
-        // Lamps, racks and batteries on the roof stay within the bus's height.
-        float roofKit = index switch { 0 => 0.25f, 1 => 0.2f, 3 => 0.2f, 4 => 0.4f, _ => 0f };
-        float floorY = r + 0.35f, sill = floorY + 0.8f, roofY = h - roofKit;
+        float floorY = r + 0.35f, sill = floorY + 0.8f, roofY = h - info.RoofKitHeight;
+        float header = Math.Clamp(info.RoofRadius + 0.05f, 0.25f, 0.5f), glassTop = roofY - header;
         m.FloorHeight = floorY;
         var body = new GameObject(e, "Body", frame).Transform;
-        var col = info.BodyColor;
-
-        // Shell: the lower panels stop under the windows so the glass band shows the interior.
-        Box(e, body, "Floor", new Vector3(0, floorY - 0.1f, 0), new Vector3(w, 0.2f, l), Floor);
-        Box(e, body, "Skirt", new Vector3(0, (r * 0.7f + floorY) / 2, 0), new Vector3(w - 0.1f, floorY - r * 0.7f, l - 0.2f), Color.Hex("424242"));
-        Box(e, body, "Roof", new Vector3(0, roofY - 0.1f, 0), new Vector3(w, 0.2f, l), col);
         // The door sits behind the front wheel under a bonnet, ahead of it on a flat-fronted bus.
         float doorZ = nose > 0 ? hl - 1.7f : hl - 1.1f, doorW = info.TwoLeafDoor ? 1.6f : 1.1f;
-        Box(e, body, "SideLeft", new Vector3(hw - 0.04f, (floorY + sill) / 2, 0), new Vector3(0.08f, sill - floorY + 0.2f, l), col);
-        float rearLen = (doorZ - doorW / 2) + hl, frontLen = hl - (doorZ + doorW / 2);
-        Box(e, body, "SideRightRear", new Vector3(-hw + 0.04f, (floorY + sill) / 2, -hl + rearLen / 2), new Vector3(0.08f, sill - floorY + 0.2f, rearLen), col);
-        Box(e, body, "SideRightFront", new Vector3(-hw + 0.04f, (floorY + sill) / 2, hl - frontLen / 2), new Vector3(0.08f, sill - floorY + 0.2f, frontLen), col);
-        Box(e, body, "Front", new Vector3(0, (r + sill) / 2, hl - 0.05f), new Vector3(w, sill - r + 0.3f, 0.1f), col);
-        Box(e, body, "Back", new Vector3(0, (r + roofY) / 2, -hl + 0.05f), new Vector3(w, roofY - r, 0.1f), col);
-        float glassH = roofY - 0.2f - sill;
-        Box(e, body, "WindowsLeft", new Vector3(hw - 0.03f, sill + glassH / 2, 0), new Vector3(0.05f, glassH, l - 0.2f), Glass);
-        Box(e, body, "WindowsRight", new Vector3(-hw + 0.03f, sill + glassH / 2, -0.8f), new Vector3(0.05f, glassH, l - 1.8f - doorW), Glass);
-        Box(e, body, "Windscreen", new Vector3(0, sill + glassH / 2, hl - 0.03f), new Vector3(w - 0.2f, glassH, 0.05f), Glass);
-        for (float z = -hl + 1.5f; z < hl - 1; z += 1.6f)
-        {
-            Box(e, body, "Pillar", new Vector3(hw - 0.03f, sill + glassH / 2, z), new Vector3(0.07f, glassH, 0.12f), col);
-            if (z < doorZ - doorW) Box(e, body, "Pillar", new Vector3(-hw + 0.03f, sill + glassH / 2, z), new Vector3(0.07f, glassH, 0.12f), col);
-        }
-        Box(e, body, "Stripe", new Vector3(0, sill - 0.1f, 0), new Vector3(w + 0.04f, 0.12f, l + 0.02f), info.TrimColor);
-        Box(e, body, "BumperFront", new Vector3(0, r, hl + nose + 0.1f), new Vector3(w, 0.3f, 0.2f), Color.Hex("212121"));
-        Box(e, body, "BumperBack", new Vector3(0, r, -hl - 0.1f), new Vector3(w, 0.3f, 0.2f), Color.Hex("212121"));
-        foreach (float s in new[] { -1f, 1f })
-        {
-            Box(e, body, "HeadLight", new Vector3(s * (hw - 0.4f), r + 0.5f, hl + nose + 0.02f), new Vector3(0.45f, 0.25f, 0.06f), Color.Hex("FFF9C4"));
-            Box(e, body, "TailLight", new Vector3(s * (hw - 0.35f), r + 0.6f, -hl - 0.02f), new Vector3(0.3f, 0.35f, 0.06f), Color.Hex("E53935"));
-        }
-        Styling(e, body, info, index, w, h, l, sill, roofY);
+        var shape = new Outline(w, h, l, r, floorY, sill, glassTop, roofY, nose, doorZ, doorW, -zc, info.Tuning.Wheelbase, info.RearAxles);
 
-        Wheels(e, frame, m, info, hw, -zc);
+        Shell(e, body, info, shape);
+        Windows(e, body, info, shape);
+        Lamps(e, body, info, shape);
+        RoofKit(e, body, info, shape);
+        Details(e, body, info, shape);
+
+        Wheels(e, frame, m, info, shape);
         Interior(e, frame, m, info, hw, hl, floorY, sill);
-        Door(e, frame, m, info, hw, doorZ, doorW, floorY, roofY);
+        Door(e, frame, m, info, hw, doorZ, doorW, floorY, glassTop);
 
         var shift = new Vector3(0, 0, zc);
         m.DoorOutside = new Vector3(-hw - 0.9f, 0, doorZ) + shift;
@@ -87,77 +77,311 @@ public static class BusModelFactory
         m.DriverEye = new Vector3(hw - 0.7f, floorY + 1.35f, hl - 1.3f) + shift;
         for (int i = 0; i < m.SeatPositions.Count; i++) m.SeatPositions[i] += shift;
 
-        if (info.StopArm)
-        {
-            var arm = new GameObject(e, "StopArm", frame);
-            arm.Transform.LocalPosition = new Vector3(hw + 0.06f, sill - 0.3f, hl - 2.6f);
-            var sign = Shape(e, arm.Transform, "StopSign", ShapeKind.Cylinder, new Vector3(0, 0, -0.5f), new Vector3(0.8f, 0.04f, 0.8f), Color.Hex("D32F2F"));
-            sign.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
-            m.StopArm = arm.Transform;
-        }
+        if (info.StopArm) m.StopArm = StopArm(e, frame, hw, sill, hl);
         return m;
     }
 
-    /// <summary>The touches that set each bus apart beyond its size and colour.</summary>
-    static void Styling(GameEngine e, Transform body, BusInfo info, int index, float w, float h, float l, float sill, float roofY)
+    /// <summary>The figures every part is placed by, in the frame of the passenger box (its centre at z = 0).</summary>
+    readonly record struct Outline(float W, float H, float L, float R, float FloorY, float Sill, float GlassTop, float RoofY,
+        float Nose, float DoorZ, float DoorW, float CentreZ, float Wheelbase, int RearAxles)
     {
-        float hw = w / 2, hl = l / 2;
-        switch (index)
+        public float HW => W / 2;
+        public float HL => L / 2;
+        /// <summary>The axles' places along the frame: the front one steered.</summary>
+        public IEnumerable<(float Z, bool Steered)> Axles()
         {
-            case 0:
-                // The school bus: black rub rails, a hood in front and red lamps on the roof corners.
-                Box(e, body, "RubRail", new Vector3(0, sill - 0.45f, 0), new Vector3(w + 0.04f, 0.08f, l + 0.02f), info.TrimColor);
-                Box(e, body, "Hood", new Vector3(0, sill - 0.2f, hl + 0.6f), new Vector3(w - 0.4f, 0.8f, 1.2f), info.BodyColor);
+            yield return (CentreZ + Wheelbase / 2, true);
+            yield return (CentreZ - Wheelbase / 2, false);
+            if (RearAxles > 1) yield return (CentreZ - Wheelbase / 2 - 1.3f, false);
+        }
+    }
+
+    /// <summary>Floor, skirt, the panels under the windows, the front and back, the bonnet and the rounded roof.</summary>
+    static void Shell(GameEngine e, Transform body, BusInfo info, Outline o)
+    {
+        float w = o.W, hw = o.HW, l = o.L, hl = o.HL, r = o.R, floorY = o.FloorY, sill = o.Sill;
+        var col = info.BodyColor;
+        Box(e, body, "Floor", new Vector3(0, floorY - 0.1f, 0), new Vector3(w - 0.2f, 0.2f, l - 0.2f), Floor);
+        // The chassis under the floor runs between the wheels, so the tyres show whole below the panels.
+        Box(e, body, "Skirt", new Vector3(0, (r * 0.7f + floorY - 0.1f) / 2, 0), new Vector3(w - 1.2f, floorY - 0.1f - r * 0.7f, l - 0.2f), Color.Hex("424242"));
+        // The panels under the windows stop at the sill, where the window band starts.
+        float low = floorY - 0.1f, panelH = sill - low, panelY = (low + sill) / 2;
+        Box(e, body, "SideLeft", new Vector3(hw - 0.04f, panelY, 0), new Vector3(0.08f, panelH, l), col);
+        float rearLen = (o.DoorZ - o.DoorW / 2) + hl, frontLen = hl - (o.DoorZ + o.DoorW / 2);
+        Box(e, body, "SideRightRear", new Vector3(-hw + 0.04f, panelY, -hl + rearLen / 2), new Vector3(0.08f, panelH, rearLen), col);
+        Box(e, body, "SideRightFront", new Vector3(-hw + 0.04f, panelY, hl - frontLen / 2), new Vector3(0.08f, panelH, frontLen), col);
+        // Front and back between the side panels, so no face lies on another.
+        Box(e, body, "Front", new Vector3(0, (r + sill) / 2, hl - 0.05f), new Vector3(w - 0.16f, sill - r, 0.1f), col);
+        Box(e, body, "Back", new Vector3(0, (r + sill) / 2, -hl + 0.05f), new Vector3(w - 0.16f, sill - r, 0.1f), col);
+        // The roof: straight sides from the window tops, rounded edges, closed at both ends.
+        Curved(e, body, "Roof", new Vector3(0, o.GlassTop, 0), BusMeshes.RoofCap(w, o.RoofY - o.GlassTop, l, info.RoofRadius, col, info.RoofColor));
+
+        Box(e, body, "BumperFront", new Vector3(0, r, hl + o.Nose + 0.1f), new Vector3(w - 0.04f, 0.3f, 0.2f), Black);
+        Box(e, body, "BumperBack", new Vector3(0, r, -hl - 0.1f), new Vector3(w - 0.04f, 0.3f, 0.2f), Black);
+        if (o.Nose > 0)
+        {
+            // The bonnet over the engine, its top sloping down to a grille between the front wings.
+            float bonnetTop = sill + 0.1f, bonnetW = w - 0.5f;
+            var bonnet = Box(e, body, "Bonnet", new Vector3(0, (r + 0.15f + bonnetTop) / 2, hl + o.Nose / 2), new Vector3(bonnetW, bonnetTop - r - 0.15f, o.Nose), col);
+            var slope = Box(e, body, "BonnetSlope", new Vector3(0, bonnetTop - 0.02f, hl + o.Nose / 2 - 0.05f), new Vector3(bonnetW - 0.1f, 0.12f, o.Nose * 0.95f), col);
+            slope.Transform.LocalEulerAngles = new Vector3(4, 0, 0);
+            Box(e, body, "Grille", new Vector3(0, (r + 0.2f + bonnetTop) / 2 - 0.05f, hl + o.Nose + Lift + Skin / 2), new Vector3(bonnetW * 0.6f, (bonnetTop - r) * 0.6f, Skin), Black);
+            for (int i = 0; i < 4; i++)
+                Box(e, body, "GrilleBar", new Vector3(0, r + 0.3f + i * (bonnetTop - r - 0.4f) / 3.5f, hl + o.Nose + 2 * Lift + Skin * 1.5f), new Vector3(bonnetW * 0.56f, 0.04f, Skin), Chrome);
+            foreach (float s in new[] { -1f, 1f })
+                Box(e, body, "Wing", new Vector3(s * (hw - 0.14f), r + 0.45f, hl + o.Nose / 2), new Vector3(0.24f, 0.5f, o.Nose - 0.05f), col);
+        }
+    }
+
+    /// <summary>The window band: glass behind pillars, a dark rubber rail above and below, the windscreen with
+    /// its frame and wipers, and the rear window.</summary>
+    static void Windows(GameEngine e, Transform body, BusInfo info, Outline o)
+    {
+        float hw = o.HW, hl = o.HL, sill = o.Sill, top = o.GlassTop, glassH = top - sill, mid = sill + glassH / 2;
+        var col = info.BodyColor;
+        // The glass stands 4 cm in from the body's face, between pillars that reach the face.
+        Box(e, body, "WindowsLeft", new Vector3(hw - 0.04f, mid, 0), new Vector3(0.02f, glassH, o.L - 0.3f), Glass);
+        float rightStart = o.DoorZ - o.DoorW / 2 - 0.05f, rightLen = rightStart + hl - 0.15f;
+        Box(e, body, "WindowsRight", new Vector3(-hw + 0.04f, mid, -hl + 0.15f + rightLen / 2), new Vector3(0.02f, glassH, rightLen), Glass);
+        float frontStart = o.DoorZ + o.DoorW / 2 + 0.05f, frontLen = hl - 0.15f - frontStart;
+        if (frontLen > 0.1f) Box(e, body, "WindowRightFront", new Vector3(-hw + 0.04f, mid, frontStart + frontLen / 2), new Vector3(0.02f, glassH, frontLen), Glass);
+
+        foreach (float s in new[] { -1f, 1f })
+        {
+            // Rails above and below the glass, the width of the band, a hair off the pillars.
+            Box(e, body, "WindowSill", new Vector3(s * (hw - 0.045f), sill + 0.03f, 0), new Vector3(0.07f, 0.06f, o.L - 0.02f), Rubber);
+            Box(e, body, "WindowHead", new Vector3(s * (hw - 0.045f), top - 0.03f, 0), new Vector3(0.07f, 0.06f, o.L - 0.02f), Rubber);
+            // Pillars: one at each end and one every window along, skipping the doorway.
+            var at = new List<float> { -hl + 0.08f, hl - 0.08f };
+            int bays = Math.Max(2, (int)MathF.Round((o.L - 0.3f) / 1.3f));
+            for (int i = 1; i < bays; i++) at.Add(-hl + 0.15f + (o.L - 0.3f) * i / bays);
+            if (s < 0) { at.RemoveAll(z => MathF.Abs(z - o.DoorZ) < o.DoorW / 2 + 0.12f); at.Add(o.DoorZ - o.DoorW / 2 - 0.06f); at.Add(o.DoorZ + o.DoorW / 2 + 0.06f); }
+            foreach (var z in at)
+            {
+                float pw = MathF.Abs(z) > hl - 0.2f ? 0.16f : 0.1f;
+                Box(e, body, "Pillar", new Vector3(s * (hw - 0.04f), mid, z), new Vector3(0.08f, glassH - 0.005f, pw), col);
+            }
+        }
+
+        // The windscreen, framed, with a post down the middle on the bonneted buses and two wipers.
+        float screenW = o.W - 0.2f;
+        Box(e, body, "Windscreen", new Vector3(0, mid, hl - 0.04f), new Vector3(screenW, glassH, 0.02f), Glass);
+        foreach (float s in new[] { -1f, 1f })
+            Box(e, body, "ScreenPost", new Vector3(s * (hw - 0.09f), mid, hl - 0.04f), new Vector3(0.18f, glassH - 0.005f, 0.08f), col);
+        Box(e, body, "ScreenFrameLow", new Vector3(0, sill + 0.04f, hl - 0.04f), new Vector3(screenW, 0.08f, 0.08f), Rubber);
+        Box(e, body, "ScreenFrameHigh", new Vector3(0, top - 0.04f, hl - 0.04f), new Vector3(screenW, 0.08f, 0.08f), Rubber);
+        if (o.Nose > 0) Box(e, body, "ScreenDivider", new Vector3(0, mid, hl - 0.04f), new Vector3(0.08f, glassH - 0.005f, 0.07f), Rubber);
+        foreach (float s in new[] { -1f, 1f })
+        {
+            var wiper = Box(e, body, "Wiper", new Vector3(s * 0.5f, sill + 0.25f, hl + Lift), new Vector3(0.03f, 0.5f, 0.02f), Black);
+            wiper.Transform.LocalEulerAngles = new Vector3(0, 0, s * 35);
+        }
+
+        // The rear window between broad corner posts.
+        float rearW = o.W - 0.7f;
+        Box(e, body, "RearWindow", new Vector3(0, mid, -hl + 0.04f), new Vector3(rearW, glassH, 0.02f), Glass);
+        foreach (float s in new[] { -1f, 1f })
+            Box(e, body, "RearPost", new Vector3(s * (hw - (o.W - rearW) / 4), mid, -hl + 0.04f), new Vector3((o.W - rearW) / 2, glassH - 0.005f, 0.08f), col);
+        Box(e, body, "RearFrameLow", new Vector3(0, sill + 0.04f, -hl + 0.04f), new Vector3(rearW, 0.08f, 0.08f), Rubber);
+        Box(e, body, "RearFrameHigh", new Vector3(0, top - 0.04f, -hl + 0.04f), new Vector3(rearW, 0.08f, 0.08f), Rubber);
+        if (info.Has("rubRails"))
+            // The school bus's rear emergency door: a frame and a handle over the middle of the back.
+            Box(e, body, "EmergencyHandle", new Vector3(0.35f, sill - 0.25f, -hl - Lift - Skin / 2), new Vector3(0.25f, 0.06f, Skin), Chrome);
+    }
+
+    /// <summary>Head and tail lamps, indicators, number plates and the mirrors at the front corners.</summary>
+    static void Lamps(GameEngine e, Transform body, BusInfo info, Outline o)
+    {
+        float hw = o.HW, hl = o.HL, r = o.R;
+        float front = hl + o.Nose, lampY = o.Nose > 0 ? r + 0.55f : r + 0.5f;
+        float lampX = o.Nose > 0 ? hw - 0.14f : hw - 0.35f;
+        foreach (float s in new[] { -1f, 1f })
+        {
+            // Round headlamps in a dark bezel, facing forward.
+            float lampFace = o.Nose > 0 ? front - 0.05f : front;
+            var bezel = Shape(e, body, "HeadLampBezel", ShapeKind.Cylinder, new Vector3(s * lampX, lampY, lampFace + Lift + 0.02f), new Vector3(0.32f, 0.04f, 0.32f), Black);
+            bezel.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+            var lamp = Shape(e, body, "HeadLight", ShapeKind.Cylinder, new Vector3(s * lampX, lampY, lampFace + Lift + 0.05f), new Vector3(0.24f, 0.03f, 0.24f), LampWhite);
+            lamp.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+            Box(e, body, "Indicator", new Vector3(s * (hw - 0.12f), r + 0.25f, front + Lift + Skin / 2), new Vector3(0.16f, 0.1f, Skin), LampAmber);
+
+            // Tail lamps: red over amber, standing off the back.
+            float back = -hl - Lift - Skin / 2;
+            Box(e, body, "TailLight", new Vector3(s * (hw - 0.25f), r + 0.75f, back), new Vector3(0.26f, 0.3f, Skin), LampRed);
+            Box(e, body, "RearIndicator", new Vector3(s * (hw - 0.25f), r + 0.5f, back), new Vector3(0.26f, 0.12f, Skin), LampAmber);
+            Box(e, body, "TailLightHigh", new Vector3(s * (hw - 0.25f), o.GlassTop + 0.12f, -hl - Lift - Skin / 2), new Vector3(0.2f, 0.1f, Skin), LampRed);
+
+            // Mirrors on short arms at the front corners, within a hand's width of the body.
+            float mz = hl - 0.15f;
+            Box(e, body, "MirrorArm", new Vector3(s * (hw + 0.04f), o.Sill + 0.2f, mz), new Vector3(0.08f, 0.04f, 0.04f), Black);
+            Box(e, body, "Mirror", new Vector3(s * (hw + 0.085f), o.Sill + 0.05f, mz), new Vector3(0.05f, 0.4f, 0.22f), Black);
+            Box(e, body, "MirrorGlass", new Vector3(s * (hw + 0.085f), o.Sill + 0.05f, mz - 0.12f), new Vector3(0.035f, 0.34f, 0.02f), Chrome);
+        }
+        Box(e, body, "PlateFront", new Vector3(0, r - 0.02f, front + 0.2f + Lift + Skin / 2), new Vector3(0.5f, 0.14f, Skin), Color.White);
+        Box(e, body, "PlateBack", new Vector3(0, r + 0.3f, -hl - Lift - Skin / 2), new Vector3(0.5f, 0.14f, Skin), Color.White);
+    }
+
+    /// <summary>What stands on the roof, within the bus's height.</summary>
+    static void RoofKit(GameEngine e, Transform body, BusInfo info, Outline o)
+    {
+        float hw = o.HW, hl = o.HL, top = o.RoofY, kit = info.RoofKitHeight;
+        switch (info.RoofKit)
+        {
+            case "lamps":
+                // Warning lamps at the roof's corners: amber outside, red inside, front and back.
                 foreach (float s in new[] { -1f, 1f })
-                    Box(e, body, "RoofLamp", new Vector3(s * (hw - 0.3f), roofY + 0.05f, hl - 0.2f), new Vector3(0.25f, 0.2f, 0.15f), Color.Hex("E53935"));
-                Box(e, body, "SchoolSign", new Vector3(0, roofY - 0.35f, hl + 0.02f), new Vector3(1.6f, 0.35f, 0.04f), Color.Hex("212121"));
+                    foreach (float z in new[] { hl - 0.15f, -hl + 0.15f })
+                    {
+                        Box(e, body, "RoofLampBase", new Vector3(s * (hw - 0.6f), top + 0.03f, z), new Vector3(0.7f, 0.06f, 0.2f), Black);
+                        Box(e, body, "RoofLamp", new Vector3(s * (hw - 0.75f), top + kit / 2 + 0.03f, z), new Vector3(0.22f, kit - 0.08f, 0.16f), LampRed);
+                        Box(e, body, "RoofLampAmber", new Vector3(s * (hw - 0.45f), top + kit / 2 + 0.03f, z), new Vector3(0.22f, kit - 0.08f, 0.16f), LampAmber);
+                    }
                 break;
-            case 1:
-                // The minibus has a short bonnet and a roof rack.
-                Box(e, body, "Bonnet", new Vector3(0, sill - 0.25f, hl + 0.45f), new Vector3(w - 0.2f, 0.7f, 0.9f), info.BodyColor);
-                Box(e, body, "RoofRack", new Vector3(0, roofY + 0.12f, -0.5f), new Vector3(w - 0.5f, 0.08f, l * 0.5f), Color.Hex("90A4AE"));
+            case "rack":
+                // Two rails on feet with cross bars.
+                foreach (float s in new[] { -1f, 1f })
+                {
+                    Box(e, body, "RackRail", new Vector3(s * (hw - 0.35f), top + kit - 0.04f, -0.3f), new Vector3(0.06f, 0.06f, o.L * 0.6f), Chrome);
+                    foreach (float z in new[] { -0.3f - o.L * 0.28f, -0.3f, -0.3f + o.L * 0.28f })
+                        Box(e, body, "RackFoot", new Vector3(s * (hw - 0.35f), top + (kit - 0.04f) / 2, z), new Vector3(0.05f, kit - 0.04f, 0.05f), Black);
+                }
+                for (int i = 0; i < 4; i++)
+                    Box(e, body, "RackBar", new Vector3(0, top + kit - 0.02f, -0.3f - o.L * 0.27f + i * o.L * 0.18f), new Vector3(o.W - 0.7f, 0.04f, 0.05f), Chrome);
                 break;
-            case 2:
-                // The city bus carries a destination board and a white lower band.
-                Box(e, body, "DestinationBoard", new Vector3(0, roofY - 0.3f, hl + 0.03f), new Vector3(w - 0.4f, 0.35f, 0.04f), Color.Hex("FF9800"));
-                Box(e, body, "LowerBand", new Vector3(0, sill - 0.55f, 0), new Vector3(w + 0.03f, 0.25f, l + 0.02f), info.TrimColor);
+            case "fairing":
+                // A long low fairing over the air conditioning.
+                Curved(e, body, "RoofFairing", new Vector3(0, top, 0), BusMeshes.RoofCap(o.W - 0.8f, kit, o.L - 2f, kit * 0.8f, info.TrimColor, info.TrimColor));
                 break;
-            case 3:
-                // The coach sits higher with a luggage hold and a raised roof line.
-                Box(e, body, "LuggageDoors", new Vector3(0, sill - 0.45f, -1), new Vector3(w + 0.03f, 0.5f, l * 0.45f), Color.Hex("5E35B1"));
-                Box(e, body, "RoofFairing", new Vector3(0, roofY + 0.1f, 0), new Vector3(w - 0.3f, 0.2f, l - 1.5f), info.TrimColor);
-                break;
-            default:
-                // The electric bus has battery packs on the roof and a lightning stripe.
-                Box(e, body, "Batteries", new Vector3(0, roofY + 0.2f, -1), new Vector3(w - 0.5f, 0.4f, l * 0.5f), Color.Hex("ECEFF1"));
-                Box(e, body, "Bolt", new Vector3(hw + 0.03f, sill - 0.35f, -1), new Vector3(0.03f, 0.25f, 3), Color.Hex("FFEB3B"));
-                Box(e, body, "Bolt", new Vector3(-hw - 0.03f, sill - 0.35f, -2), new Vector3(0.03f, 0.25f, 3), Color.Hex("FFEB3B"));
+            case "batteries":
+                // Battery packs under a light cover, with a dark gap between each.
+                int packs = 3;
+                float packLen = (o.L * 0.55f - (packs - 1) * 0.1f) / packs, start = -1 - o.L * 0.275f;
+                for (int i = 0; i < packs; i++)
+                    Box(e, body, "Batteries", new Vector3(0, top + kit / 2, start + packLen / 2 + i * (packLen + 0.1f)), new Vector3(o.W - 0.6f, kit, packLen), info.RoofColor);
+                Box(e, body, "BatteryBase", new Vector3(0, top + 0.03f, -1), new Vector3(o.W - 0.5f, 0.06f, o.L * 0.56f), Dash);
                 break;
         }
     }
 
-    /// <summary>Axles sit round the middle of the whole bus, <paramref name="centreZ"/> in the frame's coordinates.</summary>
-    static void Wheels(GameEngine e, Transform root, BusModel m, BusInfo info, float hw, float centreZ)
+    /// <summary>The touches the entry lists.</summary>
+    static void Details(GameEngine e, Transform body, BusInfo info, Outline o)
     {
-        float r = info.WheelRadius, wb = info.Tuning.Wheelbase;
-        var axles = new List<(float Z, bool Steered)> { (wb / 2, true), (-wb / 2, false) };
-        if (info.RearAxles > 1) axles.Add((-wb / 2 - 1.3f, false));
-        foreach (var (z, steered) in axles)
+        float hw = o.HW, hl = o.HL, sill = o.Sill, low = o.FloorY - 0.1f;
+        float side = hw + Lift + Skin / 2;
+        // Every bus has a band in its trim colour under the windows, standing off the panels.
+        Band(e, body, "Stripe", o, sill - 0.1f, 0.12f, info.TrimColor, side);
+        if (info.Has("rubRails"))
+            foreach (float y in new[] { sill - 0.45f, low + 0.25f })
+                Band(e, body, "RubRail", o, y, 0.07f, info.TrimColor, side);
+        if (info.Has("lowerBand")) Band(e, body, "LowerBand", o, low + 0.22f, 0.25f, info.TrimColor, side);
+        if (info.Has("sideStripe"))
+        {
+            // A broad sweep in the accent colour, raised over the trim band's height.
+            Band(e, body, "SideSweep", o, (sill + low) / 2, 0.18f, info.AccentColor, side);
+        }
+        if (info.Has("schoolSign"))
+        {
+            // A black board over the windscreen with a yellow word on it.
+            float y = (o.GlassTop + o.RoofY) / 2, hgt = MathF.Min(0.3f, (o.RoofY - o.GlassTop) - 0.06f);
+            Box(e, body, "SchoolSign", new Vector3(0, y, hl + Lift + Skin / 2), new Vector3(1.6f, hgt, Skin), Black);
+            for (int i = 0; i < 6; i++)
+                Box(e, body, "SignLetter", new Vector3(-0.55f + i * 0.22f, y, hl + 2 * Lift + Skin * 1.5f), new Vector3(0.14f, hgt * 0.6f, Skin), info.BodyColor);
+            Box(e, body, "SchoolSignBack", new Vector3(0, y, -hl - Lift - Skin / 2), new Vector3(1.6f, hgt, Skin), Black);
+        }
+        if (info.Has("destinationBoard"))
+        {
+            float y = (o.GlassTop + o.RoofY) / 2, hgt = MathF.Min(0.32f, (o.RoofY - o.GlassTop) - 0.04f);
+            Box(e, body, "DestinationBoard", new Vector3(0, y, hl + Lift + Skin / 2), new Vector3(o.W - 0.5f, hgt, Skin), Black);
+            Box(e, body, "DestinationText", new Vector3(0, y, hl + 2 * Lift + Skin * 1.5f), new Vector3(o.W - 1.0f, hgt * 0.45f, Skin), info.AccentColor);
+            Box(e, body, "RouteNumber", new Vector3(-(o.W - 0.5f) / 2 + 0.25f, y, hl + 2 * Lift + Skin * 1.5f), new Vector3(0.3f, hgt * 0.6f, Skin), Color.White);
+        }
+        if (info.Has("luggageDoors"))
+            foreach (float s in new[] { -1f, 1f })
+            {
+                // Hatches along the hold between the axles, each its own panel with a handle.
+                float from = o.CentreZ - o.Wheelbase / 2 + 0.9f, to = o.CentreZ + o.Wheelbase / 2 - 0.9f;
+                if (s < 0) to = MathF.Min(to, o.DoorZ - o.DoorW / 2 - 0.3f);
+                int doors = Math.Max(1, (int)((to - from) / 1.4f));
+                float len = (to - from) / doors;
+                for (int i = 0; i < doors; i++)
+                {
+                    float z = from + len * (i + 0.5f);
+                    Box(e, body, "LuggageDoor", new Vector3(s * side, low + 0.33f, z), new Vector3(Skin, 0.5f, len - 0.08f), info.AccentColor);
+                    Box(e, body, "LuggageHandle", new Vector3(s * (side + Lift + Skin), low + 0.45f, z), new Vector3(Skin, 0.05f, 0.25f), Chrome);
+                }
+            }
+        if (info.Has("boltStripe"))
+            foreach (float s in new[] { -1f, 1f })
+            {
+                // A lightning bolt: three strokes zig-zagging along the side.
+                float y = (sill + low) / 2 - 0.05f, z0 = s > 0 ? -0.5f : -2.2f;
+                float[] tilt = { 28, -28, 28 };
+                for (int i = 0; i < 3; i++)
+                {
+                    var bolt = Box(e, body, "Bolt", new Vector3(s * side, y + (i == 1 ? 0 : 0.05f), z0 + i * 0.9f), new Vector3(Skin, 0.14f, 1.1f), info.AccentColor);
+                    bolt.Transform.LocalEulerAngles = new Vector3(tilt[i], 0, 0);
+                }
+            }
+        if (info.Has("chargingFlap"))
+        {
+            float z = -hl + 1.2f;
+            Box(e, body, "ChargingFlap", new Vector3(side, sill - 0.35f, z), new Vector3(Skin, 0.3f, 0.4f), Dash);
+            Box(e, body, "ChargingPlug", new Vector3(side + Lift + Skin, sill - 0.35f, z), new Vector3(Skin, 0.12f, 0.08f), info.AccentColor);
+        }
+        if (info.Has("ladder"))
+        {
+            // A ladder up the back to the roof rack.
+            float x = o.HW - 0.45f, bottom = o.R + 0.35f, topY = o.RoofY, zl = -hl - 0.06f;
+            foreach (float dx in new[] { -0.18f, 0.18f })
+                Box(e, body, "LadderRail", new Vector3(x + dx, (bottom + topY) / 2, zl), new Vector3(0.04f, topY - bottom, 0.04f), Chrome);
+            for (float y = bottom + 0.2f; y < topY - 0.1f; y += 0.3f)
+                Box(e, body, "LadderRung", new Vector3(x, y, zl), new Vector3(0.36f, 0.03f, 0.03f), Chrome);
+        }
+        if (info.Has("roofHatch"))
+            Box(e, body, "RoofHatch", new Vector3(0, o.RoofY + 0.04f, -0.5f), new Vector3(0.8f, 0.08f, 0.8f), Color.Hex("ECEFF1"));
+        if (info.Has("wheelArches"))
+            foreach (var (z, _) in o.Axles())
+                foreach (float s in new[] { -1f, 1f })
+                {
+                    if (s < 0 && MathF.Abs(z - o.DoorZ) < o.DoorW / 2 + o.R + 0.2f) continue;
+                    Curved(e, body, "WheelArch", new Vector3(s * side, o.R, z), BusMeshes.Arch(o.R + 0.06f, o.R + 0.16f, Skin, s, Black));
+                }
+    }
+
+    /// <summary>A band along both sides at height <paramref name="y"/>, standing off the panels; on the door side it
+    /// stops either side of the doorway.</summary>
+    static void Band(GameEngine e, Transform body, string name, Outline o, float y, float height, Color color, float x)
+    {
+        float hl = o.HL - 0.02f;
+        Box(e, body, name, new Vector3(x, y, 0), new Vector3(Skin, height, hl * 2), color);
+        float rear = o.DoorZ - o.DoorW / 2 + hl, front = hl - (o.DoorZ + o.DoorW / 2);
+        Box(e, body, name, new Vector3(-x, y, -hl + rear / 2), new Vector3(Skin, height, rear), color);
+        if (front > 0.05f) Box(e, body, name, new Vector3(-x, y, hl - front / 2), new Vector3(Skin, height, front), color);
+    }
+
+    /// <summary>Tyres round rims and hub caps, with two spokes so the turning shows; the front pair steers.</summary>
+    static void Wheels(GameEngine e, Transform root, BusModel m, BusInfo info, Outline o)
+    {
+        float r = info.WheelRadius;
+        foreach (var (z, steered) in o.Axles())
             foreach (float s in new[] { -1f, 1f })
             {
                 var pivot = new GameObject(e, steered ? "SteerPivot" : "Axle", root);
-                pivot.Transform.LocalPosition = new Vector3(s * (hw - 0.3f), r, centreZ + z);
+                pivot.Transform.LocalPosition = new Vector3(s * (o.HW - 0.3f), r, z);
                 var spin = new GameObject(e, "Wheel", pivot.Transform);
-                // Tyre and hub are cylinders standing on Y, laid on their side so they roll about X.
-                var tyre = Shape(e, spin.Transform, "Tyre", ShapeKind.Cylinder, Vector3.Zero, new Vector3(r * 2, 0.45f, r * 2), Tyre);
-                tyre.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
-                var hub = Shape(e, spin.Transform, "Hub", ShapeKind.Cylinder, new Vector3(s * 0.2f, 0, 0), new Vector3(r, 0.1f, r), Hub);
-                hub.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
-                Shape(e, spin.Transform, "Spoke", ShapeKind.Box, new Vector3(s * 0.24f, 0, 0), new Vector3(0.04f, r * 1.6f, 0.12f), Color.Hex("78909C"));
+                // Tyre, rim and hub are cylinders standing on Y, laid on their side so they roll about X; each
+                // stands a little proud of the one round it.
+                Turned(Shape(e, spin.Transform, "Tyre", ShapeKind.Cylinder, Vector3.Zero, new Vector3(r * 2, 0.4f, r * 2), Tyre));
+                Turned(Shape(e, spin.Transform, "Rim", ShapeKind.Cylinder, new Vector3(s * 0.015f, 0, 0), new Vector3(r * 1.25f, 0.4f, r * 1.25f), Rim));
+                Turned(Shape(e, spin.Transform, "Hub", ShapeKind.Cylinder, new Vector3(s * 0.03f, 0, 0), new Vector3(r * 0.5f, 0.4f, r * 0.5f), HubCap));
+                Shape(e, spin.Transform, "Spoke", ShapeKind.Box, new Vector3(s * 0.2f, 0, 0), new Vector3(0.03f, r * 1.15f, 0.08f), Color.Hex("78909C"));
+                Shape(e, spin.Transform, "Spoke", ShapeKind.Box, new Vector3(s * 0.2f, 0, 0), new Vector3(0.03f, 0.08f, r * 1.15f), Color.Hex("78909C"));
                 m.Wheels.Add(spin.Transform);
                 if (steered) m.SteeredWheels.Add(pivot.Transform);
             }
     }
+
+    static void Turned(ShapeRenderer s) => s.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
 
     static void Interior(GameEngine e, Transform root, BusModel m, BusInfo info, float hw, float hl, float floorY, float sill)
     {
@@ -176,9 +400,9 @@ public static class BusModelFactory
             m.SeatPositions.Add(new Vector3(x, floorY + 0.55f, z));
         }
         // The driver's place on the left, facing the dashboard.
-        Box(e, inside, "DriverSeat", new Vector3(hw - 0.7f, floorY + 0.3f, hl - 1.5f), new Vector3(0.7f, 0.6f, 0.6f), Color.Hex("212121"));
-        Box(e, inside, "Dashboard", new Vector3(0, sill - 0.2f, hl - 0.45f), new Vector3(hw * 2 - 0.2f, 0.5f, 0.6f), Dash);
-        var wheel = Shape(e, inside, "DashWheel", ShapeKind.Cylinder, new Vector3(hw - 0.7f, sill + 0.05f, hl - 0.9f), new Vector3(0.5f, 0.05f, 0.5f), Color.Hex("212121"));
+        Box(e, inside, "DriverSeat", new Vector3(hw - 0.7f, floorY + 0.3f, hl - 1.5f), new Vector3(0.7f, 0.6f, 0.6f), Black);
+        Box(e, inside, "Dashboard", new Vector3(0, sill - 0.2f, hl - 0.45f), new Vector3(hw * 2 - 0.3f, 0.5f, 0.6f), Dash);
+        var wheel = Shape(e, inside, "DashWheel", ShapeKind.Cylinder, new Vector3(hw - 0.7f, sill + 0.05f, hl - 0.9f), new Vector3(0.5f, 0.05f, 0.5f), Black);
         wheel.Transform.LocalEulerAngles = new Vector3(60, 0, 0);
         m.EngineNeedle = Dial(e, inside, "EngineDial", new Vector3(hw - 0.45f, sill + 0.08f, hl - 0.76f));
         m.SpeedNeedle = Dial(e, inside, "SpeedDial", new Vector3(hw - 0.95f, sill + 0.08f, hl - 0.76f));
@@ -193,14 +417,16 @@ public static class BusModelFactory
         face.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
         var needle = new GameObject(e, "Needle", dial.Transform);
         needle.Transform.LocalPosition = new Vector3(0, 0, -0.02f);
-        Shape(e, needle.Transform, "NeedleBar", ShapeKind.Box, new Vector3(0, 0.05f, 0), new Vector3(0.015f, 0.1f, 0.01f), Color.Hex("E53935"));
+        Shape(e, needle.Transform, "NeedleBar", ShapeKind.Box, new Vector3(0, 0.05f, 0), new Vector3(0.015f, 0.1f, 0.01f), LampRed);
         return needle.Transform;
     }
 
-    static void Door(GameEngine e, Transform root, BusModel m, BusInfo info, float hw, float doorZ, float doorW, float floorY, float roofY)
+    /// <summary>The door leaves: glass in a frame with a rail across, hung from a hinge at the doorway's outer
+    /// edge; and the steps inside.</summary>
+    static void Door(GameEngine e, Transform root, BusModel m, BusInfo info, float hw, float doorZ, float doorW, float floorY, float top)
     {
-        float bottom = floorY - 0.35f, top = roofY - 0.25f, height = top - bottom;
-        var frame = Color.Hex("455A64");
+        float bottom = floorY - 0.35f, height = top - bottom;
+        var frame = info.SlidingDoor ? info.BodyColor : Rubber;
         if (info.TwoLeafDoor)
         {
             // Each leaf hangs from a hinge at an outer edge of the doorway and covers half of it.
@@ -208,8 +434,7 @@ public static class BusModelFactory
             {
                 var leaf = new GameObject(e, s > 0 ? "DoorLeafFront" : "DoorLeafRear", root);
                 leaf.Transform.LocalPosition = new Vector3(-hw - 0.02f, bottom, doorZ + s * doorW / 2);
-                Shape(e, leaf.Transform, "LeafGlass", ShapeKind.Box, new Vector3(0, height / 2, -s * doorW / 4), new Vector3(0.05f, height, doorW / 2 - 0.04f), Glass);
-                Shape(e, leaf.Transform, "LeafFrame", ShapeKind.Box, new Vector3(0, 0.2f, -s * doorW / 4), new Vector3(0.06f, 0.4f, doorW / 2 - 0.04f), frame);
+                Leaf(e, leaf.Transform, -s * doorW / 4, doorW / 2 - 0.04f, height, frame);
                 m.DoorLeaves.Add(leaf.Transform);
             }
         }
@@ -217,12 +442,49 @@ public static class BusModelFactory
         {
             var leaf = new GameObject(e, "DoorLeaf", root);
             leaf.Transform.LocalPosition = new Vector3(-hw - 0.02f, bottom, doorZ + doorW / 2);
-            Shape(e, leaf.Transform, "LeafGlass", ShapeKind.Box, new Vector3(0, height / 2, -doorW / 2), new Vector3(0.05f, height, doorW - 0.04f), Glass);
-            Shape(e, leaf.Transform, "LeafFrame", ShapeKind.Box, new Vector3(0, 0.2f, -doorW / 2), new Vector3(0.06f, 0.4f, doorW - 0.04f), info.SlidingDoor ? info.BodyColor : frame);
+            Leaf(e, leaf.Transform, -doorW / 2, doorW - 0.04f, height, frame);
             m.DoorLeaves.Add(leaf.Transform);
         }
         var steps = new GameObject(e, "DoorSteps", root).Transform;
         Box(e, steps, "Step", new Vector3(-hw + 0.35f, floorY * 0.5f, doorZ), new Vector3(0.6f, 0.1f, doorW), Floor);
+        Box(e, steps, "StepEdge", new Vector3(-hw + 0.07f, floorY * 0.5f + 0.06f, doorZ), new Vector3(0.06f, 0.02f, doorW - 0.1f), LampAmber);
+    }
+
+    /// <summary>One leaf about its centre <paramref name="z"/>: two panes of glass in a frame, with a kick panel.</summary>
+    static void Leaf(GameEngine e, Transform leaf, float z, float width, float height, Color frame)
+    {
+        Shape(e, leaf, "LeafGlass", ShapeKind.Box, new Vector3(0, height / 2, z), new Vector3(0.03f, height, width - 0.04f), Glass);
+        Shape(e, leaf, "LeafFrame", ShapeKind.Box, new Vector3(0, 0.2f, z), new Vector3(0.06f, 0.4f, width), frame);
+        Shape(e, leaf, "LeafRail", ShapeKind.Box, new Vector3(0, height * 0.55f, z), new Vector3(0.05f, 0.06f, width), frame);
+        Shape(e, leaf, "LeafTop", ShapeKind.Box, new Vector3(0, height - 0.04f, z), new Vector3(0.05f, 0.08f, width), frame);
+        foreach (float s in new[] { -1f, 1f })
+            Shape(e, leaf, "LeafEdge", ShapeKind.Box, new Vector3(0, height / 2, z + s * (width / 2 - 0.03f)), new Vector3(0.05f, height - 0.01f, 0.06f), frame);
+    }
+
+    /// <summary>The folding stop sign on the driver's side: a red disc with a white rim and a white band across,
+    /// folded flat along the body at local yaw 0.</summary>
+    static Transform StopArm(GameEngine e, Transform frame, float hw, float sill, float hl)
+    {
+        var arm = new GameObject(e, "StopArm", frame);
+        arm.Transform.LocalPosition = new Vector3(hw + 0.06f, sill - 0.3f, hl - 2.6f);
+        Shape(e, arm.Transform, "StopArmHinge", ShapeKind.Box, new Vector3(0, 0, -0.05f), new Vector3(0.05f, 0.3f, 0.1f), Black);
+        var rim = Shape(e, arm.Transform, "StopSignRim", ShapeKind.Cylinder, new Vector3(0, 0, -0.5f), new Vector3(0.8f, 0.03f, 0.8f), Color.White);
+        rim.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        var sign = Shape(e, arm.Transform, "StopSign", ShapeKind.Cylinder, new Vector3(0, 0, -0.5f), new Vector3(0.7f, 0.05f, 0.7f), Color.Hex("D32F2F"));
+        sign.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        Shape(e, arm.Transform, "StopWord", ShapeKind.Box, new Vector3(0, 0, -0.5f), new Vector3(0.07f, 0.14f, 0.46f), Color.White);
+        return arm.Transform;
+    }
+
+    /// <summary>A curved part. It throws no shadow of its own: a moving mesh's shadow is cast as the cube round
+    /// it, which for a roof as long as the bus would darken far more than the bus; the boxes under it give the
+    /// bus its shadow.</summary>
+    static ShapeRenderer Curved(GameEngine e, Transform parent, string name, Vector3 pos, MeshData mesh)
+    {
+        var part = ShapeKit.Part(e, name, parent, ShapeKind.Mesh, pos, Vector3.One, Color.White);
+        part.Mesh = mesh;
+        part.CastsShadow = false;
+        return part;
     }
 
     static ShapeRenderer Box(GameEngine e, Transform parent, string name, Vector3 pos, Vector3 size, Color color) =>

@@ -8,7 +8,8 @@ namespace SchoolBus.Game.Content.Sounds;
 /// content/voice, made by tools/make-voices.sh from the content files, which the shell loads and plays.</summary>
 public static class SoundLibrary
 {
-    static readonly Dictionary<string, AudioClip> clips = new();
+    // One entry per name, each made once; different sounds can be made at the same time on different threads.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<AudioClip>> clips = new();
     static readonly Dictionary<string, (AudioClip Clip, string Problem)> voices = new();
     public const int SampleRate = 22050;
 
@@ -61,15 +62,7 @@ public static class SoundLibrary
     {
         if (name == null) return null;
         if (IsVoiceLine(name)) return Voice(name, out _);
-        lock (clips)
-        {
-            if (!clips.TryGetValue(name, out var clip))
-            {
-                clip = new AudioClip(name, Make(name), SampleRate);
-                clips[name] = clip;
-            }
-            return clip;
-        }
+        return clips.GetOrAdd(name, static n => new Lazy<AudioClip>(() => new AudioClip(n, Make(n), SampleRate))).Value;
     }
 
     static float[] Make(string name) => name switch
