@@ -81,6 +81,7 @@ public sealed class FrameLoop
             Raylib.EndDrawing();
             double frameMs = watch.Elapsed.TotalMilliseconds;
             NoteFirstFrame();
+            scaler.Note(e.Scenes.LoadCount, sw, sh);
             scaler.Add(frameMs);
 
             if (benchRun != null)

@@ -2,6 +2,7 @@ using Raylib_cs;
 using SchoolBus.Desktop.Audio;
 using SchoolBus.Desktop.Render;
 using SchoolBus.Desktop.Ui;
+using SchoolBus.Game.Core;
 using SchoolBus.Game.Frontend;
 using SchoolBus.Platform.Scene;
 
@@ -41,7 +42,7 @@ public static class WindowHost
         var ui = new UiRenderer(e);
         var target = new SceneTarget();
         int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        var scaler = new RenderScale(RenderScale.BudgetFor(hz));
+        var scaler = new RenderScale(RenderScale.BudgetFor(hz), RenderScale.Chosen(o.RenderScale, GameSettings.Instance.RenderScale));
         e.Log.Info("Window " + Raylib.GetScreenWidth() + "x" + Raylib.GetScreenHeight() + (high ? ", high quality" : ", low quality") + (ui.TrueTypeFont ? "" : ", built-in font"));
         foreach (var line in ui.FontNotes) e.Log.Warning(line);
         using var audio = new AudioOutput(e, o.Mute || o.Benchmark, o.Mute ? "--mute" : "benchmark");
