@@ -105,17 +105,23 @@ public sealed class FrameLoop
 
         double dt = bench || first ? 1.0 / 60 : Math.Min(Raylib.GetFrameTime(), 0.1);
         first = false;
-        benchRun?.BeforeStep((float)dt, scene.DrawDistance, sw / (float)Math.Max(sh, 1));
+        benchRun?.BeforeStep((float)dt);
         profile?.BeginStep();
         e.Step(dt);
         audio.Update();
-        benchRun?.AfterStep();
         profile?.EndStep();
     }
 
+    static readonly string Edges = Environment.GetEnvironmentVariable("SCHOOLBUS_EDGES") ?? "smooth";
+
+    /// <summary>Edges are smoothed at high quality.</summary>
+    bool SmoothEdges => scene.Shadows && Edges == "smooth";
+    bool Copy => Edges == "copy";
+
     void DrawScene(int sw, int sh)
     {
-        bool offscreen = target.Begin(sw, sh, scaler.Scale);
+        bool smooth = SmoothEdges;
+        bool offscreen = target.Begin(sw, sh, scaler.Scale, smooth || Copy);
         if (!offscreen)
         {
             scene.Draw(sw, sh);
@@ -123,7 +129,7 @@ public sealed class FrameLoop
         }
         scene.Draw(target.Width, target.Height);
         profile?.BeforePicturePass();
-        target.End();
+        target.End(smooth);
         profile?.AfterPicturePass();
     }
 
@@ -140,7 +146,8 @@ public sealed class FrameLoop
         profile?.EndFrame(benchRun.RouteFrames, frameMs, scaler, scene);
         benchRun.AddRoute(frameMs);
         if (!benchRun.Done) return false;
-        Console.WriteLine(FrameStats.Line(benchRun.Route, Process.GetCurrentProcess().PeakWorkingSet64, benchRun.Floor, sw, sh, e.QualityLevel >= QualitySetting.HighLevel));
+        Console.WriteLine(FrameStats.Line(benchRun.Route, Process.GetCurrentProcess().PeakWorkingSet64, benchRun.Floor, sw, sh, e.QualityLevel >= QualitySetting.HighLevel)
+            + FrameStats.ScaleAndCores(scaler.Scale, scaler.Changes, scaler.Fixed, benchRun.CoresUsed(), profile?.Finishes == true));
         profile?.Report(benchRun.RouteFrames, scaler);
         return true;
     }

@@ -38,8 +38,8 @@ public static class Program
 
         if (o.Benchmark)
         {
-            // The benchmark always measures the same thing: a level of the town, from its gameplay scene.
-            o.Level ??= 1;
+            // The benchmark always measures the same thing: driving a level of the town, from its gameplay scene.
+            o.Level ??= FrameBench.DefaultLevel;
             o.Scene = null;
         }
         using var runner = new GameRunner(o, stdout, stderr);

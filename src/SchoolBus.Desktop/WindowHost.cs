@@ -80,7 +80,7 @@ public static class WindowHost
         // No multisampling: on a software rasteriser 4x costs more than the rest of the frame (and a smoothing pass
         // of our own more than its share, see SceneTarget). No vertical sync either: the frames
         // are paced here, so their own cost can be measured and the scene's resolution kept within the budget.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Environment.GetEnvironmentVariable("SCHOOLBUS_EDGES") == "msaa4" ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(o.Width, o.Height, Title);
         if (!Raylib.IsWindowReady()) return false;
         Raylib.SetWindowMinSize(320, 240);
