@@ -71,6 +71,17 @@ public sealed class SceneRenderer : IDisposable
 
     static Vector3 Rgb(PColor c) => new(c.R, c.G, c.B);
 
+    bool collected;
+
+    /// <summary>Gathers what the frame has to draw, ahead of <see cref="Draw"/> (which then uses it rather than walk
+    /// the scene again), and returns its <see cref="SceneSignature"/>.</summary>
+    public int Collect(int width, int height)
+    {
+        found.Collect(engine.Roots);
+        collected = true;
+        return SceneSignature.Of(found, engine, width, height);
+    }
+
     /// <summary>Solid things from near to far, so the depth test throws away what lies behind them before it is
     /// shaded: moving things first (the bus fills much of the view just in front of the camera), then the scenery
     /// that stands up, then the flat layers under it, highest first, then the ground under everything, then the sky
@@ -83,7 +94,8 @@ public sealed class SceneRenderer : IDisposable
         // Nothing solid needs blending, and on a software rasteriser blending is a read and a mix for every pixel.
         Rlgl.DisableColorBlend();
         DrawCalls = Triangles = CulledAreas = ShapeDraws = ParticleDraws = 0;
-        found.Collect(engine.Roots);
+        if (!collected) found.Collect(engine.Roots);
+        collected = false;
         var cam = found.ActiveCamera();
         var sun = found.Sun();
         var lightDir = SceneCollector.LightDirection(sun);
