@@ -161,7 +161,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(view.Near, view.Far);
         var rc = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(rc);
-        var lightColor = sun != null ? Rgb(sun.Color) * sun.Intensity : new Vector3(0.9f);
+        var lightColor = (sun != null ? Rgb(sun.Color) * sun.Intensity : new Vector3(0.9f)) * SkyLight.SunTint(rs.SkyHorizon);
         var fog = rs.Fog ? new Vector2(view.Far * 0.45f, view.Far) : new Vector2(1e6f, 1e7f);
         shader.SetFrame(Vector3.Normalize(lightDir), lightColor * 0.75f, Rgb(rs.Ambient), view.Position, fog, Rgb(rs.SkyHorizon));
     }
