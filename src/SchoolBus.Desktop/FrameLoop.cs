@@ -3,6 +3,7 @@ using Raylib_cs;
 using SchoolBus.Desktop.Audio;
 using SchoolBus.Desktop.Render;
 using SchoolBus.Desktop.Ui;
+using SchoolBus.Game.Core;
 using SchoolBus.Game.Frontend;
 using SchoolBus.Platform.Scene;
 
@@ -94,6 +95,7 @@ public sealed class FrameLoop
             Raylib.EndDrawing();
             double frameMs = watch.Elapsed.TotalMilliseconds;
             NoteFirstFrame();
+            FollowSetting();
             scaler.Note(e.Scenes.LoadCount, sw, sh);
             // Only a frame that drew its scene says how dear drawing it is.
             if (plan.Plan == StillScreen.Plan.DrawScene) scaler.Add(frameMs);
@@ -160,6 +162,17 @@ public sealed class FrameLoop
         profile?.BeforePicturePass();
         target.End(smooth);
         profile?.AfterPicturePass();
+    }
+
+    int framesSinceSettingRead;
+
+    /// <summary>A scale chosen in the settings while playing applies from the next second; one given on the command
+    /// line holds for the whole run.</summary>
+    void FollowSetting()
+    {
+        if (o.RenderScale != null || ++framesSinceSettingRead < 60) return;
+        framesSinceSettingRead = 0;
+        scaler.Choose(RenderScale.Chosen(null, GameSettings.Instance.RenderScale));
     }
 
     void NoteFirstFrame()

@@ -52,7 +52,7 @@ public sealed class RenderScale
     /// <summary>Changes of scale so far, for the profile and the benchmark line.</summary>
     public int Changes { get; private set; }
     /// <summary>A scale fixed by the player (the settings or --render-scale): it never moves.</summary>
-    public bool Fixed { get; }
+    public bool Fixed { get; private set; }
     /// <summary>Frames given to <see cref="Add"/> that were not counted (loads, resizes, settling).</summary>
     public int Ignored { get; private set; }
 
@@ -65,6 +65,25 @@ public sealed class RenderScale
             Fixed = true;
             Scale = Math.Clamp(f, 0.5f, 1f);
         }
+    }
+
+    /// <summary>Fixes the scale (0.5 to 1) or, given null, lets it move again from where it is: the player changed
+    /// the setting while playing.</summary>
+    public void Choose(float? fixedScale)
+    {
+        if (fixedScale is float f)
+        {
+            f = Math.Clamp(f, 0.5f, 1f);
+            if (Fixed && MathF.Abs(f - Scale) < 1e-4f) return;
+            Fixed = true;
+            if (MathF.Abs(f - Scale) >= 1e-4f) { Scale = f; Changes++; }
+            return;
+        }
+        if (!Fixed) return;
+        Fixed = false;
+        count = 0;
+        settle = SettleMs;
+        trialFrom = -1;
     }
 
     /// <summary>The scale the player asked for: the command line's choice (0 auto, else the scale) over the stored

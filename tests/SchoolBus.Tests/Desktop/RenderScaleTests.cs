@@ -103,4 +103,19 @@ public class RenderScaleTests
     [InlineData(0.7f, 100, 0.7f)]
     public void The_command_line_choice_comes_before_the_stored_one(float? commandLine, int stored, float? expected) =>
         Assert.Equal(expected, RenderScale.Chosen(commandLine, stored));
+
+    [Fact]
+    public void A_setting_changed_while_playing_fixes_or_frees_the_scale()
+    {
+        var s = new RenderScale(RenderScale.BudgetFor(60));
+        s.Note(1, 1280, 720);
+        s.Choose(0.75f);
+        Assert.Equal((0.75f, true), (s.Scale, s.Fixed));
+        for (int i = 0; i < 600; i++) s.Add(4);
+        Assert.Equal(0.75f, s.Scale);
+        // Back to auto: a fast frame climbs back to full size.
+        s.Choose(null);
+        for (int i = 0; i < 600; i++) s.Add(4);
+        Assert.Equal((1f, false), (s.Scale, s.Fixed));
+    }
 }
