@@ -75,22 +75,27 @@ public sealed class BenchRoute
 
 /// <summary>
 /// The frame benchmark (--bench-frames N): first the floor, a few hundred frames that only clear the window and
-/// draw one line of text, then N frames of the level as a player sees it: at the window's size and the chosen
-/// quality, with the mission briefing closed by a click on its button, the bus carried along <see cref="BenchRoute"/>,
-/// and the middle fifth of the run seen from high above the town.
+/// draw one line of text, then N frames of driving as a player sees it: a level with no opening story, at the
+/// window's size and the chosen quality, the mission briefing closed by a click on its button, then the bus carried
+/// along <see cref="BenchRoute"/> behind the chase camera with the driving interface on. The processor time the
+/// whole process spends on the route (the software rasteriser's threads too) is counted beside the frames.
 /// </summary>
 public sealed class FrameBench
 {
     public const int FloorFrames = 300;
     /// <summary>Floor frames left out before the floor is measured: the window's first frames.</summary>
     public const int FloorWarmUp = 30;
+    /// <summary>The level driven when none is asked for: the first with no opening story, so the route's frames are
+    /// the chase camera and the driving interface from the first second.</summary>
+    public const int DefaultLevel = 5;
 
     readonly GameEngine engine;
     readonly int frames;
     readonly List<double> floor = new(FloorFrames);
     readonly List<double> route;
     BenchRoute path;
-    (Vector3 Position, Quaternion Rotation)? overview;
+    TimeSpan cpuStart;
+    readonly System.Diagnostics.Stopwatch routeWatch = new();
     UiButton closeButton;
     MissionUI mission;
     ButtonPress press;
@@ -112,7 +117,29 @@ public sealed class FrameBench
     public IReadOnlyList<double> Route => FrameStats.AfterWarmUp(route);
 
     public void AddFloor(double ms) => floor.Add(ms);
-    public void AddRoute(double ms) => route.Add(ms);
+
+    public void AddRoute(double ms)
+    {
+        if (route.Count == 0)
+        {
+            cpuStart = ProcessorTime();
+            routeWatch.Restart();
+        }
+        route.Add(ms);
+    }
+
+    /// <summary>Cores the process kept busy over the route after its first frame: processor time over wall time.</summary>
+    public double CoresUsed()
+    {
+        double wall = routeWatch.Elapsed.TotalSeconds;
+        return wall > 0 ? (ProcessorTime() - cpuStart).TotalSeconds / wall : 0;
+    }
+
+    static TimeSpan ProcessorTime()
+    {
+        using var p = System.Diagnostics.Process.GetCurrentProcess();
+        return p.TotalProcessorTime;
+    }
 
     /// <summary>The floor frame: clear the window and draw one line of text, nothing else.</summary>
     public static void DrawFloor(int frame)
@@ -125,18 +152,10 @@ public sealed class FrameBench
 
     /// <summary>Before the game's step: closes the briefing the way a player does (press and release on its
     /// button, through the same hit test as the mouse), then carries the bus along the route.</summary>
-    public void BeforeStep(float dt, float drawDistance, float aspect)
+    public void BeforeStep(float dt)
     {
         CloseBriefing();
-        if (path == null || overview == null)
-        {
-            var roads = engine.FindObjectOfType<RoadNetwork>(true);
-            path = new BenchRoute(roads);
-            // Worked out before the frames that use it, so the search is not timed as drawing.
-            var (centre, half) = TownOverview.Extent(roads);
-            float fov = LodGroup.DrawingCamera(engine)?.FieldOfView ?? 60;
-            overview = TownOverview.View(centre, half, drawDistance, fov, aspect);
-        }
+        path ??= new BenchRoute(engine.FindObjectOfType<RoadNetwork>(true));
         var bus = VehicleManager.Instance?.CurBus;
         if (bus == null || !bus.ActiveInHierarchy) return;
         // Looked up once a bus: the search makes garbage and would be timed as a frame's work.
@@ -145,14 +164,6 @@ public sealed class FrameBench
         var (p, yaw) = path.Advance(bus.Transform.Position, dt);
         bus.Transform.Position = p;
         bus.Transform.Rotation = MathUtil.FromEuler(0, yaw, 0);
-    }
-
-    /// <summary>After the game's step: part of the tour is seen from above, so frames with most of the town in view
-    /// are measured too.</summary>
-    public void AfterStep()
-    {
-        if (overview is { } v && route.Count >= frames * 2 / 5 && route.Count < frames * 3 / 5)
-            TownOverview.Apply(engine, v.Position, v.Rotation);
     }
 
     /// <summary>Frames the benchmark waits for a briefing to close before it stops looking (a level without one).</summary>

@@ -3,6 +3,7 @@ using Raylib_cs;
 using SchoolBus.Desktop.Audio;
 using SchoolBus.Desktop.Render;
 using SchoolBus.Desktop.Ui;
+using SchoolBus.Game.Core;
 using SchoolBus.Game.Frontend;
 using SchoolBus.Platform.Scene;
 
@@ -29,7 +30,9 @@ public sealed class FrameLoop
     readonly KeyScreenshot keyShot;
     readonly ScriptedScreenshot scripted;
     readonly OldSceneCollector oldScenes = new();
-    readonly Stopwatch watch = new();
+    readonly Stopwatch watch = new(), stepClock = new(), planClock = new();
+    readonly StillScreen still = new();
+    readonly UiSignature uiSignatures = new();
     bool first = true;
     bool firstDrawn;
 
@@ -64,11 +67,22 @@ public sealed class FrameLoop
             Step(sw, sh);
 
             sw = Raylib.GetScreenWidth(); sh = Raylib.GetScreenHeight();
+            var mouse = UiRenderer.ToCanvas(Raylib.GetMousePosition(), sw, sh);
+            bool inside = Raylib.IsCursorOnScreen();
+            var plan = Plan(sw, sh, mouse, inside);
+            if (plan.Plan == StillScreen.Plan.Nothing)
+            {
+                // The window still shows this very frame: read the input and wait for the next.
+                Raylib.PollInputEvents();
+                Pace(watch.Elapsed.TotalMilliseconds);
+                continue;
+            }
             Raylib.BeginDrawing();
-            DrawScene(sw, sh);
+            if (plan.Plan == StillScreen.Plan.ShowPicture) target.Show(SmoothEdges);
+            else DrawScene(sw, sh, plan.KeepPicture);
             oldScenes.AfterDraw(e.Scenes.LoadCount);
             profile?.EndScene();
-            ui.Draw(sw, sh, UiRenderer.ToCanvas(Raylib.GetMousePosition(), sw, sh), Raylib.IsCursorOnScreen(), scene.CanvasParticles);
+            ui.Draw(sw, sh, mouse, inside, scene.CanvasParticles);
             profile?.EndUi();
 
             keyShot.Poll();
@@ -82,7 +96,10 @@ public sealed class FrameLoop
             Raylib.EndDrawing();
             double frameMs = watch.Elapsed.TotalMilliseconds;
             NoteFirstFrame();
-            scaler.Add(frameMs);
+            FollowSetting();
+            scaler.Note(e.Scenes.LoadCount, sw, sh);
+            // Only a frame that drew its scene says how dear drawing it is.
+            if (plan.Plan == StillScreen.Plan.DrawScene) scaler.Add(frameMs);
 
             if (benchRun != null)
             {
@@ -97,6 +114,19 @@ public sealed class FrameLoop
         return 0;
     }
 
+    /// <summary>What this frame draws. The benchmarks draw every frame in full; elsewhere a frame that would look
+    /// like the last is not drawn again (see <see cref="StillScreen"/>).</summary>
+    StillScreen.Decision Plan(int sw, int sh, System.Numerics.Vector2 mouse, bool inside)
+    {
+        int sceneSignature = scene.Collect(sw, sh);
+        double sinceLast = planClock.Elapsed.TotalMilliseconds;
+        planClock.Restart();
+        if (bench || levelRun != null) return new StillScreen.Decision(StillScreen.Plan.DrawScene, false);
+        int uiSignature = uiSignatures.Of(e, sw, sh, mouse, inside, scene.CanvasParticles);
+        bool mustPresent = Raylib.IsKeyPressed(KeyboardKey.F12) || (scripted != null && scripted.Due(e.Time));
+        return still.Decide(sceneSignature, uiSignature, target.HasPicture, mustPresent, sinceLast);
+    }
+
     void Step(int sw, int sh)
     {
         // In the benchmark the pointer is its own, for the click that closes the briefing.
@@ -106,20 +136,28 @@ public sealed class FrameLoop
                 Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)))
             Raylib.ToggleBorderlessWindowed();
 
-        double dt = bench || first ? 1.0 / 60 : Math.Min(Raylib.GetFrameTime(), 0.1);
+        // Measured here rather than by the window library, which times only the frames that are drawn.
+        double dt = bench || first ? 1.0 / 60 : Math.Min(stepClock.Elapsed.TotalSeconds, 0.1);
+        stepClock.Restart();
         first = false;
-        benchRun?.BeforeStep((float)dt, scene.DrawDistance, sw / (float)Math.Max(sh, 1));
+        benchRun?.BeforeStep((float)dt);
         profile?.BeginStep();
         e.Step(dt);
         if (!bench) window.Apply(e);
         audio.Update();
-        benchRun?.AfterStep();
         profile?.EndStep();
     }
 
-    void DrawScene(int sw, int sh)
+    static readonly string Edges = Environment.GetEnvironmentVariable("SCHOOLBUS_EDGES") ?? "smooth";
+
+    /// <summary>Edges are smoothed at high quality.</summary>
+    bool SmoothEdges => scene.Shadows && Edges == "smooth";
+
+    /// <param name="keep">Draw into the picture even at full size, to show it again on the frames after.</param>
+    void DrawScene(int sw, int sh, bool keep)
     {
-        bool offscreen = target.Begin(sw, sh, scaler.Scale);
+        bool smooth = SmoothEdges;
+        bool offscreen = target.Begin(sw, sh, scaler.Scale, smooth || keep);
         if (!offscreen)
         {
             scene.Draw(sw, sh);
@@ -127,8 +165,19 @@ public sealed class FrameLoop
         }
         scene.Draw(target.Width, target.Height);
         profile?.BeforePicturePass();
-        target.End();
+        target.End(smooth);
         profile?.AfterPicturePass();
+    }
+
+    int framesSinceSettingRead;
+
+    /// <summary>A scale chosen in the settings while playing applies from the next second; one given on the command
+    /// line holds for the whole run.</summary>
+    void FollowSetting()
+    {
+        if (o.RenderScale != null || ++framesSinceSettingRead < 60) return;
+        framesSinceSettingRead = 0;
+        scaler.Choose(RenderScale.Chosen(null, GameSettings.Instance.RenderScale));
     }
 
     void NoteFirstFrame()
@@ -144,7 +193,8 @@ public sealed class FrameLoop
         profile?.EndFrame(benchRun.RouteFrames, frameMs, scaler, scene);
         benchRun.AddRoute(frameMs);
         if (!benchRun.Done) return false;
-        Console.WriteLine(FrameStats.Line(benchRun.Route, Process.GetCurrentProcess().PeakWorkingSet64, benchRun.Floor, sw, sh, e.QualityLevel >= QualitySetting.HighLevel));
+        Console.WriteLine(FrameStats.Line(benchRun.Route, Process.GetCurrentProcess().PeakWorkingSet64, benchRun.Floor, sw, sh, e.QualityLevel >= QualitySetting.HighLevel)
+            + FrameStats.ScaleAndCores(scaler.Scale, scaler.Changes, scaler.Fixed, benchRun.CoresUsed(), profile?.Finishes == true));
         profile?.Report(benchRun.RouteFrames, scaler);
         return true;
     }

@@ -7,7 +7,11 @@ namespace SchoolBus.Desktop;
 /// <summary>Where a benchmark frame goes, for whoever asks with SCHOOLBUS_PROFILE=1: the game's step, the scene
 /// (and of it the stretch of a scene drawn smaller), the interface (and of it the processor's share) and the present, summed over the
 /// route and printed as one line at its end. SCHOOLBUS_PROFILE_FILE names a file for a line per frame;
-/// SCHOOLBUS_PROFILE_SHOT one for a picture halfway along the route.</summary>
+/// SCHOOLBUS_PROFILE_SHOT one for a picture halfway along the route.
+/// <para>With SCHOOLBUS_PROFILE=1 the parts are the times the calls took to be made, and the frame costs what it
+/// costs a player: the drawing itself is done on the rasteriser's threads and mostly shows up in the present.
+/// SCHOOLBUS_PROFILE=finish waits for the drawing to be done after each part, so the parts are what each really
+/// costs; those waits make the frame dearer, and the benchmark line then says profiled=finish.</para></summary>
 public sealed class FrameProfiler
 {
     // Each part is measured up to the point where the card has finished it, not where the calls were made.
@@ -20,8 +24,12 @@ public sealed class FrameProfiler
     readonly List<string> lines;
     readonly string linesFile, shotFile;
 
-    FrameProfiler(string linesFile, string shotFile)
+    /// <summary>Whether each part waits for its drawing to be done (see the class's notes).</summary>
+    public bool Finishes { get; }
+
+    FrameProfiler(string linesFile, string shotFile, bool finishes)
     {
+        Finishes = finishes;
         this.linesFile = linesFile;
         this.shotFile = shotFile;
         lines = linesFile != null ? new List<string>() : null;
@@ -30,16 +38,22 @@ public sealed class FrameProfiler
     /// <summary>The profiler the environment asks for, or none: only a benchmark is profiled.</summary>
     public static FrameProfiler FromEnvironment(bool bench)
     {
-        if (!bench || Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE") != "1") return null;
+        var mode = Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE");
+        if (!bench || mode is not ("1" or "finish")) return null;
         return new FrameProfiler(
             Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE_FILE") is { Length: > 0 } f ? f : null,
-            Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE_SHOT") is { Length: > 0 } s ? s : null);
+            Environment.GetEnvironmentVariable("SCHOOLBUS_PROFILE_SHOT") is { Length: > 0 } s ? s : null, mode == "finish");
     }
 
     /// <summary>At the top of the frame, before its input.</summary>
     public void BeginFrame() => allocStart = GC.GetAllocatedBytesForCurrentThread();
 
     public void BeginStep() => section.Restart();
+
+    void Wait()
+    {
+        if (Finishes) GlSync.Finish();
+    }
 
     public void EndStep()
     {
@@ -48,13 +62,13 @@ public sealed class FrameProfiler
         section.Restart();
     }
 
-    public void BeforePicturePass() { GlSync.Finish(); passMs = section.Elapsed.TotalMilliseconds; }
+    public void BeforePicturePass() { Wait(); passMs = section.Elapsed.TotalMilliseconds; }
 
-    public void AfterPicturePass() { GlSync.Finish(); passMs = section.Elapsed.TotalMilliseconds - passMs; picturePass += passMs; }
+    public void AfterPicturePass() { Wait(); passMs = section.Elapsed.TotalMilliseconds - passMs; picturePass += passMs; }
 
     public void EndScene()
     {
-        GlSync.Finish();
+        Wait();
         sceneMs = section.Elapsed.TotalMilliseconds;
         scene += sceneMs;
         section.Restart();
@@ -63,7 +77,7 @@ public sealed class FrameProfiler
     public void EndUi()
     {
         uiCpu += section.Elapsed.TotalMilliseconds;
-        GlSync.Finish();
+        Wait();
         uiMs = section.Elapsed.TotalMilliseconds;
         ui += uiMs;
         section.Restart();
@@ -94,6 +108,6 @@ public sealed class FrameProfiler
     {
         if (lines != null) File.WriteAllLines(linesFile, lines);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"profile_ms step={step / n:0.00} scene={scene / n:0.00} of_which_picture_pass={picturePass / n:0.00} ui={ui / n:0.00} of_which_ui_cpu={uiCpu / n:0.00} present={present / n:0.00} draw_calls={drawCalls / n:0} alloc_bytes_per_frame={(allocFrames > 0 ? allocBytes / allocFrames : 0)} alloc_bytes_max={allocMax} scale={scaler.Scale:0.00} min_scale={minScale:0.00} scale_changes={scaler.Changes} budget_ms={scaler.BudgetMs:0.0} waited={(GlSync.Available ? "yes" : "no")} gc0={GC.CollectionCount(0)} gc1={GC.CollectionCount(1)} gc2={GC.CollectionCount(2)}"));
+            $"profile_ms step={step / n:0.00} scene={scene / n:0.00} of_which_picture_pass={picturePass / n:0.00} ui={ui / n:0.00} of_which_ui_cpu={uiCpu / n:0.00} present={present / n:0.00} draw_calls={drawCalls / n:0} alloc_bytes_per_frame={(allocFrames > 0 ? allocBytes / allocFrames : 0)} alloc_bytes_max={allocMax} scale={scaler.Scale:0.00} min_scale={minScale:0.00} scale_changes={scaler.Changes} budget_ms={scaler.BudgetMs:0.0} waited={(Finishes && GlSync.Available ? "yes" : "no")} gc0={GC.CollectionCount(0)} gc1={GC.CollectionCount(1)} gc2={GC.CollectionCount(2)}"));
     }
 }

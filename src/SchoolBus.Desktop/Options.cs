@@ -20,6 +20,8 @@ public sealed class Options
     public string Screenshot, Scene, LevelsDir;
     /// <summary>--quality: true high, false low, null the stored choice.</summary>
     public bool? HighQuality;
+    /// <summary>--render-scale: 0 auto, else a fixed share of the window (0.5 to 1); null the stored choice.</summary>
+    public float? RenderScale;
 
     public const string Usage = """
         School Bus Driver - drive the children to school.
@@ -43,6 +45,8 @@ public sealed class Options
           --level N             play level N (stores it, as the level selection would)
           --levels-dir DIR      play the level files of DIR (level1.json to levelN.json) instead of the game's own
           --quality low|high    picture quality (stores it, as the settings would)
+          --render-scale auto|S the 3D scene's resolution for this run: auto follows the frame time, a number
+                                from 0.5 to 1 fixes it (1 keeps every pixel); default: the settings' choice
           --dev                 developer keys: F5 completes the level, F6 fails it
           --bench-frames N      drive a fixed route for N frames and print frame times
           --bench-levels        load every level in turn, twice, and print the memory the window keeps
@@ -146,6 +150,15 @@ public sealed class Options
                 {
                     var v = Value();
                     o.HighQuality = v switch { "low" => false, "high" => true, _ => throw new OptionError("option --quality needs low or high, not '" + v + "'") };
+                    break;
+                }
+                case "--render-scale":
+                {
+                    var v = Value();
+                    if (v == "auto") { o.RenderScale = 0; break; }
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var r) || !(r >= 0.5f && r <= 1f))
+                        throw new OptionError("option --render-scale needs auto or a number from 0.5 to 1, not '" + v + "'");
+                    o.RenderScale = r;
                     break;
                 }
                 case "--bench-frames": o.BenchFrames = Int(1, 1_000_000); break;

@@ -75,8 +75,8 @@ public static class Program
 
         if (o.Benchmark)
         {
-            // The benchmark always measures the same thing: a level of the town, from its gameplay scene.
-            o.Level ??= 1;
+            // The benchmark always measures the same thing: driving a level of the town, from its gameplay scene.
+            o.Level ??= FrameBench.DefaultLevel;
             o.Scene = null;
         }
         // The shop and every level need the buses: a broken bus file is named, with its field, before anything starts.

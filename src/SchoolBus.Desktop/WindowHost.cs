@@ -46,7 +46,7 @@ public static class WindowHost
         var ui = new UiRenderer(e);
         var target = new SceneTarget();
         int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        var scaler = new RenderScale(RenderScale.BudgetFor(hz));
+        var scaler = new RenderScale(RenderScale.BudgetFor(hz), RenderScale.Chosen(o.RenderScale, GameSettings.Instance.RenderScale));
         e.Log.Info("Window " + Raylib.GetScreenWidth() + "x" + Raylib.GetScreenHeight() + (high ? ", high quality" : ", low quality") + (ui.TrueTypeFont ? "" : ", built-in font"));
         foreach (var line in ui.FontNotes) e.Log.Warning(line);
         using var audio = new AudioOutput(e, o.Mute || o.Benchmark, o.Mute ? "--mute" : "benchmark");
@@ -98,7 +98,7 @@ public static class WindowHost
         // No multisampling: on a software rasteriser 4x costs more than the rest of the frame (and a smoothing pass
         // of our own more than its share, see SceneTarget). No vertical sync either: the frames
         // are paced here, so their own cost can be measured and the scene's resolution kept within the budget.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Environment.GetEnvironmentVariable("SCHOOLBUS_EDGES") == "msaa4" ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(o.Width, o.Height, Title);
         if (!Raylib.IsWindowReady()) return false;
         Raylib.SetWindowMinSize(320, 240);

@@ -37,4 +37,10 @@ public static class FrameStats
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"frame_ms median={m:0.00} p99={Percentile(frameMs, 0.99):0.00} peak_mb={peakBytes / (1024.0 * 1024.0):0.0} floor_median={f:0.00} ratio={(f > 0 ? m / f : 0):0.00} size={width}x{height} quality={(high ? "high" : "low")}");
     }
+
+    /// <summary>The end of the line: the scale of the last frame, how often it changed and whether it could move, the
+    /// cores the process kept busy, and a warning when the profile's waits made the frames dearer than a player's.</summary>
+    public static string ScaleAndCores(float scale, int changes, bool fixedScale, double cores, bool finishes) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $" scale={scale:0.00} scale_changes={changes} scale_mode={(fixedScale ? "fixed" : "auto")} cores={cores:0.00}{(finishes ? " profiled=finish" : "")}");
 }

@@ -25,6 +25,11 @@ public sealed unsafe class LitShader : IDisposable
         out vec3 worldPos;
         void main()
         {
+            // A solid face's alpha carries its lift (see LiftAlpha): the thinner the shape under the face, the
+            // nearer the camera its depth is nudged, so a panel, a stripe or a lamp laid flush on a bigger shape
+            // always shows instead of flickering with the face it lies on.
+            float lift = floor((1.0 - vertexColor.a) * 255.0 + 0.5);
+            lift = lift <= 3.0 ? lift : 0.0;
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             float ndl = max(dot(n, -lightDir), 0.0);
@@ -33,6 +38,7 @@ public sealed unsafe class LitShader : IDisposable
             fragColor = vec4(min(base.rgb * light, vec3(1.0)), base.a);
             worldPos = world.xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position.z -= lift * 2.5e-6 * gl_Position.w;
         }
         """;
 
@@ -52,6 +58,12 @@ public sealed unsafe class LitShader : IDisposable
             finalColor = vec4(mix(fragColor.rgb, fogColor, fogAmount), fragColor.a);
         }
         """;
+
+    /// <summary>The alpha of a solid face whose shape is <paramref name="thickness"/> metres thick under it: opaque
+    /// for a thick shape, a shade less for a panel or a trim, less again for a stripe, a lamp or a sign. The
+    /// vertex shader reads the difference as a depth lift; solid things are drawn without blending, so the alpha
+    /// has no other use.</summary>
+    public static float LiftAlpha(float thickness) => thickness <= 0.13f ? 252f / 255 : thickness <= 0.5f ? 254f / 255 : 1f;
 
     public readonly Shader Shader;
     public Material Material;

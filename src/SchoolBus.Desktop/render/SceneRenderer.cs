@@ -71,6 +71,17 @@ public sealed class SceneRenderer : IDisposable
 
     static Vector3 Rgb(PColor c) => new(c.R, c.G, c.B);
 
+    bool collected;
+
+    /// <summary>Gathers what the frame has to draw, ahead of <see cref="Draw"/> (which then uses it rather than walk
+    /// the scene again), and returns its <see cref="SceneSignature"/>.</summary>
+    public int Collect(int width, int height)
+    {
+        found.Collect(engine.Roots);
+        collected = true;
+        return SceneSignature.Of(found, engine, width, height);
+    }
+
     /// <summary>Solid things from near to far, so the depth test throws away what lies behind them before it is
     /// shaded: moving things first (the bus fills much of the view just in front of the camera), then the scenery
     /// that stands up, then the flat layers under it, highest first, then the ground under everything, then the sky
@@ -83,7 +94,8 @@ public sealed class SceneRenderer : IDisposable
         // Nothing solid needs blending, and on a software rasteriser blending is a read and a mix for every pixel.
         Rlgl.DisableColorBlend();
         DrawCalls = Triangles = CulledAreas = ShapeDraws = ParticleDraws = 0;
-        found.Collect(engine.Roots);
+        if (!collected) found.Collect(engine.Roots);
+        collected = false;
         var cam = found.ActiveCamera();
         var sun = found.Sun();
         var lightDir = SceneCollector.LightDirection(sun);
@@ -149,7 +161,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(view.Near, view.Far);
         var rc = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(rc);
-        var lightColor = sun != null ? Rgb(sun.Color) * sun.Intensity : new Vector3(0.9f);
+        var lightColor = (sun != null ? Rgb(sun.Color) * sun.Intensity : new Vector3(0.9f)) * SkyLight.SunTint(rs.SkyHorizon);
         var fog = rs.Fog ? new Vector2(view.Far * 0.45f, view.Far) : new Vector2(1e6f, 1e7f);
         shader.SetFrame(Vector3.Normalize(lightDir), lightColor * 0.75f, Rgb(rs.Ambient), view.Position, fog, Rgb(rs.SkyHorizon));
     }

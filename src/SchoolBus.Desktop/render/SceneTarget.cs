@@ -3,17 +3,22 @@ using Raylib_cs;
 
 namespace SchoolBus.Desktop.Render;
 
-/// <summary>The off-screen picture the 3D scene is drawn into when it is drawn smaller than the window (see
-/// <see cref="RenderScale"/>), and the one pass that stretches it over the window with a bilinear filter. At full
-/// size the scene is drawn straight to the window, with no picture and no copy.
-/// There is no edge-smoothing pass: on a software rasteriser the full-window copy such a pass needs costs 1.3 ms at
-/// 1280 x 720 before any filtering (an FXAA-style filter 1.7-1.9 ms in all), a fifth of the frame for a few
-/// thousand pixels along the edges; 4x multisampling costs more than the rest of the frame together. The interface
-/// is drawn afterwards, straight to the window, so text stays sharp.</summary>
+/// <summary>The off-screen picture the 3D scene is drawn into, and the one pass that puts it on the window. The
+/// picture is needed when the scene is drawn smaller than the window (see <see cref="RenderScale"/>; the pass
+/// stretches it with a bilinear filter), when its edges are smoothed (the pass is then a screen-space filter that
+/// blends across the stairs of high-contrast edges), and when the scene stands still and its last picture is put
+/// on the window again instead of drawing it anew. Otherwise the scene is drawn straight to the window, with no
+/// picture and no copy. The interface is drawn afterwards, straight to the window, so text stays sharp.</summary>
 public sealed class SceneTarget : IDisposable
 {
     RenderTexture2D target;
     int width, height, windowW, windowH;
+    Shader smooth;
+    int locTexel;
+    bool smoothTried;
+    /// <summary>Whether the picture holds a whole scene that can be shown again (see <see cref="Show"/>).</summary>
+    public bool HasPicture { get; private set; }
+
     /// <summary>The size of the picture itself (the window's), for tests.</summary>
     public (int W, int H) PictureSize => (target.Texture.Width, target.Texture.Height);
 
@@ -24,12 +29,13 @@ public sealed class SceneTarget : IDisposable
     /// <summary>Directs drawing into the off-screen picture at <paramref name="scale"/> of the window. The picture is
     /// always the window's size, made anew only when the window changes size: a smaller scene is drawn into its
     /// lower-left corner, so a change of scale costs nothing (making a picture and its depth buffer took a whole
-    /// frame's time). False, and drawing goes straight to the window, when no picture is needed (full size) or none
-    /// can be had (a minimised window, or no memory).</summary>
-    public bool Begin(int windowWidth, int windowHeight, float scale)
+    /// frame's time). False, and drawing goes straight to the window, when no picture is needed (full size, no
+    /// smoothing, nothing to keep) or none can be had (a minimised window, or no memory).</summary>
+    public bool Begin(int windowWidth, int windowHeight, float scale, bool needed = false)
     {
         windowW = windowWidth; windowH = windowHeight;
-        if (windowWidth <= 0 || windowHeight <= 0 || scale >= 0.999f) return false;
+        HasPicture = false;
+        if (windowWidth <= 0 || windowHeight <= 0 || (scale >= 0.999f && !needed)) return false;
         if (windowWidth != target.Texture.Width || windowHeight != target.Texture.Height || target.Id == 0)
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
@@ -52,22 +58,54 @@ public sealed class SceneTarget : IDisposable
         return true;
     }
 
-    /// <summary>Ends the off-screen drawing and stretches the picture over the whole window.</summary>
-    public void End()
+    /// <summary>Ends the off-screen drawing and puts the picture over the whole window, its edges smoothed when
+    /// asked for.</summary>
+    public void End(bool smoothEdges = false)
     {
         Raylib.EndTextureMode();
+        HasPicture = true;
+        Show(smoothEdges);
+    }
+
+    /// <summary>Puts the last picture over the whole window again, as <see cref="End"/> did.</summary>
+    public void Show(bool smoothEdges = false)
+    {
+        if (!HasPicture || target.Id == 0) return;
         // The picture is opaque: copying it needs no blending, which would cost a read and a mix per pixel.
         Rlgl.DisableColorBlend();
+        // Only a picture drawn one to one is smoothed: a smaller one is softened by its stretch anyway.
+        bool filtered = smoothEdges && width == windowW && height == windowH && BeginSmoothing();
         // Render textures are stored bottom up: a negative height turns the copy the right way round. The smaller
         // scene is read half a pixel in from its edges, so the filter never mixes in what lies outside its corner.
-        var source = new Rectangle(0.5f, 0.5f, width - 1, -(height - 1));
+        var source = width == windowW && height == windowH
+            ? new Rectangle(0, 0, width, -height)
+            : new Rectangle(0.5f, 0.5f, width - 1, -(height - 1));
         Raylib.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, windowW, windowH), Vector2.Zero, 0, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
+        if (filtered) Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
+    }
+
+    unsafe bool BeginSmoothing()
+    {
+        if (!smoothTried)
+        {
+            smoothTried = true;
+            smooth = Raylib.LoadShaderFromMemory(EdgeSmoothing.Vertex, EdgeSmoothing.Fragment);
+            if (smooth.Id == 0 || !Raylib.IsShaderValid(smooth)) { smooth = default; return false; }
+            locTexel = Raylib.GetShaderLocation(smooth, "texel");
+        }
+        if (smooth.Id == 0) return false;
+        // One texel of the picture, which is the window's size whatever the scale.
+        var texel = new Vector2(1f / target.Texture.Width, 1f / target.Texture.Height);
+        Raylib.SetShaderValue(smooth, locTexel, &texel, ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(smooth);
+        return true;
     }
 
     public void Dispose()
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        if (smooth.Id != 0) Raylib.UnloadShader(smooth);
     }
 }

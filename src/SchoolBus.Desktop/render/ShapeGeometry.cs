@@ -142,11 +142,16 @@ public static class ShapeGeometry
         // A mirroring scale turns the triangles inside out; swap their order back.
         bool mirrored = m.GetDeterminant() < 0;
         int baseIndex = buf.VertexCount;
+        bool solid = tint.A >= 0.999f;
         for (int i = 0; i < pos.Length; i++)
         {
             var n = Vector3.TransformNormal(nrm[i], nm);
             n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-            buf.AddVertex(Vector3.Transform(pos[i], m), n, cols == null ? tint : Tint(cols[i], tint));
+            var c = cols == null ? tint : Tint(cols[i], tint);
+            // Unit shapes are a metre across, so the face's normal carried through the shape's own matrix is
+            // how thick the shape is under that face.
+            if (solid) c = c with { A = LitShader.LiftAlpha(Vector3.TransformNormal(nrm[i], m).Length()) };
+            buf.AddVertex(Vector3.Transform(pos[i], m), n, c);
         }
         for (int i = 0; i + 2 < idx.Length; i += 3)
         {

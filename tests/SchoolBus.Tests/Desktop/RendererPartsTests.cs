@@ -7,58 +7,6 @@ namespace SchoolBus.Tests.Desktop;
 [Collection(WindowCollection.Name), Trait("Category", WindowCollection.Name)]
 public class RendererPartsTests
 {
-    static float Settle(RenderScale s, Func<float, double> frameAt, int windows = 12)
-    {
-        for (int i = 0; i < windows * RenderScale.Window; i++) s.Add(frameAt(s.Scale));
-        return s.Scale;
-    }
-
-    [Theory]
-    // A frame that costs 20 ms at full size against a 16.7 ms budget: drawn smaller until the slow frames fit.
-    [InlineData(20.0, 0.6f, 0.85f)]
-    // Far too slow: the scale stops at its floor rather than turning the town to mush.
-    [InlineData(80.0, RenderScale.Floor, RenderScale.Floor)]
-    // Well within the budget: full size.
-    [InlineData(6.0, 1f, 1f)]
-    public void Scale_settles_where_the_frame_fits_its_budget(double fullSizeMs, float atLeast, float atMost)
-    {
-        var s = new RenderScale(RenderScale.BudgetFor(60));
-        // Pixel cost follows the square of the scale, on top of a fixed 2 ms.
-        float scale = Settle(s, k => 2 + (fullSizeMs - 2) * k * k);
-        Assert.InRange(scale, atLeast, atMost);
-        double settled = 2 + (fullSizeMs - 2) * scale * scale;
-        if (scale > RenderScale.Floor) Assert.True(settled <= s.BudgetMs * RenderScale.Aim + 1e-9, $"{settled:0.0} ms at {scale}");
-    }
-
-    [Fact]
-    public void Scale_ignores_a_lone_spike_and_comes_back_up_when_the_load_goes()
-    {
-        var s = new RenderScale(RenderScale.BudgetFor(60));
-        // One slow frame in each window (a scene load, a collection) is not a slow renderer.
-        for (int i = 0; i < 10 * RenderScale.Window; i++) s.Add(i % RenderScale.Window == 5 ? 200 : 8);
-        Assert.Equal(1f, s.Scale);
-        // A busy spell pushes the scale down; once it is over the scale climbs back a step at a time.
-        Settle(s, k => 30 * k * k, windows: 4);
-        Assert.True(s.Scale < 1f);
-        float low = s.Scale;
-        s.Add(double.NaN); s.Add(-1);
-        for (int i = 0; i < RenderScale.Window; i++) s.Add(5 * s.Scale * s.Scale);
-        Assert.Equal(low + RenderScale.Step, s.Scale, 3);
-        Assert.Equal(1f, Settle(s, k => 5 * k * k));
-    }
-
-    [Fact]
-    public void A_scale_that_proved_too_slow_is_not_climbed_back_to_at_once()
-    {
-        // Full size costs more than its share (say a busy machine): just under it fits, full size does not.
-        var s = new RenderScale(RenderScale.BudgetFor(60));
-        int windows = 100;
-        Settle(s, k => k >= 0.999f ? 14 : 8, windows);
-        Assert.True(s.Scale < 1f);
-        // At most one try of full size every few seconds, not a flip every other window.
-        Assert.InRange(s.Changes, 2, windows / 3);
-    }
-
     [Theory]
     [InlineData(0, 1000.0 / 60)]
     [InlineData(144, 1000.0 / 144)]

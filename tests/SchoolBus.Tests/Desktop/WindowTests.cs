@@ -109,11 +109,11 @@ public class WindowTests
     public void Benchmark_prints_one_line_of_frame_times_at_the_asked_size_and_quality()
     {
         using var dir = new TempDir();
-        var (code, stdout, stderr) = RunProgram("--bench-frames", "20", "--size", "800x600", "--quality", "high", "--data-dir", dir.File("data"));
+        var (code, stdout, stderr) = RunProgram("--bench-frames", "20", "--size", "800x600", "--quality", "high", "--render-scale", "1", "--data-dir", dir.File("data"));
         Assert.True(code == 0, "exit " + code + ": " + stderr);
         var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("frame_ms")).ToList();
         Assert.Single(lines);
-        Assert.Matches(new Regex(@"^frame_ms median=\d+\.\d\d p99=\d+\.\d\d peak_mb=\d+\.\d floor_median=\d+\.\d\d ratio=\d+\.\d\d size=800x600 quality=high$"), lines[0].TrimEnd('\r'));
+        Assert.Matches(new Regex(@"^frame_ms median=\d+\.\d\d p99=\d+\.\d\d peak_mb=\d+\.\d floor_median=\d+\.\d\d ratio=\d+\.\d\d size=800x600 quality=high scale=1\.00 scale_changes=0 scale_mode=fixed cores=\d+\.\d\d$"), lines[0].TrimEnd('\r'));
         // The floor is measured too, and the quality is kept as the settings keep it.
         Assert.DoesNotMatch(new Regex(@"floor_median=0\.00"), lines[0]);
         var (_, prefs, _) = RunProgram("--dump-prefs", "--data-dir", dir.File("data"));

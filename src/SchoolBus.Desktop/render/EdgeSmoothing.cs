@@ -1,0 +1,58 @@
+namespace SchoolBus.Desktop.Render;
+
+/// <summary>The screen-space filter that smooths the scene's edges at high quality. Each pixel looks at its four
+/// diagonal neighbours; where their brightness hardly differs (nearly every pixel of a flat-shaded town) it keeps
+/// its own colour and stops there, and only along an edge does it take two or four more samples along the edge's
+/// direction and blend them, which turns the stairs of roof lines, kerbs and poles into a smooth ramp. On a software
+/// rasteriser this costs a fraction of what multisampling does, because the extra samples are paid for on edge
+/// pixels only, not for every pixel of every triangle.</summary>
+public static class EdgeSmoothing
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+        // The picture is the window's size and is drawn over it one to one, so a pixel reads its own texel and its
+        // neighbours' by whole positions: cheaper than filtered reads on a software rasteriser.
+        vec3 at(ivec2 p, ivec2 most) { return texelFetch(texture0, clamp(p, ivec2(0), most), 0).rgb; }
+        void main()
+        {
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            ivec2 most = textureSize(texture0, 0) - 1;
+            vec3 m = at(p, most);
+            float lNW = dot(at(p + ivec2(-1,  1), most), toLuma);
+            float lNE = dot(at(p + ivec2( 1,  1), most), toLuma);
+            float lSW = dot(at(p + ivec2(-1, -1), most), toLuma);
+            float lSE = dot(at(p + ivec2( 1, -1), most), toLuma);
+            float lM = dot(m, toLuma);
+            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            if (lMax - lMin < max(0.05, lMax * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float reduce = max((lNW + lNE + lSW + lSE) * (0.25 / 8.0), 1.0 / 128.0);
+            float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * rcpMin, vec2(-8.0), vec2(8.0)) * texel;
+            vec2 uv = (gl_FragCoord.xy) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv - dir / 6.0).rgb + texture(texture0, uv + dir / 6.0).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lB = dot(b, toLuma);
+            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+        }
+        """;
+}
