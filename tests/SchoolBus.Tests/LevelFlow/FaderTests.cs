@@ -85,6 +85,23 @@ public class FaderTests
         Assert.True(Clear(Fader.Instance));
     }
 
+    [Fact]
+    public void Fade_RunsOnGameTime_AndStandsStillWhileTimeStandsStill()
+    {
+        var g = FlowGame.Start();
+        var f = Fader.Instance;
+        double t0 = g.Now;
+        f.Fade(1, 0.5f, 1, transition.fadeInOut);
+        g.AdvanceTo(t0 + 0.5);
+        g.Time.TimeScale = 0;
+        float alpha = f.FadeImg.Color.A;
+        g.Advance(3);
+        Assert.Equal(alpha, f.FadeImg.Color.A, 3);
+        g.Time.TimeScale = 1;
+        g.Advance(2.1);
+        Assert.False(f.FadeImg.GameObject.ActiveSelf);
+    }
+
     public enum PauseBy { Key, Button, LostFocus }
 
     [Theory]
@@ -109,7 +126,8 @@ public class FaderTests
         g.AdvanceTo(t0 + 1.5 + 0.5);
         Assert.False(FlowGame.Gm.IsPaused);
         Assert.InRange(f.FadeImg.Color.A, 0.05f, 0.95f);
-        g.AdvanceTo(t0 + 2.6);
+        // Frames, not game time: the pause stops the game clock.
+        g.Advance(0.6);
         Assert.True(FlowGame.Gm.IsPaused);
         Assert.False(f.FadeImg.GameObject.ActiveSelf);
         Assert.False(FlowGame.Gm.PauseWaiting);
