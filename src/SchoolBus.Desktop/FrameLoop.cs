@@ -131,8 +131,9 @@ public sealed class FrameLoop
     {
         // In the benchmark the pointer is its own, for the click that closes the briefing.
         InputMapper.Apply(e.Input, sw, sh, bench || e.HasOption("autoplay"));
-        if (FullScreenKeys.Toggle(e.Input, Raylib.IsKeyPressed(KeyboardKey.F11),
-                Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter),
+        var went = InputMapper.PressedSincePoll;
+        if (FullScreenKeys.Toggle(e.Input, went.Contains(KeyboardKey.F11),
+                went.Contains(KeyboardKey.Enter) || went.Contains(KeyboardKey.KpEnter),
                 Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)))
             Raylib.ToggleBorderlessWindowed();
 

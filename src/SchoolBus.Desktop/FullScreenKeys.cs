@@ -9,7 +9,7 @@ public static class FullScreenKeys
     /// so Alt+Enter never also presses the focused menu button.</summary>
     public static bool Toggle(InputState input, bool f11Pressed, bool enterPressed, bool altDown)
     {
-        if (altDown) input.SetKey(Key.Enter, false);
+        if (altDown) input.Drop(Key.Enter);
         return f11Pressed || (altDown && enterPressed);
     }
 }

@@ -45,18 +45,34 @@ public static class InputMapper
     /// <summary>Sticks rest a little off centre; ignore that much.</summary>
     public static float DeadZone(float v, float zone = 0.15f) => MathF.Abs(v) < zone ? 0 : Math.Clamp((v - MathF.Sign(v) * zone) / (1 - zone), -1, 1);
 
+    /// <summary>The window keys that went down since the last poll, this frame's (emptied and refilled by <see cref="Apply"/>).</summary>
+    public static readonly HashSet<KeyboardKey> PressedSincePoll = new();
+
+    static readonly Func<KeyboardKey, bool> IsWindowKeyDown = k => Raylib.IsKeyDown(k);
+
+    /// <summary>Writes the game's keys from the window's: a key held now is down; a key that went down and came up
+    /// again between two frames (a quick tap, a scripted key) is pressed for this one frame rather than lost.</summary>
+    public static void LatchKeys(InputState input, Func<KeyboardKey, bool> isDown, IReadOnlySet<KeyboardKey> pressed, bool focused)
+    {
+        foreach (var (k, keys) in Keys)
+        {
+            bool down = false, went = false;
+            foreach (var w in keys) { down |= isDown(w); went |= pressed.Contains(w); }
+            input.SetKey(k, down && focused);
+            if (went && !down && focused) input.Tap(k);
+        }
+    }
+
     /// <param name="botHasPointer">Under --autoplay the bot presses buttons with the pointer itself; the real mouse
     /// must not take it back every frame.</param>
     public static void Apply(InputState input, int width, int height, bool botHasPointer = false)
     {
         bool focused = Raylib.IsWindowFocused();
         input.WindowFocused = focused;
-        foreach (var (k, keys) in Keys)
-        {
-            bool down = false;
-            foreach (var w in keys) down |= Raylib.IsKeyDown(w);
-            input.SetKey(k, down && focused);
-        }
+        PressedSincePoll.Clear();
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+            PressedSincePoll.Add(k);
+        LatchKeys(input, IsWindowKeyDown, PressedSincePoll, focused);
         if (!botHasPointer)
         {
             var m = Raylib.GetMousePosition();

@@ -30,6 +30,11 @@ public sealed class Fader : Behaviour
     public static readonly Vector3 LeftGateOpen = new(-1040, 0, 0);
     public static readonly Vector3 RightGateOpen = new(1040, 0, 0);
 
+    /// <summary>True while any cover is up (fading in, held or fading out).</summary>
+    public bool Covering =>
+        (FadeImg != null && FadeImg.GameObject.ActiveSelf) || (RadialImg != null && RadialImg.GameObject.ActiveSelf)
+        || (LeftGate != null && LeftGate.ActiveSelf) || (RightGate != null && RightGate.ActiveSelf);
+
     protected override void Awake() => Instance = this;
     protected override void OnDestroy() { if (Instance == this) Instance = null; }
 

@@ -71,5 +71,13 @@ public sealed class MissionUI : Behaviour
         panelMission.SetActive(false);
     }
 
+    /// <summary>Closes the briefing for good: the attempt has ended, so a briefing still waiting for the banner
+    /// never opens either.</summary>
+    public void PutAway()
+    {
+        openWhenClear = false;
+        if (panelMission != null && panelMission.ActiveSelf) btnCloseBriefing();
+    }
+
     public bool IsOpen => panelMission != null && panelMission.ActiveInHierarchy;
 }

@@ -76,7 +76,8 @@ public sealed class GameManager : Behaviour
             if (pauseKey) Press(ResumeButton, btn_resume);
             return;
         }
-        if (!IsDriving) return;
+        if (!IsDriving) { pauseWanted = false; return; }
+        if (pauseWanted && !FadeRunning) { btn_pause(); return; }
         if (pauseKey)
         {
             // The briefing sits over the driving screen; the back key closes it before it pauses anything.
@@ -96,8 +97,19 @@ public sealed class GameManager : Behaviour
         else fallback();
     }
 
+    // A fade stopped by the pause would hang over the pause panel (the covers are drawn above every panel) and
+    // swallow its pointer and focus; the story behind it swaps its set on game time, so the fade cannot simply run
+    // on. The pause waits for the screen to clear instead, at most the length of one fade.
+    bool pauseWanted;
+    static bool FadeRunning => Fader.Instance is { } f && f.Covering;
+
+    /// <summary>True while a pause asked for during a screen fade waits for the fade to end.</summary>
+    public bool PauseWaiting => pauseWanted;
+
     public void btn_pause()
     {
+        if (FadeRunning && !IsPaused) { pauseWanted = true; return; }
+        pauseWanted = false;
         Time.TimeScale = 0;
         pnGamePlay?.SetActive(false);
         pnPause?.SetActive(true);
@@ -187,6 +199,7 @@ public sealed class GameManager : Behaviour
     {
         pnGameOver?.SetActive(true);
         pnGamePlay?.SetActive(false);
+        CloseBriefing();
         TakeInputAway();
         var ads = AdsManager.instance;
         ads?.HideBanner();
@@ -194,6 +207,10 @@ public sealed class GameManager : Behaviour
         ads?.ShowTavroAd();
         yield break;
     }
+
+    // The briefing lives beside the driving screen, not in it: an ending that comes while it is up (or waits to
+    // come up) must put it away and stop its reading, or it stays under the end panel and Enter presses it there.
+    void CloseBriefing() => FindObjectOfType<MissionUI>()?.PutAway();
 
     // The scene keeps running behind the end panels; the keys must not drive the bus there.
     static void TakeInputAway()
@@ -222,6 +239,7 @@ public sealed class GameManager : Behaviour
 
         pnGamePlay?.SetActive(false);
         pnLevelComplete?.SetActive(true);
+        CloseBriefing();
         TakeInputAway();
         levelManager?.GameObject.SetActive(false);
         Environment?.SetActive(false);

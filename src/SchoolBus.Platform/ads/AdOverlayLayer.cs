@@ -147,6 +147,8 @@ public sealed class AdOverlayLayer
         var countdown = Label(e, "AdCountdown", card.Transform, "", new Vector2(0, -300), new Vector2(1300, 80), 48);
         var close = Button(e, CloseButtonName, card.Transform, "X", new Vector2(660, 340), new Vector2(130, 130), Color.White, 70);
         close.GameObject.SetActive(false);
+        // Enter and Esc close the ad once it may be closed: the ring shows the player which button they press.
+        close.Primary = true;
 
         var ad = new FullScreenAd(this, go, network, kind, rewarded, sandbox.Now, closeAfter, completeAfter, countdown, close.GameObject);
         // A press on a test ad leads nowhere; say so rather than look broken.

@@ -38,6 +38,8 @@ public sealed class InputState
     public void SetKey(Key k, bool down) { if (down) raw.Add(k); else raw.Remove(k); }
     /// <summary>Presses a key for exactly one frame (scripted input).</summary>
     public void Tap(Key k) => tapped.Add(k);
+    /// <summary>Takes a key out of the coming frame altogether, held or tapped (a key the shell keeps for itself).</summary>
+    public void Drop(Key k) { raw.Remove(k); tapped.Remove(k); }
     public void SetPad(PadButton b, bool down) { if (down) padRaw.Add(b); else padRaw.Remove(b); }
     public void SetPointer(Vector2 canvasPoint, bool down) { PointerPosition = canvasPoint; pointerRaw = down; }
     /// <summary>A press and release at a point across the next two frames (scripted clicks).</summary>

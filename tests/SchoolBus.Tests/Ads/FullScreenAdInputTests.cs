@@ -79,4 +79,29 @@ public class FullScreenAdInputTests
         Assert.True(ad.IsClosed);
         Assert.Equal("LevelSelection", g.Scene);
     }
+
+    [Fact]
+    public void The_close_button_takes_the_focus_ring_once_the_ad_may_be_closed_unless_the_player_moved_it()
+    {
+        var g = TestGame.In("LevelSelection");
+        g.Frames(2);
+        var ad = ShowAd(g);
+        Assert.Null(g.Engine.Ui.Focused);
+        g.Advance(2.1);
+        Assert.True(ad.CanClose);
+        Assert.Equal(AdOverlayLayer.CloseButtonName, g.Engine.Ui.Focused?.Name);
+        g.TapKey(Key.Enter);
+        Assert.True(ad.IsClosed);
+
+        // A player who tabbed to "Learn more" keeps the focus there when the X comes.
+        var again = ShowAd(g);
+        g.TapKey(Key.Tab);
+        Assert.Equal(AdOverlayLayer.ClickButtonName, g.Engine.Ui.Focused?.Name);
+        g.Advance(2.1);
+        Assert.True(again.CanClose);
+        Assert.Equal(AdOverlayLayer.ClickButtonName, g.Engine.Ui.Focused?.Name);
+        g.TapKey(Key.Escape);
+        Assert.True(again.IsClosed);
+        Assert.Equal("LevelSelection", g.Scene);
+    }
 }

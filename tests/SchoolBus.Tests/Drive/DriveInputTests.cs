@@ -20,10 +20,75 @@ public class DriveInputTests
         w.Game.Engine.Input.SetKey(key, true);
         w.Game.Frames(2);
         Assert.Equal(throttle, w.Vc.Input.Throttle);
+        // Steering keys ease out to full lock.
+        w.Game.Advance(PlayerDriveInput.KeySteerRampSeconds + 0.05);
         Assert.Equal(steer, w.Vc.Input.Steer);
         w.Game.Engine.Input.SetKey(key, false);
-        w.Game.Frames(2);
+        w.Game.Advance(PlayerDriveInput.KeySteerReturnSeconds + 0.05);
         Assert.Equal(default, w.Vc.Input);
+    }
+
+    [Fact]
+    public void A_steering_key_eases_out_to_full_lock_and_comes_back_quicker()
+    {
+        var w = new DriveWorld();
+        var input = w.Game.Engine.Input;
+        input.SetKey(Key.D, true);
+        w.Game.Frames(1);
+        Assert.InRange(w.Vc.Input.Steer, 0.01f, 0.1f);
+        w.Game.Advance(PlayerDriveInput.KeySteerRampSeconds / 2 - 1 / 60.0);
+        Assert.InRange(w.Vc.Input.Steer, 0.4f, 0.6f);
+        w.Game.Advance(PlayerDriveInput.KeySteerRampSeconds);
+        Assert.Equal(1f, w.Vc.Input.Steer);
+
+        // Let go: straight again in well under the time it took to turn in.
+        input.SetKey(Key.D, false);
+        w.Game.Advance(PlayerDriveInput.KeySteerReturnSeconds + 1 / 60.0);
+        Assert.Equal(0f, w.Vc.Input.Steer);
+
+        // From right to left: through the centre at the quick rate, then out to the left at the slow one.
+        input.SetKey(Key.D, true);
+        w.Game.Advance(1);
+        input.SetKey(Key.D, false); input.SetKey(Key.A, true);
+        w.Game.Advance(PlayerDriveInput.KeySteerReturnSeconds + 1 / 60.0);
+        Assert.InRange(w.Vc.Input.Steer, -0.15f, 0f);
+        w.Game.Advance(PlayerDriveInput.KeySteerRampSeconds);
+        Assert.Equal(-1f, w.Vc.Input.Steer);
+    }
+
+    [Fact]
+    public void At_a_crawl_a_short_press_of_a_steering_key_nudges_the_bus_rather_than_swinging_it()
+    {
+        // The same short press, once at full lock straight away and once through the keys.
+        float Turned(bool keys)
+        {
+            var w = new DriveWorld();
+            w.Place(System.Numerics.Vector3.Zero, 0);
+            w.Drive(0.3f);
+            w.Game.Until(() => w.Vc.Speed >= 2, 10, "a crawl");
+            float before = w.Yaw;
+            if (keys) w.Game.Engine.Input.SetKey(Key.D, true); else w.Drive(0.3f, 1);
+            w.Game.Advance(0.2);
+            if (keys) w.Game.Engine.Input.SetKey(Key.D, false); else w.Drive(0.3f, 0);
+            w.Game.Advance(1);
+            return MathF.Abs(MathUtil.DeltaAngle(w.Yaw, before));
+        }
+        float full = Turned(false), eased = Turned(true);
+        Assert.True(full > 1.5f, "full lock turned only " + full);
+        Assert.True(eased < full * 0.6f, "eased " + eased + " against " + full + " at full lock");
+        Assert.True(eased > 0.2f, "the press did nothing: " + eased);
+    }
+
+    [Fact]
+    public void The_stick_steers_at_once_as_it_always_did()
+    {
+        var w = new DriveWorld();
+        w.Game.Engine.Input.PadLeftX = 1;
+        w.Game.Frames(2);
+        Assert.Equal(1f, w.Vc.Input.Steer);
+        w.Game.Engine.Input.PadLeftX = 0;
+        w.Game.Frames(2);
+        Assert.Equal(0f, w.Vc.Input.Steer);
     }
 
     [Fact]

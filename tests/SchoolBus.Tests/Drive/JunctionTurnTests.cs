@@ -7,18 +7,31 @@ namespace SchoolBus.Tests.Drive;
 /// until the bus faces the new street. Every bus must make that turn inside the town's streets.</summary>
 public class JunctionTurnTests
 {
-    public static TheoryData<int, float> BusesAndTurns()
+    /// <summary>Every bus, both ways, driven by the bot's full-lock input and by the keys, which ease in.</summary>
+    public static TheoryData<int, float, bool> BusesAndTurns()
     {
-        var data = new TheoryData<int, float>();
+        var data = new TheoryData<int, float, bool>();
         for (int bus = 0; bus < BusCatalogue.Count; bus++)
             foreach (var steer in new[] { -1f, 1f })
-                data.Add(bus, steer);
+                foreach (var keys in new[] { false, true })
+                    data.Add(bus, steer, keys);
         return data;
+    }
+
+    /// <summary>Holds forward and the turn (W and A or D when <paramref name="keys"/>, else the bot's input).</summary>
+    static void Hold(DriveWorld w, float steer, bool keys)
+    {
+        if (!keys) { w.Drive(1, steer); return; }
+        var input = w.Game.Engine.Input;
+        w.Drive(0);
+        input.SetKey(Key.W, true);
+        input.SetKey(Key.D, steer > 0);
+        input.SetKey(Key.A, steer < 0);
     }
 
     [Theory]
     [MemberData(nameof(BusesAndTurns))]
-    public void From_rest_forward_and_a_turn_key_take_the_bus_into_the_crossing_street(int bus, float steer)
+    public void From_rest_forward_and_a_turn_key_take_the_bus_into_the_crossing_street(int bus, float steer, bool keys)
     {
         var w = new DriveWorld(bus, town: true);
         var (nodes, edges) = TownLayout.BuildGraph();
@@ -33,7 +46,7 @@ public class JunctionTurnTests
         var street = steer > 0 ? -Vector3.UnitX : Vector3.UnitX;
         float streetYaw = MathUtil.YawOf(street);
 
-        w.Drive(1, steer);
+        Hold(w, steer, keys);
         bool turned = false;
         for (int i = 0; i < 12 * 60; i++)
         {
@@ -43,7 +56,7 @@ public class JunctionTurnTests
             {
                 // Facing the new street: let go of the turn key and drive on.
                 turned = true;
-                w.Drive(1, 0);
+                Hold(w, 0, keys);
                 i = 12 * 60 - 60;
             }
         }
@@ -57,7 +70,7 @@ public class JunctionTurnTests
 
     [Theory]
     [MemberData(nameof(BusesAndTurns))]
-    public void Driven_up_flat_out_and_turned_at_the_junction_the_bus_still_makes_the_turn(int bus, float steer)
+    public void Driven_up_flat_out_and_turned_at_the_junction_the_bus_still_makes_the_turn(int bus, float steer, bool keys)
     {
         var w = new DriveWorld(bus, town: true);
         var (nodes, edges) = TownLayout.BuildGraph();
@@ -70,10 +83,10 @@ public class JunctionTurnTests
         w.Game.Frames(1);
         var street = steer > 0 ? -Vector3.UnitX : Vector3.UnitX;
         float streetYaw = MathUtil.YawOf(street);
-        w.Drive(1, 0);
+        Hold(w, 0, keys);
         w.Game.Until(() => w.Position.Z + half >= junction.Z - TownLayout.HalfRoad, 20, "the junction");
         float arrival = w.Vc.Speed;
-        w.Drive(1, steer);
+        Hold(w, steer, keys);
         bool turned = false;
         for (int i = 0; i < 12 * 60; i++)
         {
@@ -82,7 +95,7 @@ public class JunctionTurnTests
             if (!turned && MathF.Abs(MathUtil.DeltaAngle(w.Yaw, streetYaw)) < 8f)
             {
                 turned = true;
-                w.Drive(1, 0);
+                Hold(w, 0, keys);
                 i = 12 * 60 - 60;
             }
         }

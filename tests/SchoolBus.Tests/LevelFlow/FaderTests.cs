@@ -86,20 +86,72 @@ public class FaderTests
     }
 
     [Fact]
-    public void Fade_StandsStillWhileTheGameIsPaused()
+    public void Fade_RunsOnGameTime_AndStandsStillWhileTimeStandsStill()
     {
         var g = FlowGame.Start();
         var f = Fader.Instance;
         double t0 = g.Now;
         f.Fade(1, 0.5f, 1, transition.fadeInOut);
         g.AdvanceTo(t0 + 0.5);
-        // The cover catches the pointer, so the pause comes from the key.
-        g.TapKey(Key.Escape);
-        Assert.True(FlowGame.Gm.IsPaused);
+        g.Time.TimeScale = 0;
         float alpha = f.FadeImg.Color.A;
-        Assert.InRange(alpha, 0.5f, 0.95f);
         g.Advance(3);
         Assert.Equal(alpha, f.FadeImg.Color.A, 3);
+        g.Time.TimeScale = 1;
+        g.Advance(2.1);
+        Assert.False(f.FadeImg.GameObject.ActiveSelf);
+    }
+
+    public enum PauseBy { Key, Button, LostFocus }
+
+    [Theory]
+    [InlineData(PauseBy.Key)]
+    [InlineData(PauseBy.Button)]
+    [InlineData(PauseBy.LostFocus)]
+    public void Pause_AskedForDuringAFade_WaitsForTheFadeToEnd_ThenOpensWithItsButtonsReachable(PauseBy how)
+    {
+        var g = FlowGame.Start();
+        var f = Fader.Instance;
+        double t0 = g.Now;
+        f.Fade(1, 0.5f, 1, transition.fadeInOut);
+        g.AdvanceTo(t0 + 0.5);
+        if (how == PauseBy.Key) g.TapKey(Key.Escape);
+        else if (how == PauseBy.Button) FlowGame.Gm.btn_pause();
+        else { g.Engine.Input.WindowFocused = false; g.Frames(1); }
+        Assert.False(FlowGame.Gm.IsPaused);
+        Assert.True(FlowGame.Gm.PauseWaiting);
+        Assert.Equal(1f, g.Time.TimeScale);
+
+        // The fade runs on to its end at its own pace, and the pause comes with the clear screen.
+        g.AdvanceTo(t0 + 1.5 + 0.5);
+        Assert.False(FlowGame.Gm.IsPaused);
+        Assert.InRange(f.FadeImg.Color.A, 0.05f, 0.95f);
+        // Frames, not game time: the pause stops the game clock.
+        g.Advance(0.6);
+        Assert.True(FlowGame.Gm.IsPaused);
+        Assert.False(f.FadeImg.GameObject.ActiveSelf);
+        Assert.False(FlowGame.Gm.PauseWaiting);
+        var resume = g.Find("btn_resume").GetComponent<UiButton>();
+        Assert.Same(resume, g.Engine.Ui.ButtonAt(resume.GetComponent<UiRect>().CanvasCenter));
+        g.Engine.Input.WindowFocused = true;
+        g.Click("btn_resume");
+        Assert.False(FlowGame.Gm.IsPaused);
+        Assert.Equal(1f, g.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Pause_WaitingOnAFade_IsDroppedWhenTheLevelEndsUnderIt()
+    {
+        // The water: the bus sinks under a fade and the level fails before the fade has cleared.
+        var g = FlowGame.Start();
+        Fader.Instance.Fade(0.5f, 0.5f, 0.5f, transition.fadeInOut);
+        g.Advance(0.2);
+        g.TapKey(Key.Escape);
+        FlowGame.Gm.GameOver();
+        g.Advance(3);
+        Assert.False(FlowGame.Gm.IsPaused);
+        Assert.True(g.Active("pnGameOver"));
+        Assert.Equal(1f, g.Time.TimeScale);
     }
 
     [Fact]

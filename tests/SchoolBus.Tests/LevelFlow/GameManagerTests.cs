@@ -197,6 +197,40 @@ public class GameManagerTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EndPanels_PutAnOpenBriefingAwayAndStopItsReading(bool completed)
+    {
+        var g = FlowGame.Start(LevelFileLoader.Count(LevelFileLoader.Folder), LevelFileLoader.Count(LevelFileLoader.Folder), closeBriefing: false);
+        g.PlayOpeningStory();
+        var voice = SoundManager.Instance.VoiceSource;
+        Assert.True(g.Active("panelMission"));
+        Assert.True(voice.IsPlaying, "the briefing is being read");
+        if (completed) FlowGame.Gm.LevelComplete(1); else FlowGame.Gm.GameOver();
+        g.Advance(1.2);
+        Assert.True(g.Active(completed ? "pnLevelComplete" : "pnGameOver"));
+        Assert.False(g.Active("panelMission"));
+        var briefing = g.Find("txtMission")?.GetComponent<UiText>().Text ?? g.Engine.FindAny("txtMission").GetComponent<UiText>().Text;
+        Assert.False(voice.IsPlaying && voice.Clip.Name == VoiceLines.ClipFor(briefing), "still reading " + voice.Clip?.Name + " briefing " + VoiceLines.ClipFor(briefing));
+        // Enter belongs to the end panel now, not to the briefing's Let's Go! behind it.
+        g.TapKey(Key.Space);
+        Assert.True(g.Active(completed ? "pnLevelComplete" : "pnGameOver"));
+    }
+
+    [Fact]
+    public void A_briefing_waiting_for_the_banner_never_opens_once_the_level_has_ended()
+    {
+        var g = FlowGame.Start(closeBriefing: false);
+        var mission = g.Engine.FindObjectOfType<MissionUI>();
+        mission.btnCloseBriefing();
+        RuntimeInstruction.Instance.PrintInstruction("Go to the next point", 3);
+        mission.OpenWhenBannerClear();
+        FlowGame.Gm.GameOver();
+        g.Advance(6);
+        Assert.False(g.Active("panelMission"));
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void EndPanels_TakeTheBusAwayFromTheKeys(bool completed)
