@@ -3,7 +3,6 @@ using SchoolBus.Game.Content.Levels;
 using SchoolBus.Game.Core;
 using SchoolBus.Game.Frontend;
 using SchoolBus.Game.Play;
-using SchoolBus.Game.Scenes;
 using SchoolBus.Platform.Ads;
 using SchoolBus.Platform.Input;
 using SchoolBus.Platform.Scene;

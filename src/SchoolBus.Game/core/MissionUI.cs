@@ -1,4 +1,3 @@
-using SchoolBus.Game.Scenes;
 using SchoolBus.Platform.Input;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;

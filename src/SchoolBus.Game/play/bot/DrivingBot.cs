@@ -3,7 +3,6 @@ using SchoolBus.Game.Content.Town;
 using SchoolBus.Game.Core;
 using SchoolBus.Game.Play.Bus;
 using SchoolBus.Game.Play.Stops;
-using SchoolBus.Game.Scenes;
 using SchoolBus.Platform.Input;
 using SchoolBus.Platform.Physics;
 using SchoolBus.Platform.Scene;
@@ -28,7 +27,7 @@ public sealed class DrivingBot : Behaviour
     public float Deceleration = 2.2f;
     public float LaneOffset = TownLayout.Lane;
 
-    RoadNetwork roads;
+    internal RoadNetwork roads;
     Transform target;
     List<Vector3> line = new();
     int segment;
@@ -279,11 +278,4 @@ public sealed class DrivingBot : Behaviour
     void Release(bool brake) => Apply(0, 0, brake);
 
     protected override void OnDisable() => Apply(0, 0, false);
-
-    /// <summary>Adds the bot to the gameplay scene when the game runs with autoplay.</summary>
-    public static void EnsureFor(GamePlayContext ctx)
-    {
-        if (!ctx.Engine.HasOption("autoplay")) return;
-        new GameObject(ctx.Engine, "DrivingBot").AddComponent<DrivingBot>().roads = ctx.Roads;
-    }
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using SchoolBus.Game.Content.Town;
+using SchoolBus.Game.Ground;
 using SchoolBus.Game.Play.Bus;
 using SchoolBus.Game.Play.Stops;
-using SchoolBus.Game.Scenes;
 using SchoolBus.Platform.Render;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
