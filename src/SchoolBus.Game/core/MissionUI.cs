@@ -19,6 +19,11 @@ public sealed class MissionUI : Behaviour
 
     bool openWhenClear;
 
+    public static MissionUI Instance { get => Singleton.Get<MissionUI>(); set => Singleton.Set(value); }
+
+    protected override void Awake() => Instance = this;
+    protected override void OnDestroy() { if (Instance == this) Instance = null; }
+
     protected override void Start()
     {
         int i = Preferences.Instance.Level - 1;

@@ -80,7 +80,7 @@ public sealed class GameManager : Behaviour
         if (pauseKey)
         {
             // The briefing sits over the driving screen; the back key closes it before it pauses anything.
-            var mission = FindObjectOfType<MissionUI>();
+            var mission = MissionUI.Instance;
             if (mission != null && mission.IsOpen) mission.btnCloseBriefing();
             else Press(PauseButton, btn_pause);
         }

@@ -93,10 +93,10 @@ public sealed class DrivingBot : Behaviour
     {
         if (briefingPressed) return;
         // Found once: a story level keeps its briefing shut for the whole scene, and a search a frame adds up.
-        mission ??= Engine.FindObjectOfType<MissionUI>();
+        mission ??= MissionUI.Instance;
         if (mission == null || !mission.IsOpen) return;
         if (closeBriefing == null || closeBriefing.GameObject.IsDestroyed)
-            closeBriefing = Engine.Find("btnCloseBriefing")?.GetComponent<UiButton>();
+            closeBriefing = mission.closeButton;
         // Only a press that lands on the button itself: anything drawn over it would take the click instead.
         if (!press.Press(closeBriefing)) return;
         briefingPressed = true;
