@@ -51,7 +51,7 @@ public sealed class DrivingBot : Behaviour
     protected override void Start()
     {
         // Handed over by the gameplay builder; searched for only when the bot was added some other way.
-        roads ??= Engine.FindObjectOfType<RoadNetwork>();
+        roads ??= RoadNetwork.Instance;
         press = new ButtonPress(Engine);
         Log.Info("Driving bot: ready");
     }

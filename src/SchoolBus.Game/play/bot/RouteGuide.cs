@@ -47,7 +47,7 @@ public sealed class RouteGuide : Behaviour
     HashSet<(int, int)> closed = new();
     readonly List<Vector3> barriers = new();
 
-    protected override void Start() => roads ??= Engine.FindObjectOfType<RoadNetwork>();
+    protected override void Start() => roads ??= RoadNetwork.Instance;
 
     /// <summary>The level's barriers across roads, looked up when a stop is armed (the level's content is live by
     /// then): a route never leads through one.</summary>
