@@ -8,7 +8,8 @@ namespace SchoolBus.Tests;
 /// The game's folders point one way: the builders in scenes/ use everything, nothing else uses them, and the
 /// ground floor (ground/: the style kit and the gameplay context) uses the engine alone. Read from the compiled
 /// game (every signature and every method body) and from its source tree (a constant is copied into the code
-/// that reads it, so only the source shows it).
+/// that reads it, so only the source shows it). And behaviours reach a controller the one way written down on
+/// <see cref="Singleton"/>.
 /// </summary>
 public class LayeringTests
 {
@@ -74,6 +75,28 @@ public class LayeringTests
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
     }
 
+    [Fact]
+    public void Behaviours_reach_controllers_through_Instance_not_by_search_or_name()
+    {
+        var faults = new List<string>();
+        foreach (var t in Game.GetTypes().Where(t => !InScenes(t)))
+            foreach (var m in MethodsCalledBy(t))
+            {
+                var owner = m.DeclaringType;
+                string where = $"{t.FullName} calls {owner?.Name}.{m.Name}";
+                if (owner == typeof(GameEngine) && m.Name is "FindObjectOfType" or "FindObjectsOfType"
+                    || owner == typeof(Behaviour) && m.Name is "FindObjectOfType" or "FindObjectsOfType")
+                    faults.Add(where);
+                // The autoplay bot presses a screen's buttons by name, as a player would.
+                else if (owner == typeof(GameEngine) && m.Name is "Find" or "FindAny" && t.Namespace != "SchoolBus.Game.Autoplay")
+                    faults.Add(where);
+                else if (m.IsGenericMethod && (owner == typeof(GameEngine) && m.Name == "Service" || owner == typeof(Singleton) && m.Name == "State")
+                    && typeof(Component).IsAssignableFrom(m.GetGenericArguments()[0]))
+                    faults.Add($"{where}<{m.GetGenericArguments()[0].Name}>");
+            }
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+    }
+
     static string GameSource()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
@@ -90,6 +113,24 @@ public class LayeringTests
 
     static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static)
         .Select(f => (OpCode)f.GetValue(null)!).ToDictionary(o => o.Value);
+
+    static IEnumerable<MethodBase> MethodsCalledBy(Type t)
+    {
+        foreach (var m in t.GetMethods(All).Cast<MethodBase>().Concat(t.GetConstructors(All)))
+        {
+            var il = m.GetMethodBody()?.GetILAsByteArray();
+            if (il == null) continue;
+            var typeArgs = t.IsGenericType ? t.GetGenericArguments() : null;
+            var methodArgs = m.IsGenericMethod ? m.GetGenericArguments() : null;
+            foreach (var token in Tokens(il))
+            {
+                MemberInfo member;
+                try { member = t.Module.ResolveMember(token, typeArgs, methodArgs); }
+                catch (ArgumentException) { continue; }
+                if (member is MethodBase called) yield return called;
+            }
+        }
+    }
 
     static HashSet<Type> TypesUsedBy(Type t)
     {
