@@ -3,6 +3,7 @@ using SchoolBus.Game.Content.Town;
 using SchoolBus.Game.Core;
 using SchoolBus.Game.Ground;
 using SchoolBus.Game.Play.Bot;
+using SchoolBus.Platform.Render;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
 
@@ -46,7 +47,7 @@ public static class MinimapBuilder
                 for (int i = 0; i <= steps; i++) Dot(e, "Road", frame.Transform, pa + d * i / steps, new Vector2(5, 5), road);
             }
         }
-        RouteGuide.Build(e, map, frame.Transform, roads);
+        BuildRouteGuide(e, map, frame.Transform, roads);
         // Markers big enough to find at a glance, each with a dark rim so it stands out on the roads.
         map.StopDot = Pin(e, "MapStop", frame.Transform, 40);
         map.BusDot = BusArrow(e, "MapBus", frame.Transform, 54, Color.Hex("FFC928"));
@@ -133,5 +134,35 @@ public static class MinimapBuilder
         var img = Ui.Image(e, name, parent, pos, size, color, radius: radius);
         img.RaycastTarget = false;
         return img.GetComponent<UiRect>();
+    }
+
+    /// <summary>The guide for the gameplay scene: its dashes in the world, its dots on the map's frame (drawn
+    /// under the bus and stop markers, which are added after).</summary>
+    public static RouteGuide BuildRouteGuide(GameEngine e, Minimap map, Transform mapFrame, RoadNetwork roads = null)
+    {
+        var go = new GameObject(e, "RouteGuide");
+        var guide = go.AddComponent<RouteGuide>();
+        guide.Map = map;
+        guide.roads = roads;
+        int dashes = (int)(guide.RoadReach / guide.DashSpacing) + 1;
+        for (int i = 0; i < dashes; i++)
+        {
+            var d = new GameObject(e, "RouteDash", go.Transform, active: false);
+            var r = d.AddComponent<ShapeRenderer>();
+            r.Kind = ShapeKind.Box; r.Size = new Vector3(0.8f, 0.04f, 2.2f); r.Color = RouteGuide.RouteColor;
+            guide.Dashes.Add(d.Transform);
+        }
+        guide.mapFrame = mapFrame;
+        for (int i = 0; i < 90; i++) guide.AddMapDot();
+        var screen = mapFrame?.Parent;
+        if (screen != null)
+        {
+            // High in the middle of the screen, clear of the bus, the map and the something-in-the-way hint.
+            var hint = Ui.Image(e, "TurnBackHint", screen, new Vector2(0, 190), new Vector2(1160, 100), Color.Hex("1E2A3AE0"), radius: 40, active: false);
+            hint.RaycastTarget = false;
+            Ui.Text(e, "Label", hint.Transform, "Wrong way! The stop is behind you: back up or turn round", Vector2.Zero, new Vector2(1120, 80), 38, Color.White, bold: true);
+            guide.TurnBackHint = hint.GameObject;
+        }
+        return guide;
     }
 }
