@@ -16,7 +16,9 @@ namespace SchoolBus.Game.Core;
 /// (FindObjectOfType) or by an object's name.</item>
 /// <item>Its own object, its children and the objects it sits in: GetComponent (and its InChildren and InParent
 /// forms) and Transform.Find.</item>
-/// <item>What its builder gave it: its own fields.</item>
+/// <item>What its builder made for it (its panels, buttons and texts): its own fields. A builder that has the
+/// scene's level setup or road graph at hand may give it too; the behaviour then falls back on
+/// <c>Instance</c>, never on a search.</item>
 /// <item>A service of the engine that is not a behaviour (input hubs, key bindings, vehicle settings, the display
 /// request): Engine.Service.</item>
 /// <item>Plain state of the engine that is no controller (the player record's store, the ads' shared views):
