@@ -12,6 +12,7 @@ global using SchoolBus.Game.Content.Town;
 global using SchoolBus.Game.Core;
 global using SchoolBus.Game.Cutscenes;
 global using SchoolBus.Game.Frontend;
+global using SchoolBus.Game.Ground;
 global using SchoolBus.Game.Play;
 global using SchoolBus.Game.Play.Bot;
 global using SchoolBus.Game.Play.Bus;

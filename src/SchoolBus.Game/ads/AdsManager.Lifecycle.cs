@@ -34,7 +34,7 @@ public sealed partial class AdsManager
         if (store.GetInt(ConsentKey, -1) == -1 && GDPRDialoge != null) GDPRDialoge.SetActive(true);
         if (Enable_TavroAdNetwork)
         {
-            var holder = Transform.FindDeep(TavroAdsEventListener.ObjectName)?.GameObject ?? Engine.FindAny(TavroAdsEventListener.ObjectName);
+            var holder = Transform.FindDeep(TavroAdsEventListener.ObjectName)?.GameObject;
             tavroAdEventListener = holder?.GetComponent<TavroAdsEventListener>();
         }
     }

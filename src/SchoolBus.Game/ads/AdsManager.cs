@@ -105,7 +105,6 @@ public sealed partial class AdsManager : Behaviour
         public AudienceAdView FacebookBanner;
         public AudienceInterstitial FacebookInterstitial;
         public AudienceRewardedVideo FacebookRewarded;
-        public AdsManager Manager;
     }
 
     static SharedAds Shared => Singleton.State<SharedAds>();
@@ -117,7 +116,7 @@ public sealed partial class AdsManager : Behaviour
     internal static AudienceAdView adView_FBbanner { get => Shared.FacebookBanner; set => Shared.FacebookBanner = value; }
     internal static AudienceInterstitial interstitialAd_FB { get => Shared.FacebookInterstitial; set => Shared.FacebookInterstitial = value; }
     internal static AudienceRewardedVideo rewardedVideoAd_FB { get => Shared.FacebookRewarded; set => Shared.FacebookRewarded = value; }
-    static AdsManager Instance { get => Shared.Manager; set => Shared.Manager = value; }
+    static AdsManager Instance { get => Singleton.Get<AdsManager>(); set => Singleton.Set(value); }
 
     // The engine whose resources hold the "Adsmanager" template: the running one, once the game has registered it.
     static GameEngine resources => GameEngine.Current is { } e && e.Scenes.HasTemplate(TemplateName) ? e : null;

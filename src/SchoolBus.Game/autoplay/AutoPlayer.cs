@@ -3,7 +3,6 @@ using SchoolBus.Game.Content.Levels;
 using SchoolBus.Game.Core;
 using SchoolBus.Game.Frontend;
 using SchoolBus.Game.Play;
-using SchoolBus.Game.Scenes;
 using SchoolBus.Platform.Ads;
 using SchoolBus.Platform.Input;
 using SchoolBus.Platform.Scene;
@@ -48,9 +47,11 @@ public sealed class AutoPlayer : Behaviour
     public static void EnsureExists(GameEngine e)
     {
         if (!e.HasOption("autoplay")) return;
-        if (e.FindObjectOfType<AutoPlayer>(true) != null) return;
+        if (e.GetSingleton<AutoPlayer>() != null) return;
         var go = new GameObject(e, ObjectName);
         var bot = go.AddComponent<AutoPlayer>();
+        // Published as it is made, not when it wakes: a scene build holds the waking back.
+        e.SetSingleton(bot);
         if (e.Options.TryGetValue("levels", out var n) && int.TryParse(n, out var levels) && levels > 0) bot.LevelsToPlay = levels;
         e.Scenes.KeepAlive(go);
     }
@@ -182,7 +183,7 @@ public sealed class AutoPlayer : Behaviour
 
     void ChooseBus()
     {
-        if (shop == null || shop.GameObject.IsDestroyed) shop = Engine.FindObjectOfType<VehicleSelection>();
+        if (shop == null || shop.GameObject.IsDestroyed) shop = VehicleSelection.Instance;
         if (shop == null) return;
         var bg = shop.ControlsBG;
         if (bg != null && bg.ActiveInHierarchy)

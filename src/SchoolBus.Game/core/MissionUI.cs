@@ -1,4 +1,3 @@
-using SchoolBus.Game.Scenes;
 using SchoolBus.Platform.Input;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
@@ -19,6 +18,11 @@ public sealed class MissionUI : Behaviour
     public UiButton closeButton;
 
     bool openWhenClear;
+
+    public static MissionUI Instance { get => Singleton.Get<MissionUI>(); set => Singleton.Set(value); }
+
+    protected override void Awake() => Instance = this;
+    protected override void OnDestroy() { if (Instance == this) Instance = null; }
 
     protected override void Start()
     {

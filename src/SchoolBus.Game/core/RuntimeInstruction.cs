@@ -86,7 +86,7 @@ public sealed class RuntimeInstruction : Behaviour
 
     /// <summary>Set while the briefing stands over the banner (reopened with its button): a caption then waits,
     /// neither typed on nor cleared, so that it is never typed or cleared unseen.</summary>
-    public bool Covered => (briefing ??= FindObjectOfType<MissionUI>())?.IsOpen == true;
+    public bool Covered => (briefing ??= MissionUI.Instance)?.IsOpen == true;
 
     // A caption whose time ran out under the briefing stays for its time again once the briefing is closed.
     protected override void Update()

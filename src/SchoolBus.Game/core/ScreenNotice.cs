@@ -1,5 +1,5 @@
 using System.Numerics;
-using SchoolBus.Game.Scenes;
+using SchoolBus.Game.Ground;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
 
@@ -19,7 +19,7 @@ public sealed class ScreenNotice : Behaviour
 
     public static void Show(GameEngine e, string text)
     {
-        var notice = e.FindAny(ObjectName)?.GetComponent<ScreenNotice>() ?? Build(e);
+        var notice = e.GetSingleton<ScreenNotice>() ?? Build(e);
         notice.Text.Text = text;
         notice.Pill.SetActive(true);
         notice.hideAt = e.Time.UnscaledTime + notice.Seconds;
@@ -36,6 +36,7 @@ public sealed class ScreenNotice : Behaviour
         canvas.AddComponent<UiRect>().Stretch = true;
         e.Scenes.KeepAlive(canvas);
         var n = canvas.AddComponent<ScreenNotice>();
+        e.SetSingleton(n);
         var pill = Ui.Image(e, "NoticePill", canvas.Transform, new Vector2(0, 55), new Vector2(1100, 90), Color.Hex("1E2A3AF0"), anchor: Ui.Bottom, radius: 45, active: false);
         pill.RaycastTarget = false;
         n.Pill = pill.GameObject;

@@ -7,6 +7,26 @@ namespace SchoolBus.Game.Core;
 /// statics, so they go with their engine and a new game starts with none. <c>GameManager.Instance</c> and the
 /// rest keep their names and read and write through here; a destroyed controller reads as null.
 /// </summary>
+/// <remarks>
+/// How a behaviour reaches the rest of the game, one way for each kind of thing:
+/// <list type="bullet">
+/// <item>A controller (one of a kind in its scene or the run: the managers, the mission panel, the bus shop, the
+/// town's road graph, the notice line) publishes itself here when it wakes, or as its maker makes it, withdraws
+/// when destroyed, and is reached through its static <c>Instance</c>; never by searching the scene
+/// (FindObjectOfType) or by an object's name.</item>
+/// <item>Its own object, its children and the objects it sits in: GetComponent (and its InChildren and InParent
+/// forms) and Transform.Find.</item>
+/// <item>What its builder made for it (its panels, buttons and texts): its own fields. A builder that has the
+/// scene's level setup or road graph at hand may give it too; the behaviour then falls back on
+/// <c>Instance</c>, never on a search.</item>
+/// <item>A service of the engine that is not a behaviour (input hubs, key bindings, vehicle settings, the display
+/// request): Engine.Service.</item>
+/// <item>Plain state of the engine that is no controller (the player record's store, the ads' shared views):
+/// <see cref="State{T}"/>.</item>
+/// </list>
+/// Objects are looked up by name only by builders and by the autoplay bot, which presses a screen's buttons by
+/// name as a player would.
+/// </remarks>
 public static class Singleton
 {
     public static T Get<T>() where T : class => GameEngine.Current?.GetSingleton<T>();

@@ -28,7 +28,7 @@ public sealed class SoundManager : Behaviour
     /// <summary>Creates the sound manager from its template when the running game has none.</summary>
     public static void EnsureExists(GameEngine engine)
     {
-        if (engine.FindObjectOfType<SoundManager>() == null) engine.Scenes.Instantiate("SoundManager");
+        if (engine.GetSingleton<SoundManager>() == null) engine.Scenes.Instantiate("SoundManager");
     }
 
     protected override void Awake()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SchoolBus.Game.Scenes;
 using SchoolBus.Platform.Render;
 using SchoolBus.Platform.Scene;
 

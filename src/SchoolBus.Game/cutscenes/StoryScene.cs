@@ -169,7 +169,7 @@ public class StoryScene : Behaviour
     void End()
     {
         // A caption printed in the hand-over's frame (after the hand-over step) counts: the briefing waits for it.
-        if (HandedOverAt != null) FindObjectOfType<MissionUI>()?.OpenWhenBannerClear();
+        if (HandedOverAt != null) MissionUI.Instance?.OpenWhenBannerClear();
         Playing = false;
         Finished = true;
     }

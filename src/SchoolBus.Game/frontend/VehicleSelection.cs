@@ -36,7 +36,15 @@ public sealed class VehicleSelection : Behaviour, ISideArrowKeys
 
     public static string OwnershipKey(int index) => "Bus" + index + "Unlocked";
 
-    protected override void Awake() => SoundManager.EnsureExists(Engine);
+    public static VehicleSelection Instance { get => Singleton.Get<VehicleSelection>(); set => Singleton.Set(value); }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        SoundManager.EnsureExists(Engine);
+    }
+
+    protected override void OnDestroy() { if (Instance == this) Instance = null; }
 
     protected override void Start()
     {

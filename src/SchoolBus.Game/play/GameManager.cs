@@ -58,7 +58,7 @@ public sealed class GameManager : Behaviour
         Time.TimeScale = 1;
         Engine.Audio.ListenerPaused = false;
         pnPleaseWait?.SetActive(false);
-        if (levelManager == null) levelManager = FindObjectOfType<LevelManager>();
+        if (levelManager == null) levelManager = LevelManager.Instance;
         Engine.SleepTimeout = -1;
         // The control mode is global to the vehicle package; a game started straight into a level (or after a
         // restart of the program) must still drive with the controls the player chose.
@@ -81,7 +81,7 @@ public sealed class GameManager : Behaviour
         if (pauseKey)
         {
             // The briefing sits over the driving screen; the back key closes it before it pauses anything.
-            var mission = FindObjectOfType<MissionUI>();
+            var mission = MissionUI.Instance;
             if (mission != null && mission.IsOpen) mission.btnCloseBriefing();
             else Press(PauseButton, btn_pause);
         }

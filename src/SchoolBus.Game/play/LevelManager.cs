@@ -16,6 +16,11 @@ public sealed class LevelManager : Behaviour
 
     public int CurLevel => curLevel;
 
+    public static LevelManager Instance { get => Singleton.Get<LevelManager>(); set => Singleton.Set(value); }
+
+    protected override void Awake() => Instance = this;
+    protected override void OnDestroy() { if (Instance == this) Instance = null; }
+
     protected override void Start()
     {
         if (testLevel)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SchoolBus.Game.Ads;
+using SchoolBus.Game.Ground;
 using SchoolBus.Platform.Ads;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;

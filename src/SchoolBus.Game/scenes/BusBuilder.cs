@@ -1,6 +1,7 @@
 using System.Numerics;
 using SchoolBus.Game.Content.Buses;
 using SchoolBus.Game.Content.Sounds;
+using SchoolBus.Game.Ground;
 using SchoolBus.Game.Play.Drive;
 using SchoolBus.Platform.Audio;
 using SchoolBus.Platform.Physics;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SchoolBus.Game.Ads;
 using SchoolBus.Game.Autoplay;
+using SchoolBus.Game.Ground;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
 

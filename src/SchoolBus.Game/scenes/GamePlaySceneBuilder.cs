@@ -1,6 +1,7 @@
 using System.Numerics;
 using SchoolBus.Game.Autoplay;
 using SchoolBus.Game.Cutscenes;
+using SchoolBus.Game.Ground;
 using SchoolBus.Game.Play;
 using SchoolBus.Platform.Render;
 using SchoolBus.Platform.Scene;

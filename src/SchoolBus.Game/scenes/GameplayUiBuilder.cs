@@ -1,6 +1,7 @@
 using System.Numerics;
 using SchoolBus.Game.Core;
 using SchoolBus.Game.Frontend;
+using SchoolBus.Game.Ground;
 using SchoolBus.Game.Play;
 using SchoolBus.Game.Play.Drive;
 using SchoolBus.Platform.Render;

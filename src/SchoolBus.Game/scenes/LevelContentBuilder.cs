@@ -3,6 +3,7 @@ using SchoolBus.Game.Content.Levels;
 using SchoolBus.Game.Content.Stories;
 using SchoolBus.Game.Content.Town;
 using SchoolBus.Game.Core;
+using SchoolBus.Game.Ground;
 using SchoolBus.Game.Play.Bot;
 using SchoolBus.Game.Play.Bus;
 using SchoolBus.Game.Play.Characters;
@@ -48,10 +49,10 @@ public static class LevelContentBuilder
         foreach (var water in ctx.WaterVolumes) if (water.GetComponent<WaterTrigger>() == null) water.AddComponent<WaterTrigger>();
         BuildStaffBarrier(ctx);
         var info = BuildInfoPanel(ctx);
-        Minimap.Build(ctx);
+        MinimapBuilder.Build(ctx);
         SceneryBuilder.Build(ctx);
 
-        DrivingBot.EnsureFor(ctx);
+        DrivingBotBuilder.EnsureFor(ctx);
         // The game-speed keys are a developer's tool: a player pressing 7 would see the game freeze unexplained.
         if (e.HasOption("dev")) new GameObject(e, "GameSpeedKeys").AddComponent<KeyPressPaused>();
         // The levels belong to the town's environment, so the level flow hides them with it when a level ends.

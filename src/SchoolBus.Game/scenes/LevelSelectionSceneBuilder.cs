@@ -2,6 +2,7 @@ using System.Numerics;
 using SchoolBus.Game.Autoplay;
 using SchoolBus.Game.Content.Levels;
 using SchoolBus.Game.Frontend;
+using SchoolBus.Game.Ground;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
 

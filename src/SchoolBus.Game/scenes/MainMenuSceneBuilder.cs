@@ -2,6 +2,7 @@ using System.Numerics;
 using SchoolBus.Game.Autoplay;
 using SchoolBus.Game.Core;
 using SchoolBus.Game.Frontend;
+using SchoolBus.Game.Ground;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
 

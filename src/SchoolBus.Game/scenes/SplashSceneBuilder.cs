@@ -1,5 +1,6 @@
 using SchoolBus.Game.Autoplay;
 using SchoolBus.Game.Frontend;
+using SchoolBus.Game.Ground;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
 

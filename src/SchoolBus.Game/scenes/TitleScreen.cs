@@ -1,4 +1,5 @@
 using System.Numerics;
+using SchoolBus.Game.Ground;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Tweening;
 using SchoolBus.Platform.Ui;

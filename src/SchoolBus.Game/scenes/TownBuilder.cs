@@ -1,5 +1,6 @@
 using System.Numerics;
 using SchoolBus.Game.Content.Town;
+using SchoolBus.Game.Ground;
 using SchoolBus.Platform.Render;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
@@ -46,8 +47,6 @@ public static class TownBuilder
         e.Render.StaticVersion++;
 
         ctx.Town = town;
-        ctx.Roads = roads;
-        ctx.Places = places;
     }
 
     /// <summary>The school's bus bay and level 1's parking bay are painted on their lanes.</summary>

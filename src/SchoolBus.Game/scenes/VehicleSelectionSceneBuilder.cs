@@ -2,6 +2,7 @@ using System.Numerics;
 using SchoolBus.Game.Autoplay;
 using SchoolBus.Game.Content.Buses;
 using SchoolBus.Game.Frontend;
+using SchoolBus.Game.Ground;
 using SchoolBus.Game.Play.Bus;
 using SchoolBus.Platform.Physics;
 using SchoolBus.Platform.Render;

@@ -12,6 +12,11 @@ public sealed class RoadNetwork : Component
     /// <summary>Half of a road's width; lanes sit half of that from the centre line, on the right.</summary>
     public float HalfWidth = 5f;
 
+    /// <summary>The town's graph, published on its engine as it is put on the town.</summary>
+    public static RoadNetwork Instance => GameEngine.Current?.GetSingleton<RoadNetwork>();
+
+    protected override void OnAttached() => Engine.SetSingleton(this);
+
     List<int>[] adjacency;
     int adjacencyEdges = -1, adjacencyNodes = -1;
 

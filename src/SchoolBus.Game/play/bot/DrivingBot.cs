@@ -3,7 +3,6 @@ using SchoolBus.Game.Content.Town;
 using SchoolBus.Game.Core;
 using SchoolBus.Game.Play.Bus;
 using SchoolBus.Game.Play.Stops;
-using SchoolBus.Game.Scenes;
 using SchoolBus.Platform.Input;
 using SchoolBus.Platform.Physics;
 using SchoolBus.Platform.Scene;
@@ -28,7 +27,7 @@ public sealed class DrivingBot : Behaviour
     public float Deceleration = 2.2f;
     public float LaneOffset = TownLayout.Lane;
 
-    RoadNetwork roads;
+    internal RoadNetwork roads;
     Transform target;
     List<Vector3> line = new();
     int segment;
@@ -52,7 +51,7 @@ public sealed class DrivingBot : Behaviour
     protected override void Start()
     {
         // Handed over by the gameplay builder; searched for only when the bot was added some other way.
-        roads ??= Engine.FindObjectOfType<RoadNetwork>();
+        roads ??= RoadNetwork.Instance;
         press = new ButtonPress(Engine);
         Log.Info("Driving bot: ready");
     }
@@ -94,10 +93,10 @@ public sealed class DrivingBot : Behaviour
     {
         if (briefingPressed) return;
         // Found once: a story level keeps its briefing shut for the whole scene, and a search a frame adds up.
-        mission ??= Engine.FindObjectOfType<MissionUI>();
+        mission ??= MissionUI.Instance;
         if (mission == null || !mission.IsOpen) return;
         if (closeBriefing == null || closeBriefing.GameObject.IsDestroyed)
-            closeBriefing = Engine.Find("btnCloseBriefing")?.GetComponent<UiButton>();
+            closeBriefing = mission.closeButton;
         // Only a press that lands on the button itself: anything drawn over it would take the click instead.
         if (!press.Press(closeBriefing)) return;
         briefingPressed = true;
@@ -279,11 +278,4 @@ public sealed class DrivingBot : Behaviour
     void Release(bool brake) => Apply(0, 0, brake);
 
     protected override void OnDisable() => Apply(0, 0, false);
-
-    /// <summary>Adds the bot to the gameplay scene when the game runs with autoplay.</summary>
-    public static void EnsureFor(GamePlayContext ctx)
-    {
-        if (!ctx.Engine.HasOption("autoplay")) return;
-        new GameObject(ctx.Engine, "DrivingBot").AddComponent<DrivingBot>().roads = ctx.Roads;
-    }
 }

@@ -3,7 +3,6 @@ using SchoolBus.Game.Content.Buses;
 using SchoolBus.Game.Content.Town;
 using SchoolBus.Game.Core;
 using SchoolBus.Game.Play.Bus;
-using SchoolBus.Game.Scenes;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
 using SchoolBus.Platform.Vehicle;
@@ -40,7 +39,7 @@ public sealed class Minimap : Behaviour
 
     protected override void Awake() => Fit();
 
-    void Fit()
+    internal void Fit()
     {
         centre = (WorldMin + WorldMax) / 2;
         float span = MathF.Max(WorldMax.X - WorldMin.X, WorldMax.Z - WorldMin.Z);
@@ -113,129 +112,5 @@ public sealed class Minimap : Behaviour
         if (r == null) return;
         var p = ToMap(world);
         r.Transform.LocalPosition = new Vector3(p, 0);
-    }
-
-    /// <summary>Builds the map on the in-game panel of the gameplay canvas.</summary>
-    public static Minimap Build(GamePlayContext ctx)
-    {
-        if (ctx.Canvas == null || ctx.Roads == null) return null;
-        var e = ctx.Engine;
-        var parent = ctx.Canvas.Transform.FindDeep("pnGamePlay") ?? ctx.Canvas.Transform;
-        var frame = Ui.Image(e, "Minimap", parent, new Vector2(-190, -340), new Vector2(MapSize, MapSize), Color.Hex("22313F"), anchor: Ui.TopRight, radius: 28);
-        frame.RaycastTarget = false;
-        var map = frame.GameObject.AddComponent<Minimap>();
-        ctx.Canvas.GetComponent<DrivingAids>()?.Items.Add(frame.GameObject);
-        var roads = ctx.Roads;
-        var min = new Vector3(float.MaxValue, 0, float.MaxValue);
-        var max = new Vector3(float.MinValue, 0, float.MinValue);
-        foreach (var n in roads.Nodes) { min = Vector3.Min(min, n); max = Vector3.Max(max, n); }
-        map.WorldMin = min; map.WorldMax = max;
-        map.Fit();
-
-        Water(e, map, frame.Transform);
-        var road = Color.Hex("E8EEF5");
-        foreach (var (a, b) in roads.Edges)
-        {
-            var pa = map.ToMap(roads.Nodes[a]); var pb = map.ToMap(roads.Nodes[b]);
-            var d = pb - pa;
-            if (MathF.Abs(d.X) < 0.5f || MathF.Abs(d.Y) < 0.5f)
-            {
-                var size = new Vector2(MathF.Max(5, MathF.Abs(d.X) + 5), MathF.Max(5, MathF.Abs(d.Y) + 5));
-                Dot(e, "Road", frame.Transform, (pa + pb) / 2, size, road);
-            }
-            else
-            {
-                // A slanting road is drawn as a row of dots, since interface rectangles do not turn.
-                int steps = (int)MathF.Ceiling(d.Length() / 3f);
-                for (int i = 0; i <= steps; i++) Dot(e, "Road", frame.Transform, pa + d * i / steps, new Vector2(5, 5), road);
-            }
-        }
-        RouteGuide.Build(e, map, frame.Transform, roads);
-        // Markers big enough to find at a glance, each with a dark rim so it stands out on the roads.
-        map.StopDot = Pin(e, "MapStop", frame.Transform, 40);
-        map.BusDot = BusArrow(e, "MapBus", frame.Transform, 54, Color.Hex("FFC928"));
-        // The key lies under the map, outside its card; it comes and goes with the other driving aids.
-        var keyHolder = Ui.Rect(e, "MapKeyHolder", parent, new Vector2(-190, -340 - MapSize / 2 - 58), new Vector2(MapSize, 96), Ui.TopRight);
-        ctx.Canvas.GetComponent<DrivingAids>()?.Items.Add(keyHolder);
-        map.Key = MapKey(e, keyHolder.Transform);
-        return map;
-    }
-
-    /// <summary>An arrow pointing to the map's right until turned: a dark one under a smaller one in the colour.</summary>
-    static UiRect BusArrow(GameEngine e, string name, Transform parent, float size, Color color)
-    {
-        var root = Holder(e, name, parent, size);
-        Ui.Image(e, "Rim", root.Transform, Vector2.Zero, new Vector2(size, size), Color.Hex("0B1420"), "arrow_right").RaycastTarget = false;
-        Ui.Image(e, "Fill", root.Transform, new Vector2(-1, 0), new Vector2(size * 0.7f, size * 0.7f), color, "arrow_right").RaycastTarget = false;
-        return root;
-    }
-
-    /// <summary>A map pin in the route's colour: a round head over a point whose tip is the marker's position.</summary>
-    static UiRect Pin(GameEngine e, string name, Transform parent, float size)
-    {
-        var root = Holder(e, name, parent, size);
-        var rim = Color.Hex("0B1420");
-        float head = size * 0.8f, tip = size * 0.5f;
-        // The point: a square turned on its corner, its lowest corner on the spot.
-        var point = Dot(e, "PointRim", root.Transform, new Vector2(0, tip * 0.72f), new Vector2(tip, tip), rim, 1);
-        point.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
-        Dot(e, "Rim", root.Transform, new Vector2(0, tip * 0.72f + head * 0.55f), new Vector2(head, head), rim, head / 2);
-        var fillPoint = Dot(e, "FillPoint", root.Transform, new Vector2(0, tip * 0.72f + 1.5f), new Vector2(tip - 5, tip - 5), RouteGuide.RouteColor, 1);
-        fillPoint.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
-        Dot(e, "Fill", root.Transform, new Vector2(0, tip * 0.72f + head * 0.55f), new Vector2(head - 7, head - 7), RouteGuide.RouteColor, (head - 7) / 2);
-        Dot(e, "Eye", root.Transform, new Vector2(0, tip * 0.72f + head * 0.55f), new Vector2(head * 0.3f, head * 0.3f), Color.White, head * 0.15f);
-        return root;
-    }
-
-    /// <summary>What the markers mean, on a small card under the map.</summary>
-    static GameObject MapKey(GameEngine e, Transform holder)
-    {
-        var card = Ui.Image(e, "MapKey", holder, Vector2.Zero, new Vector2(MapSize, 96), Color.Hex("22313F"), radius: 18, active: false);
-        card.RaycastTarget = false;
-        var t = card.Transform;
-        var bus = BusArrow(e, "KeyBus", t, 34, Color.Hex("FFC928"));
-        bus.Transform.LocalPosition = new Vector3(-128, 22, 0);
-        bus.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
-        Ui.Text(e, "KeyBusText", t, "Your bus", new Vector2(-4, 22), new Vector2(200, 36), 28, Color.White, TextAlign.Left);
-        var pin = Pin(e, "KeyStop", t, 26);
-        pin.Transform.LocalPosition = new Vector3(-128, -36, 0);
-        Ui.Text(e, "KeyStopText", t, "Stop", new Vector2(-56, -22), new Vector2(96, 36), 28, Color.White, TextAlign.Left);
-        for (int i = 0; i < 4; i++) Dot(e, "KeyWayDot", t, new Vector2(26 + i * 9, -22), new Vector2(7, 7), RouteGuide.RouteColor, 3.5f);
-        Ui.Text(e, "KeyWayText", t, "Way", new Vector2(112, -22), new Vector2(80, 36), 28, Color.White, TextAlign.Left);
-        return card.GameObject;
-    }
-
-    /// <summary>An invisible image that holds a marker's parts, so the marker moves, turns and pulses as one.</summary>
-    static UiRect Holder(GameEngine e, string name, Transform parent, float size)
-    {
-        var img = Ui.Image(e, name, parent, Vector2.Zero, new Vector2(size, size), new Color(0, 0, 0, 0));
-        img.RaycastTarget = false;
-        return img.GetComponent<UiRect>();
-    }
-
-    /// <summary>The lake and the river, clipped to the map's card.</summary>
-    static void Water(GameEngine e, Minimap map, Transform frame)
-    {
-        var water = Color.Hex("3AA0E0");
-        float half = (MapSize - 8) / 2;
-        void Area(string name, Vector2 worldMin, Vector2 worldMax)
-        {
-            var a = map.ToMap(new Vector3(worldMin.X, 0, worldMin.Y));
-            var b = map.ToMap(new Vector3(worldMax.X, 0, worldMax.Y));
-            var min = Vector2.Max(Vector2.Min(a, b), new Vector2(-half));
-            var max = Vector2.Min(Vector2.Max(a, b), new Vector2(half));
-            if (max.X - min.X < 1 || max.Y - min.Y < 1) return;
-            Dot(e, name, frame, (min + max) / 2, max - min, water, 4);
-        }
-        Area("MapLake", TownLayout.LakeMin, TownLayout.LakeMax);
-        float x = TownLayout.RiverX, hw = TownLayout.RiverHalfWidth;
-        Area("MapRiver", new Vector2(x - hw, -TownLayout.GroundHalf), new Vector2(x + hw, TownLayout.LakeMin.Y + 2));
-    }
-
-    static UiRect Dot(GameEngine e, string name, Transform parent, Vector2 pos, Vector2 size, Color color, float radius = 2)
-    {
-        var img = Ui.Image(e, name, parent, pos, size, color, radius: radius);
-        img.RaycastTarget = false;
-        return img.GetComponent<UiRect>();
     }
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using SchoolBus.Game.Content.Town;
+using SchoolBus.Game.Ground;
 using SchoolBus.Game.Play.Bus;
 using SchoolBus.Game.Play.Stops;
-using SchoolBus.Game.Scenes;
 using SchoolBus.Platform.Render;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
@@ -36,7 +36,7 @@ public sealed class RouteGuide : Behaviour
     public readonly List<UiRect> MapDots = new();
     public Minimap Map;
 
-    RoadNetwork roads;
+    internal RoadNetwork roads;
     List<Vector3> line = new();
     double nextPlan;
     Transform lastTarget;
@@ -47,7 +47,7 @@ public sealed class RouteGuide : Behaviour
     HashSet<(int, int)> closed = new();
     readonly List<Vector3> barriers = new();
 
-    protected override void Start() => roads ??= Engine.FindObjectOfType<RoadNetwork>();
+    protected override void Start() => roads ??= RoadNetwork.Instance;
 
     /// <summary>The level's barriers across roads, looked up when a stop is armed (the level's content is live by
     /// then): a route never leads through one.</summary>
@@ -150,7 +150,7 @@ public sealed class RouteGuide : Behaviour
     }
 
     /// <summary>One more dot for a route longer than any before, so the map's line never stops short of the stop.</summary>
-    bool AddMapDot()
+    internal bool AddMapDot()
     {
         if (mapFrame == null) return false;
         var img = Ui.Image(Engine, "MapRoute", mapFrame, Vector2.Zero, new Vector2(MapDotSize, MapDotSize), RouteColor, radius: MapDotSize / 2, active: false);
@@ -165,35 +165,5 @@ public sealed class RouteGuide : Behaviour
     /// route and its stop pin, the arrow over the bus.</summary>
     public static readonly Color RouteColor = Color.Hex("2ECC71");
     const float MapDotSize = 7f;
-    Transform mapFrame;
-
-    /// <summary>The guide for the gameplay scene: its dashes in the world, its dots on the map's frame (drawn
-    /// under the bus and stop markers, which are added after).</summary>
-    public static RouteGuide Build(GameEngine e, Minimap map, Transform mapFrame, RoadNetwork roads = null)
-    {
-        var go = new GameObject(e, "RouteGuide");
-        var guide = go.AddComponent<RouteGuide>();
-        guide.Map = map;
-        guide.roads = roads;
-        int dashes = (int)(guide.RoadReach / guide.DashSpacing) + 1;
-        for (int i = 0; i < dashes; i++)
-        {
-            var d = new GameObject(e, "RouteDash", go.Transform, active: false);
-            var r = d.AddComponent<ShapeRenderer>();
-            r.Kind = ShapeKind.Box; r.Size = new Vector3(0.8f, 0.04f, 2.2f); r.Color = RouteColor;
-            guide.Dashes.Add(d.Transform);
-        }
-        guide.mapFrame = mapFrame;
-        for (int i = 0; i < 90; i++) guide.AddMapDot();
-        var screen = mapFrame?.Parent;
-        if (screen != null)
-        {
-            // High in the middle of the screen, clear of the bus, the map and the something-in-the-way hint.
-            var hint = Ui.Image(e, "TurnBackHint", screen, new Vector2(0, 190), new Vector2(1160, 100), Color.Hex("1E2A3AE0"), radius: 40, active: false);
-            hint.RaycastTarget = false;
-            Ui.Text(e, "Label", hint.Transform, "Wrong way! The stop is behind you: back up or turn round", Vector2.Zero, new Vector2(1120, 80), 38, Color.White, bold: true);
-            guide.TurnBackHint = hint.GameObject;
-        }
-        return guide;
-    }
+    internal Transform mapFrame;
 }

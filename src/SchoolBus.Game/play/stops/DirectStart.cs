@@ -22,7 +22,7 @@ public sealed class DirectStart : Behaviour
     {
         // Found once, not at every frame of the wait.
         MissionUI mission = null;
-        yield return new WaitUntil(() => (mission ??= Engine.FindObjectOfType<MissionUI>())?.IsOpen != true);
+        yield return new WaitUntil(() => (mission ??= MissionUI.Instance)?.IsOpen != true);
         yield return new WaitForSeconds(Delay);
         UIController.Instance?.ShowVehicleControls();
         if (!string.IsNullOrEmpty(Instruction)) RuntimeInstruction.Instance?.PrintInstruction(Instruction, InstructionWait);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using SchoolBus.Game.Scenes;
+using SchoolBus.Game.Ground;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Tweening;
 using SchoolBus.Platform.Ui;

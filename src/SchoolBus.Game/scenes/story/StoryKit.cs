@@ -1,5 +1,6 @@
 using System.Numerics;
 using SchoolBus.Game.Cutscenes;
+using SchoolBus.Game.Ground;
 using SchoolBus.Game.Play.Bus;
 using SchoolBus.Game.Play.Characters;
 using SchoolBus.Platform.Anim;

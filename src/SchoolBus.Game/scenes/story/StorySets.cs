@@ -3,6 +3,7 @@ using SchoolBus.Game.Content.Levels;
 using SchoolBus.Game.Content.Stories;
 using SchoolBus.Game.Content.Town;
 using SchoolBus.Game.Cutscenes;
+using SchoolBus.Game.Ground;
 using SchoolBus.Game.Play.Characters;
 using SchoolBus.Platform.Anim;
 using SchoolBus.Platform.Paths;

@@ -1,11 +1,11 @@
-using SchoolBus.Game.Content.Town;
 using SchoolBus.Platform.Scene;
-using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game.Scenes;
+namespace SchoolBus.Game.Ground;
 
 /// <summary>What the builders of the gameplay scene hand each other while they build it: the town, the buses,
-/// the camera rig, the canvas and the level roots. Each builder adds its part; the scene builder wires them.</summary>
+/// the camera rig, the canvas and the level roots. Each builder adds its part; the scene builder wires them.
+/// It holds engine objects only: what the game puts on them (the road graph, the named places) is read from
+/// the object it sits on.</summary>
 public sealed class GamePlayContext
 {
     public readonly GameEngine Engine;
@@ -24,9 +24,6 @@ public sealed class GamePlayContext
     /// <summary>Level roots and spawn markers, element i for level i + 1; roots inactive as built.</summary>
     public readonly List<GameObject> LevelRoots = new();
     public readonly List<GameObject> Spawns = new();
-    /// <summary>The road graph and the named places of the town (on the town object).</summary>
-    public RoadNetwork Roads;
-    public TownPlaces Places;
     /// <summary>Trigger volumes of the lake and the river; the hazard behaviour is put on them with the level content.</summary>
     public readonly List<GameObject> WaterVolumes = new();
     /// <summary>The panel that holds the on-screen driving controls.</summary>

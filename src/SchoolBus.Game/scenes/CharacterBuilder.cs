@@ -1,3 +1,4 @@
+using SchoolBus.Game.Play.Characters;
 using System.Numerics;
 using SchoolBus.Platform.Anim;
 using SchoolBus.Platform.Paths;
@@ -6,7 +7,7 @@ using SchoolBus.Platform.Render;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game.Play.Characters;
+namespace SchoolBus.Game.Scenes;
 
 /// <summary>
 /// Builds the low-poly people: a root at the feet with a jointed body under it (hips, spine, head, arms and

@@ -2,7 +2,7 @@ using System.Numerics;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game.Scenes;
+namespace SchoolBus.Game.Ground;
 
 /// <summary>The house style of the interface and the calls that build it, so every screen looks alike.
 /// Positions are canvas units from the anchor point (1920 x 1080 reference, y up).</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 using SchoolBus.Platform.Render;
 using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game.Content.Buses;
+namespace SchoolBus.Game.Scenes;
 
 /// <summary>The few curved parts of a bus that boxes and cylinders cannot make: the roof with its rounded
 /// edges and the arches over the wheels. Each is a small mesh in the part's own space (drawn at size 1).</summary>

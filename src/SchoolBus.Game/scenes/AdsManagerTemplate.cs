@@ -1,9 +1,10 @@
 using System.Numerics;
-using SchoolBus.Game.Scenes;
+using SchoolBus.Game.Ads;
+using SchoolBus.Game.Ground;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game.Ads;
+namespace SchoolBus.Game.Scenes;
 
 /// <summary>
 /// The ad manager's object: the manager with its configuration, the four network listeners as its children (so they

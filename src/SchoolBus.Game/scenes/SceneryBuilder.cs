@@ -1,13 +1,14 @@
+using SchoolBus.Game.Ground;
+using SchoolBus.Game.Play.Scenery;
 using System.Numerics;
 using SchoolBus.Game.Play.Characters;
 using SchoolBus.Game.Play.Traffic;
-using SchoolBus.Game.Scenes;
 using SchoolBus.Platform.Anim;
 using SchoolBus.Platform.Render;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game.Play.Scenery;
+namespace SchoolBus.Game.Scenes;
 
 /// <summary>The moving scenery shared by every level: a helicopter on the hospital roof with spinning rotors
 /// (drawn as one simple shape from afar), and a lollipop lady at the school gate who turns to watch the bus.</summary>

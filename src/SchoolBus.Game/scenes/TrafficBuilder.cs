@@ -1,3 +1,4 @@
+using SchoolBus.Game.Play.Traffic;
 using System.Numerics;
 using SchoolBus.Platform.Paths;
 using SchoolBus.Platform.Physics;
@@ -5,7 +6,7 @@ using SchoolBus.Platform.Render;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game.Play.Traffic;
+namespace SchoolBus.Game.Scenes;
 
 /// <summary>
 /// A traffic group on a loop round one block of the street grid, on the right-hand lane with the block on the

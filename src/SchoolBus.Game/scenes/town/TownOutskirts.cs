@@ -1,10 +1,11 @@
 using System.Numerics;
+using SchoolBus.Game.Content.Town;
 using SchoolBus.Platform.Physics;
 using SchoolBus.Platform.Render;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game.Content.Town;
+namespace SchoolBus.Game.Scenes;
 
 /// <summary>What lies round the grid: the mountains and their view point, the lake, the river and its bridge,
 /// the safari park, the farms of the far side, and the trees in between.</summary>

@@ -1,3 +1,4 @@
+using SchoolBus.Game.Play.Stops;
 using System.Numerics;
 using SchoolBus.Game.Play.Bus;
 using SchoolBus.Platform.Physics;
@@ -5,7 +6,7 @@ using SchoolBus.Platform.Render;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game.Play.Stops;
+namespace SchoolBus.Game.Scenes;
 
 /// <summary>
 /// Builds one stop point on the road: the trigger volume (just ahead of the park position, so a bus rolling in

@@ -1,10 +1,10 @@
 using System.Numerics;
-using SchoolBus.Game.Content.Town;
+using SchoolBus.Game.Content.Buses;
 using SchoolBus.Platform.Render;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game.Content.Buses;
+namespace SchoolBus.Game.Scenes;
 
 /// <summary>Builds the low-poly model of a bus of the shop from its entry in the bus file: a body with a
 /// rounded roof, framed windows, lamps, mirrors and bumpers, an open interior with seats, a dashboard with two

@@ -1,9 +1,10 @@
+using SchoolBus.Game.Ground;
+using SchoolBus.Game.Play.Drive;
 using System.Numerics;
-using SchoolBus.Game.Scenes;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game.Play.Drive;
+namespace SchoolBus.Game.Scenes;
 
 /// <summary>Fills the vehicle-controls panel with the on-screen driving controls: the pedals on the right,
 /// and on the left either two steering buttons or a steering wheel, as the control mode says.</summary>

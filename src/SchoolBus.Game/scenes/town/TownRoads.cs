@@ -1,9 +1,10 @@
 using System.Numerics;
+using SchoolBus.Game.Content.Town;
 using SchoolBus.Platform.Render;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game.Content.Town;
+namespace SchoolBus.Game.Scenes;
 
 /// <summary>Roads, junctions, paint, pavements and street lights. Roads are flat and never solid; street
 /// light poles are.</summary>

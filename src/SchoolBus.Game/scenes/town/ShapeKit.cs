@@ -4,7 +4,7 @@ using SchoolBus.Platform.Render;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game.Content.Town;
+namespace SchoolBus.Game.Scenes;
 
 /// <summary>Small calls that put a coloured shape (and, for things a bus can hit, a solid box) on a new object.
 /// The town and the bus models are built from nothing else.</summary>

@@ -1,3 +1,4 @@
+using SchoolBus.Game.Play.Bus;
 using System.Numerics;
 using SchoolBus.Game.Content.Buses;
 using SchoolBus.Platform.Paths;
@@ -7,7 +8,7 @@ using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
 using SchoolBus.Platform.Vehicle;
 
-namespace SchoolBus.Game.Play.Bus;
+namespace SchoolBus.Game.Scenes;
 
 /// <summary>
 /// Fits a bus model out for passengers: door pivots in their closed pose, the stop arm, one walking path,
@@ -94,7 +95,7 @@ public static class BusRigging
         float roof = vc?.Tuning.Size.Y ?? 3f;
         var arrow = new GameObject(e, "GuideArrow", root);
         arrow.Transform.LocalPosition = new Vector3(0, roof + 1.5f, 0.5f);
-        var green = Bot.RouteGuide.RouteColor;
+        var green = Play.Bot.RouteGuide.RouteColor;
         var edge = Color.Hex("14532D");
         ArrowPart(arrow.Transform, "ShaftEdge", new Vector3(0, -0.04f, -0.6f), new Vector3(0.8f, 0.14f, 2.5f), 0, edge);
         ArrowPart(arrow.Transform, "Shaft", new Vector3(0, 0, -0.6f), new Vector3(0.55f, 0.18f, 2.3f), 0, green);

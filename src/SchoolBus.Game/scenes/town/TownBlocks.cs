@@ -1,10 +1,11 @@
 using System.Numerics;
+using SchoolBus.Game.Content.Town;
 using SchoolBus.Platform.Physics;
 using SchoolBus.Platform.Render;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
 
-namespace SchoolBus.Game.Content.Town;
+namespace SchoolBus.Game.Scenes;
 
 /// <summary>Furnishes the town blocks: homes, offices, shops, the school, the hospital and the parks.
 /// Every building, parked car, tree and wall is solid; block interiors keep well clear of the roads.</summary>
