@@ -210,7 +210,7 @@ public sealed class GameManager : Behaviour
 
     // The briefing lives beside the driving screen, not in it: an ending that comes while it is up (or waits to
     // come up) must put it away and stop its reading, or it stays under the end panel and Enter presses it there.
-    void CloseBriefing() => FindObjectOfType<MissionUI>()?.PutAway();
+    void CloseBriefing() => MissionUI.Instance?.PutAway();
 
     // The scene keeps running behind the end panels; the keys must not drive the bus there.
     static void TakeInputAway()
