@@ -156,7 +156,7 @@ public class VehicleController : Behaviour
     public float BrakeBoost = 1.5f;
     /// <summary>Extra pull from rest, fading out by <see cref="TownSpeed"/>: every bus gets to town speed
     /// sooner, in the same order as before.</summary>
-    public float PickUpBoost = 1.4f;
+    public float PickUpBoost = 1.8f;
 
     /// <summary>The bus's own deceleration with the brake fully on, m/s^2.</summary>
     public float BrakeRate => Tuning.BrakeDeceleration * BrakeBoost;
