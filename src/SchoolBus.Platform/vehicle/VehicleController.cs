@@ -7,8 +7,8 @@ namespace SchoolBus.Platform.Vehicle;
 /// <summary>
 /// The arcade bus: throttle, brake, reverse when braking at a standstill, a steering angle that keeps a
 /// junction-sized turn at town speeds and narrows above them, an assist that slows a hard-steered bus to a
-/// cornering speed, rolling resistance, and solid colliders that stop it. <see cref="TakesInput"/> switches the player's
-/// input on and off; with it off the bus rolls to a stop. A frozen rigid body holds it still.
+/// cornering speed, firm engine braking, solid colliders it slides along, and small things (a
+/// <see cref="Knockable"/>) it knocks over. <see cref="TakesInput"/> switches the player's input on and off; with it off the bus rolls to a stop. A frozen rigid body holds it still.
 /// </summary>
 public class VehicleController : Behaviour
 {
@@ -30,12 +30,12 @@ public class VehicleController : Behaviour
 
     /// <summary>Radius of the wheels, for how fast they spin.</summary>
     public float WheelRadius = 0.5f;
-    /// <summary>How fast the front wheels turn towards the asked angle, degrees per second: quick enough that a
-    /// tap of the key answers at once.</summary>
-    public float SteerRate = 260f;
+    /// <summary>How fast the front wheels turn towards the asked angle, degrees per second: full lock in two or
+    /// three physics steps, so the turn begins the moment it is asked for (any easing of a key is the input's).</summary>
+    public float SteerRate = 900f;
     /// <summary>How fast they come back to straight once the key is let go (or turned the other way), so the
     /// bus stops turning when the player stops asking.</summary>
-    public float SteerReturnRate = 420f;
+    public float SteerReturnRate = 1200f;
     /// <summary>Longest move between two collision tests, so even the fastest bus cannot skip a thin wall.</summary>
     public float MaxStepLength = 0.2f;
     /// <summary>Road speed at the end of the speedometer, m/s.</summary>
@@ -59,7 +59,7 @@ public class VehicleController : Behaviour
     public bool SteeringAssist = true;
     /// <summary>Speed the assist lets a fully steered bus slow to, m/s, and how hard it slows, m/s^2: hard enough
     /// that a bus driven flat out to a junction and turned at its edge still makes the turn.</summary>
-    public float CornerSpeed = 7f, CornerEaseOff = 18f;
+    public float CornerSpeed = 7f, CornerEaseOff = 22f;
 
     /// <summary>Slowing while scraping along a wall turned fully into it, m/s^2.</summary>
     public float ScrapeDrag = 8f;
@@ -147,30 +147,57 @@ public class VehicleController : Behaviour
         return MathF.Sign(v) * MathUtil.MoveTowards(MathF.Abs(v), limit, CornerEaseOff * dt);
     }
 
-    /// <summary>Throttle drives towards top speed, braking stops the bus and then reverses it, the handbrake
-    /// and rolling resistance bring it to rest.</summary>
+    /// <summary>How hard a bus with no pedal held slows, m/s^2 (at least; a bus rolling harder keeps its own):
+    /// strong engine braking, so letting go of the pedal stops the bus within a few metres of town speed and a
+    /// young driver never overshoots a turn while deciding what to press next.</summary>
+    public float EngineBraking = 8f;
+    /// <summary>How much harder than its own figure each bus brakes: the order of the buses stays, and every
+    /// one stops quickly.</summary>
+    public float BrakeBoost = 1.5f;
+    /// <summary>Extra pull from rest, fading out by <see cref="TownSpeed"/>: every bus gets to town speed
+    /// sooner, in the same order as before.</summary>
+    public float PickUpBoost = 1.8f;
+
+    /// <summary>The bus's own deceleration with the brake fully on, m/s^2.</summary>
+    public float BrakeRate => Tuning.BrakeDeceleration * BrakeBoost;
+
+    /// <summary>How it slows with no pedal held, m/s^2.</summary>
+    public float CoastRate => MathF.Max(Tuning.RollingResistance, EngineBraking);
+
+    /// <summary>Throttle drives towards top speed; the other pedal brakes and runs on into reverse without a
+    /// pause at zero (and forward pedal while rolling back does the same forwards); the handbrake and engine
+    /// braking bring it to rest.</summary>
     float NextSpeed(float v, DriveInput input, float dt)
     {
         float t = input.Throttle;
-        if (input.Handbrake) return MathUtil.MoveTowards(v, 0, Tuning.BrakeDeceleration * dt);
+        if (input.Handbrake) return MathUtil.MoveTowards(v, 0, BrakeRate * dt);
         if (t > 0.01f)
         {
-            if (v < -0.05f) return MathUtil.MoveTowards(v, 0, Tuning.BrakeDeceleration * t * dt);
+            // Rolling back: brake, and carry straight on into driving forwards once the brake has done its work.
+            if (v < -0.05f) return MathF.Min(v + BrakeRate * t * dt, Tuning.TopSpeed * t);
             float target = Tuning.TopSpeed * t;
-            if (v > target) return MathF.Max(target, v - Tuning.RollingResistance * dt);
-            // Pull fades a little near the top, as a heavy bus does.
-            float pull = Tuning.Acceleration * t * (1f - 0.5f * MathF.Pow(v / MathF.Max(0.1f, Tuning.TopSpeed), 2));
-            return MathF.Min(target, v + pull * dt);
+            if (v > target) return MathF.Max(target, v - CoastRate * dt);
+            return MathF.Min(target, v + Pull(v, t) * dt);
         }
         if (t < -0.01f)
         {
             float a = -t;
-            if (v > 0.05f) return MathUtil.MoveTowards(v, 0, Tuning.BrakeDeceleration * a * dt);
+            if (v > 0.05f) return MathF.Max(v - BrakeRate * a * dt, -Tuning.ReverseSpeed * a);
             float target = -Tuning.ReverseSpeed * a;
-            if (v < target) return MathF.Min(target, v + Tuning.RollingResistance * dt);
-            return MathF.Max(target, v - Tuning.Acceleration * a * dt);
+            if (v < target) return MathF.Min(target, v + CoastRate * dt);
+            return MathF.Max(target, v - Pull(-v, a) * dt);
         }
-        return MathUtil.MoveTowards(v, 0, Tuning.RollingResistance * dt);
+        return MathUtil.MoveTowards(v, 0, CoastRate * dt);
+    }
+
+    /// <summary>The engine's pull at a road speed (its size) and pedal, m/s^2: strongest from rest, fading a
+    /// little near the top, as a heavy bus does.</summary>
+    float Pull(float speed, float pedal)
+    {
+        float v = MathF.Max(0, speed);
+        float fade = 1f - 0.5f * MathF.Pow(v / MathF.Max(0.1f, Tuning.TopSpeed), 2);
+        float boost = MathUtil.Lerp(PickUpBoost, 1f, MathUtil.Clamp01(v / MathF.Max(0.1f, TownSpeed)));
+        return Tuning.Acceleration * pedal * fade * boost;
     }
 
     /// <summary>Moves along the arc the front wheels give, in short steps, each tested against solid colliders.
@@ -314,6 +341,11 @@ public class VehicleController : Behaviour
         if (hull == null || !hull.Enabled) return true;
         var hits = Engine.Physics.OverlapBox(HullAt(nextPos, nextRot), false, GameObject);
         if (hits.Count == 0) return true;
+        if (KnockOver(hits, nextPos - pos))
+        {
+            hits = Engine.Physics.OverlapBox(HullAt(nextPos, nextRot), false, GameObject);
+            if (hits.Count == 0) return true;
+        }
         // Already inside something (placed there, or it moved into the bus): let the bus back out of it.
         var now = Engine.Physics.OverlapBox(HullAt(pos, rot), false, GameObject);
         if (now.Count == 0) return false;
@@ -327,6 +359,32 @@ public class VehicleController : Behaviour
         }
         return true;
     }
+
+    /// <summary>Knocks over the small things among <paramref name="hits"/>, pushed along the bus's way; a bus that
+    /// is not moving pushes nothing over. Whether any fell.</summary>
+    bool KnockOver(List<Collider> hits, Vector3 way)
+    {
+        if (MathF.Abs(Speed) < 0.05f) return false;
+        bool any = false;
+        foreach (var h in hits)
+        {
+            var k = h.GameObject.GetComponentInParent<Knockable>();
+            if (k == null || k.IsDown) continue;
+            var from = new Vector3(h.WorldBox().Center.X - Transform.Position.X, 0, h.WorldBox().Center.Z - Transform.Position.Z);
+            // Away from the bus, and on along its way.
+            var flatWay = new Vector3(way.X, 0, way.Z);
+            if (flatWay.LengthSquared() > 1e-9f) flatWay = Vector3.Normalize(flatWay);
+            if (from.LengthSquared() > 1e-9f) from = Vector3.Normalize(from);
+            k.KnockOver(from + flatWay);
+            Speed *= k.SpeedKept;
+            Knocked++;
+            any = true;
+        }
+        return any;
+    }
+
+    /// <summary>How many things this bus has knocked over.</summary>
+    public int Knocked { get; private set; }
 
     OrientedBox HullAt(Vector3 pos, Quaternion rot)
     {

@@ -5,10 +5,12 @@ namespace SchoolBus.Tests.Drive;
 
 public class CollisionTests
 {
-    /// <summary>Obstacles made the way the town makes them, standing across the bus's path 60 m ahead.</summary>
+    /// <summary>Obstacles made the way the town makes them, standing across the bus's path 60 m ahead. (A bare
+    /// pole stands for a post that does not give way; the town's trees and lamp posts are knocked over, see
+    /// <see cref="KnockOverTests"/>.)</summary>
     public static TheoryData<string, int> Obstacles => new()
     {
-        { "house", 3 }, { "parked car", 3 }, { "parked car", 1 }, { "tree", 4 }, { "street light", 3 }, { "wall", 0 },
+        { "house", 3 }, { "parked car", 3 }, { "parked car", 1 }, { "street light", 3 }, { "wall", 0 },
     };
 
     static void Put(GamePlayContext ctx, string kind)

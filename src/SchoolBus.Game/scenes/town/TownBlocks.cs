@@ -4,11 +4,13 @@ using SchoolBus.Platform.Physics;
 using SchoolBus.Platform.Render;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
+using SchoolBus.Platform.Vehicle;
 
 namespace SchoolBus.Game.Scenes;
 
 /// <summary>Furnishes the town blocks: homes, offices, shops, the school, the hospital and the parks.
-/// Every building, parked car, tree and wall is solid; block interiors keep well clear of the roads.</summary>
+/// Every building, parked car and wall is solid; trees and benches are too, until a bus knocks them over. Block
+/// interiors keep well clear of the roads.</summary>
 public static class TownBlocks
 {
     static readonly Color[] Walls = { Color.Hex("F6D6A8"), Color.Hex("A8D8F0"), Color.Hex("F4A7B9"), Color.Hex("C9E4A5"), Color.Hex("FFE08A"), Color.Hex("D7C4F0") };
@@ -111,7 +113,7 @@ public static class TownBlocks
             if (MathF.Abs(off.X) < 4 || MathF.Abs(off.Z) < 4) continue; // keep the paths clear
             Tree(e, p, c + off, 0.8f + (float)rng.NextDouble() * 0.7f);
         }
-        ShapeKit.Block(e, "Bench", p, c + new Vector3(4, 0, 6), new Vector3(2, 0.8f, 0.6f), Color.Hex("8D6E63"));
+        ShapeKit.Block(e, "Bench", p, c + new Vector3(4, 0, 6), new Vector3(2, 0.8f, 0.6f), Color.Hex("8D6E63")).GameObject.AddComponent<Knockable>();
     }
 
     static void Hospital(GameEngine e, Transform p, Vector3 c, Random rng)
@@ -177,5 +179,7 @@ public static class TownBlocks
     {
         var trunk = ShapeKit.Block(e, "Tree", p, ground, new Vector3(0.5f, 2.4f, 0.5f) * scale, Color.Hex("8B5A2B"));
         ShapeKit.Shape(e, "Leaves", trunk.Transform, ShapeKind.Cone, new Vector3(0, 2.8f * scale, 0), new Vector3(3.6f, 4.5f, 3.6f) * scale, Color.Hex("2E9E4F"), isStatic: true);
+        // A garden tree is something to topple, not a trap to be wedged against.
+        trunk.GameObject.AddComponent<Knockable>();
     }
 }

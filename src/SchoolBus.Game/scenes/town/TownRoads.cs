@@ -3,11 +3,12 @@ using SchoolBus.Game.Content.Town;
 using SchoolBus.Platform.Render;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
+using SchoolBus.Platform.Vehicle;
 
 namespace SchoolBus.Game.Scenes;
 
 /// <summary>Roads, junctions, paint, pavements and street lights. Roads are flat and never solid; street
-/// light poles are.</summary>
+/// light poles are, until a bus knocks one over.</summary>
 public static class TownRoads
 {
     public static readonly Color Asphalt = Color.Hex("4A4F57");
@@ -91,6 +92,8 @@ public static class TownRoads
         // The arm leans over the road; its lamp faces down.
         var arm = ShapeKit.Shape(e, "LightArm", pole.Transform, ShapeKind.Box, new Vector3(0, 2.9f, 0), new Vector3(0.15f, 0.15f, 1.6f), Pole, armYaw, isStatic: true);
         ShapeKit.Shape(e, "Lamp", arm.Transform, ShapeKind.Box, new Vector3(0, -0.1f, 0.8f), new Vector3(0.5f, 0.2f, 0.7f), Lamp, isStatic: true);
+        // A bus cutting a corner over the pavement bowls it over rather than stopping dead against it.
+        pole.GameObject.AddComponent<Knockable>();
     }
 
     /// <summary>Every block gets a kerbed pavement round it, and its own ground on top.</summary>
