@@ -112,19 +112,19 @@ public class StoryScene : Behaviour
                 }
                 continue;
             }
-            Do(s);
+            Do(s, i);
         }
         End();
     }
 
-    void Do(StoryStep s)
+    void Do(StoryStep s, int index = -1)
     {
         if (s.Fade != null) Fader.Instance?.Fade(s.Fade[0], s.Fade[1], s.Fade[2], transition.fadeInOut);
         else if (s.Camera == "set") VehicleManager.Instance?.DisableVehicleCam();
         else if (s.Camera == "bus") VehicleManager.Instance?.EnableVehicleCam();
         else if (s.Controls == "hide") UIController.Instance?.HideVehicleControls();
         else if (s.Controls == "show") UIController.Instance?.ShowVehicleControls();
-        else if (s.Caption != null) Say(s);
+        else if (s.Caption != null) Say(s, index < 0 ? float.PositiveInfinity : NextCaptionIn(index));
         else if (s.Sound != null) SoundManager.Instance?.PlayCue(s.Sound);
         else if (s.Bubble != null)
         {
@@ -145,13 +145,30 @@ public class StoryScene : Behaviour
 
     /// <summary>A caption: the speaker's portrait beside the banner, the line typed, and its recorded cue if it
     /// has one (played whatever the read-aloud setting; a caption without one is read aloud by the banner).</summary>
-    static void Say(StoryStep s)
+    static void Say(StoryStep s, float nextIn)
     {
         var banner = RuntimeInstruction.Instance;
         if (s.Speaker == "teacher") banner?.ShowTeacherAvatar();
         if (s.Speaker == "driver") banner?.ShowDriverAvatar();
-        banner?.PrintInstruction(s.Caption, s.Reset, voiced: s.Voice != null);
+        banner?.PrintInstruction(s.Caption, s.Reset, voiced: s.Voice != null, nextIn: nextIn);
         if (s.Voice != null) SoundManager.Instance?.PlayCue(s.Voice);
+    }
+
+    /// <summary>Seconds of the timeline from the caption at <paramref name="index"/> until the next caption takes
+    /// its place (or the level completes); without one the caption has its own reset, however long it types.</summary>
+    public float NextCaptionIn(int index)
+    {
+        var steps = Story.Steps;
+        float t = 0;
+        for (int i = index + 1; i < steps.Count; i++)
+        {
+            var s = steps[i];
+            if (s.Caption != null || s.Complete) return t;
+            if (s.Wait is float wait) t += wait;
+            else if (s.Glide != null) t += s.Seconds;
+            else if (s.Spacing > 0 && (s.PopUp ?? s.Walk) is string g) t += s.Spacing * (Group(g)?.Count ?? 0);
+        }
+        return float.PositiveInfinity;
     }
 
     /// <summary>The end of an opening scene: the vehicle camera, the controls and the bus go back to the player.
