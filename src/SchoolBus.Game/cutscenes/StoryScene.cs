@@ -2,6 +2,7 @@ using System.Collections;
 using SchoolBus.Game.Content.Stories;
 using SchoolBus.Game.Core;
 using SchoolBus.Game.Play;
+using SchoolBus.Game.Play.Bus;
 using SchoolBus.Platform.Anim;
 using SchoolBus.Platform.Paths;
 using SchoolBus.Platform.Render;
@@ -81,6 +82,8 @@ public class StoryScene : Behaviour
         Playing = true;
         SetBusInput(false);
         DrivingAids.Instance?.Show(false);
+        // The guide arrow over the roof means "drive this way": it has no place in the scene's pictures.
+        if (Story?.IsOpening == true) ShowGuideArrow(false);
         if (Story != null) StartCoroutine(Run(0));
     }
 
@@ -179,6 +182,7 @@ public class StoryScene : Behaviour
         UIController.Instance?.ShowVehicleControls();
         SetBusInput(true);
         DrivingAids.Instance?.Show(true);
+        ShowGuideArrow(true);
         HandedOverAt = Time.Time;
         Playing = false;
     }
@@ -198,7 +202,10 @@ public class StoryScene : Behaviour
         Playing = false;
         SetBusInput(true);
         DrivingAids.Instance?.Show(true);
+        if (Story?.IsOpening == true) ShowGuideArrow(true);
     }
+
+    static void ShowGuideArrow(bool shown) => VehicleManager.Instance?.CurBus?.GetComponent<BusHandler>()?.Arrow?.GameObject.SetActive(shown);
 
     static void SetBusInput(bool takes)
     {

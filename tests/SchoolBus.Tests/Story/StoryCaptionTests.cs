@@ -54,6 +54,23 @@ public class StoryCaptionTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(StoryContent.OpeningLevels), MemberType = typeof(StoryContent))]
+    public void The_guide_arrow_over_the_bus_is_put_away_until_the_hand_over(int level)
+    {
+        var g = new StoryGame(level);
+        g.Step();
+        var s = g.Opening;
+        var arrow = VehicleManager.Instance.CurBus.GetComponent<SchoolBus.Game.Play.Bus.BusHandler>().Arrow.GameObject;
+        for (int i = 0; i < 100_000 && s.HandedOverAt == null; i++)
+        {
+            Assert.False(arrow.ActiveInHierarchy, "the guide arrow shows at " + g.SceneTime(s).ToString("0.0") + " s of the scene");
+            g.Step();
+        }
+        Assert.NotNull(s.HandedOverAt);
+        Assert.True(arrow.ActiveInHierarchy);
+    }
+
     [Fact]
     public void A_caption_is_typed_faster_only_when_the_next_would_come_too_soon()
     {
