@@ -40,7 +40,7 @@ public static class GameplayUiBuilder
         gm.PauseButton = pause;
         gm.pnGamePlay = pnGamePlay;
 
-        var hint = Ui.Image(e, "BlockedHint", pnGamePlay.Transform, new Vector2(0, -170), new Vector2(900, 100), Color.Hex("1E2A3AE0"), radius: 40, active: false);
+        var hint = Ui.Image(e, "BlockedHint", pnGamePlay.Transform, Play.Bot.RouteGuide.HintPlace, new Vector2(900, 100), Color.Hex("1E2A3AE0"), radius: 40, active: false);
         hint.RaycastTarget = false;
         // Names the player's own brake key, or the pad's control once the pad was used last.
         var brake = e.Service<DriveBindingsHolder>().Current;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SchoolBus.Game.Content.Town;
 using SchoolBus.Game.Play.Bus;
+using SchoolBus.Game.Play.Drive;
 using SchoolBus.Game.Play.Stops;
 using SchoolBus.Game.Scenes;
 using SchoolBus.Platform.Render;
@@ -99,7 +100,11 @@ public sealed class RouteGuide : Behaviour
             && TownLayout.DistanceToRoad(roads.Nodes, roads.Edges, at) <= roads.HalfWidth + 1f
             && Vector3.Distance(MathUtil.Flat(at), MathUtil.Flat(target.Position)) > 25f;
         wrongWay = behind ? wrongWay + Time.DeltaTime : 0;
-        ShowTurnBack(wrongWay >= TurnBackHintAfter);
+        // One driving hint at a time, and none over a caption: being stuck comes first (the bus cannot turn
+        // round before it is free), and a caption is the game talking.
+        blockedHint ??= Engine.FindObjectOfType<BlockedHint>();
+        bool quiet = blockedHint?.Showing == true || Core.RuntimeInstruction.Instance?.Showing == true;
+        ShowTurnBack(wrongWay >= TurnBackHintAfter && !quiet);
     }
 
     /// <summary>Seconds the way must lie behind the bus before the words say so (a bus in mid-turn is not told).</summary>
@@ -107,6 +112,7 @@ public sealed class RouteGuide : Behaviour
     /// <summary>"The stop is behind you", shown while the way lies behind a bus on a street.</summary>
     public GameObject TurnBackHint;
     float wrongWay;
+    BlockedHint blockedHint;
 
     void ShowTurnBack(bool on)
     {
@@ -165,6 +171,8 @@ public sealed class RouteGuide : Behaviour
     /// route and its stop pin, the arrow over the bus.</summary>
     public static readonly Color RouteColor = Color.Hex("2ECC71");
     const float MapDotSize = 7f;
+    /// <summary>The one place on screen where a driving hint shows.</summary>
+    public static readonly Vector2 HintPlace = new(0, -170);
     Transform mapFrame;
 
     /// <summary>The guide for the gameplay scene: its dashes in the world, its dots on the map's frame (drawn
@@ -188,8 +196,9 @@ public sealed class RouteGuide : Behaviour
         var screen = mapFrame?.Parent;
         if (screen != null)
         {
-            // High in the middle of the screen, clear of the bus, the map and the something-in-the-way hint.
-            var hint = Ui.Image(e, "TurnBackHint", screen, new Vector2(0, 190), new Vector2(1160, 100), Color.Hex("1E2A3AE0"), radius: 40, active: false);
+            // Where the something-in-the-way hint stands (the two never show together): low in the middle,
+            // clear of the caption banner, the bus and the map.
+            var hint = Ui.Image(e, "TurnBackHint", screen, HintPlace, new Vector2(1160, 100), Color.Hex("1E2A3AE0"), radius: 40, active: false);
             hint.RaycastTarget = false;
             Ui.Text(e, "Label", hint.Transform, "Wrong way! The stop is behind you: back up or turn round", Vector2.Zero, new Vector2(1120, 80), 38, Color.White, bold: true);
             guide.TurnBackHint = hint.GameObject;
