@@ -33,6 +33,8 @@ public sealed class InputState
     public bool PointerUsedLast { get; set; }
     Vector2 pointerSeenAt;
     bool pointerSeen;
+    int latched;
+    const int SettleFrames = 30;
     /// <summary>How far the pointer must move, in canvas units, before a still mouse counts as used.</summary>
     public const float PointerMoveStep = 24f;
 
@@ -68,7 +70,10 @@ public sealed class InputState
         bool padUsed = AnyNew(padNow, padBefore) || (stickNow != 0 && stickBefore == 0);
         bool pointerUsed = ((pointerRaw || pointerTap) && !pointerNow)
             || (pointerSeen && Vector2.Distance(PointerPosition, pointerSeenAt) > PointerMoveStep);
-        if (!pointerSeen || pointerUsed) { pointerSeenAt = PointerPosition; pointerSeen = true; }
+        // The first frames bring the mouse's real place (and the window its size): a still mouse must not
+        // count as used then.
+        if (latched < SettleFrames) { latched++; pointerUsed = ((pointerRaw || pointerTap) && !pointerNow); }
+        if (!pointerSeen || pointerUsed || latched < SettleFrames) { pointerSeenAt = PointerPosition; pointerSeen = true; }
         if (pointerUsed) PointerUsedLast = true;
         else if (keyPressed || padUsed) PointerUsedLast = false;
         pointerBefore = pointerNow;

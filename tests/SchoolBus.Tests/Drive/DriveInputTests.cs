@@ -81,6 +81,10 @@ public class DriveInputTests
         var (w, controls) = WithControls(mode, pointer: false);
         var g = w.Game;
         string steer = mode == 0 ? "btn_Left" : "SteeringWheel";
+        // The mouse comes to its place as the window opens: that alone shows nothing.
+        g.Engine.Input.SetPointer(new Vector2(-600, 300), false);
+        g.Advance(1);
+        Assert.False(controls.OnScreen);
         // Keys from the start: nothing on screen over the road, the map or the stop.
         g.Engine.Input.SetKey(Key.W, true); g.Frames(2);
         Assert.False(controls.OnScreen);
