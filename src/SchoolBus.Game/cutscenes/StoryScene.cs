@@ -205,7 +205,14 @@ public class StoryScene : Behaviour
         if (Story?.IsOpening == true) ShowGuideArrow(true);
     }
 
-    static void ShowGuideArrow(bool shown) => VehicleManager.Instance?.CurBus?.GetComponent<BusHandler>()?.Arrow?.GameObject.SetActive(shown);
+    // Only its pieces are put away: the arrow itself keeps turning to the stop, so it points the right way the
+    // moment it shows again.
+    static void ShowGuideArrow(bool shown)
+    {
+        var arrow = VehicleManager.Instance?.CurBus?.GetComponent<BusHandler>()?.Arrow?.Transform;
+        if (arrow == null) return;
+        for (int i = 0; i < arrow.ChildCount; i++) arrow.GetChild(i).GameObject.SetActive(shown);
+    }
 
     static void SetBusInput(bool takes)
     {

@@ -62,13 +62,14 @@ public class StoryCaptionTests
         g.Step();
         var s = g.Opening;
         var arrow = VehicleManager.Instance.CurBus.GetComponent<SchoolBus.Game.Play.Bus.BusHandler>().Arrow.GameObject;
+        bool Drawn() => arrow.GetComponentsInChildren<ShapeRenderer>().Any(r => r.GameObject.ActiveInHierarchy);
         for (int i = 0; i < 100_000 && s.HandedOverAt == null; i++)
         {
-            Assert.False(arrow.ActiveInHierarchy, "the guide arrow shows at " + g.SceneTime(s).ToString("0.0") + " s of the scene");
+            Assert.False(Drawn(), "the guide arrow shows at " + g.SceneTime(s).ToString("0.0") + " s of the scene");
             g.Step();
         }
         Assert.NotNull(s.HandedOverAt);
-        Assert.True(arrow.ActiveInHierarchy);
+        Assert.True(Drawn());
     }
 
     [Fact]
