@@ -37,10 +37,16 @@ public sealed class RuntimeInstruction : Behaviour
 
     protected override void OnDestroy() { if (Instance == this) Instance = null; }
 
+    /// <summary>How long a caption stands whole, at the least, before whatever comes next takes it away.</summary>
+    public const float LeastSeenWhole = 1.2f;
+    /// <summary>The pause before the first letter.</summary>
+    public const float FirstLetterDelay = 0.5f;
+
     /// <summary>Shows <paramref name="Inst"/> in the banner and resets the banner <paramref name="resetTime"/>
     /// seconds after its last letter. The line is read aloud unless <paramref name="voiced"/> says the caller
-    /// plays a recorded cue of its own with it.</summary>
-    public void PrintInstruction(string Inst, float resetTime, bool voiced = false)
+    /// plays a recorded cue of its own with it. <paramref name="nextIn"/> is when the caller will put something
+    /// else in the banner: the line is typed faster where needed so that it stands whole for a while first.</summary>
+    public void PrintInstruction(string Inst, float resetTime, bool voiced = false, float nextIn = float.PositiveInfinity)
     {
         // A new caption replaces one still being typed: left running, the old sequence would go on appending
         // its letters into the new caption's text.
@@ -58,7 +64,9 @@ public sealed class RuntimeInstruction : Behaviour
         Showing = true;
         ShowCard();
         readAloud = !voiced;
-        Invoke(nameof(LatePrint), 0.5f);
+        timed = !float.IsPositiveInfinity(nextIn);
+        pause = LetterPauseFor(message.Length, nextIn, letterPause + UsualFrame);
+        Invoke(nameof(LatePrint), FirstLetterDelay);
     }
 
     /// <summary>Clears and hides the banner and both avatars.</summary>
@@ -83,6 +91,20 @@ public sealed class RuntimeInstruction : Behaviour
 
     MissionUI briefing;
     bool resetOnceUncovered, readAloud;
+    float pause;
+    bool timed;
+    // One frame at the usual rate on top of each letter's pause: the pace captions have always been typed at.
+    const float UsualFrame = 1 / 60f;
+
+    /// <summary>The pause between letters that types <paramref name="letters"/> letters, after the first
+    /// letter's delay, at least <see cref="LeastSeenWhole"/> before <paramref name="nextIn"/>; never slower than
+    /// <paramref name="usual"/>, and no pause at all when even that leaves no time.</summary>
+    public static float LetterPauseFor(int letters, float nextIn, float usual)
+    {
+        if (letters <= 1 || float.IsPositiveInfinity(nextIn)) return usual;
+        float room = nextIn - FirstLetterDelay - LeastSeenWhole;
+        return room <= 0 ? 0 : MathF.Min(usual, room / (letters - 1));
+    }
 
     /// <summary>Set while the briefing stands over the banner (reopened with its button): a caption then waits,
     /// neither typed on nor cleared, so that it is never typed or cleared unseen.</summary>
@@ -102,19 +124,49 @@ public sealed class RuntimeInstruction : Behaviour
         else Reset();
     }
 
+    // With something due after it, a line's letters go by the game clock, not by frames: on a slow machine
+    // several land in one frame, so the line is whole in time whatever the frame rate.
     IEnumerator Type(string text)
     {
-        foreach (char letter in text.ToCharArray())
+        if (!timed)
+        {
+            foreach (char letter in text.ToCharArray())
+            {
+                while (Covered) yield return null;
+                if (readAloud) { readAloud = false; SoundManager.Instance?.ReadAloud(text); }
+                if (messagetext != null) messagetext.Text += letter;
+                ShowCard();
+                SoundManager.Instance?.TypeSound();
+                yield return null;
+                yield return new WaitForSeconds(letterPause);
+            }
+            Finish();
+            yield break;
+        }
+        float typedFor = 0;
+        int shown = 0;
+        while (shown < text.Length)
         {
             while (Covered) yield return null;
             // Read as its first letter is typed: seen and heard together, never heard under the briefing.
             if (readAloud) { readAloud = false; SoundManager.Instance?.ReadAloud(text); }
-            if (messagetext != null) messagetext.Text += letter;
-            ShowCard();
-            SoundManager.Instance?.TypeSound();
+            int due = pause <= 0 ? text.Length : Math.Min(text.Length, 1 + (int)(typedFor / pause + 1e-4f));
+            if (due > shown)
+            {
+                shown = due;
+                if (messagetext != null) messagetext.Text = text[..shown];
+                ShowCard();
+                SoundManager.Instance?.TypeSound();
+            }
+            if (shown >= text.Length) break;
             yield return null;
-            yield return new WaitForSeconds(letterPause);
+            if (!Covered) typedFor += Time.DeltaTime;
         }
+        Finish();
+    }
+
+    void Finish()
+    {
         typing = null;
         Log.Info("Now reset");
         Invoke(nameof(ResetWhenSeen), InstructionresetTime);

@@ -2,6 +2,7 @@ using System.Collections;
 using SchoolBus.Game.Content.Stories;
 using SchoolBus.Game.Core;
 using SchoolBus.Game.Play;
+using SchoolBus.Game.Play.Bus;
 using SchoolBus.Platform.Anim;
 using SchoolBus.Platform.Paths;
 using SchoolBus.Platform.Render;
@@ -81,6 +82,8 @@ public class StoryScene : Behaviour
         Playing = true;
         SetBusInput(false);
         DrivingAids.Instance?.Show(false);
+        // The guide arrow over the roof means "drive this way": it has no place in the scene's pictures.
+        if (Story?.IsOpening == true) ShowGuideArrow(false);
         if (Story != null) StartCoroutine(Run(0));
     }
 
@@ -112,19 +115,19 @@ public class StoryScene : Behaviour
                 }
                 continue;
             }
-            Do(s);
+            Do(s, i);
         }
         End();
     }
 
-    void Do(StoryStep s)
+    void Do(StoryStep s, int index = -1)
     {
         if (s.Fade != null) Fader.Instance?.Fade(s.Fade[0], s.Fade[1], s.Fade[2], transition.fadeInOut);
         else if (s.Camera == "set") VehicleManager.Instance?.DisableVehicleCam();
         else if (s.Camera == "bus") VehicleManager.Instance?.EnableVehicleCam();
         else if (s.Controls == "hide") UIController.Instance?.HideVehicleControls();
         else if (s.Controls == "show") UIController.Instance?.ShowVehicleControls();
-        else if (s.Caption != null) Say(s);
+        else if (s.Caption != null) Say(s, index < 0 ? float.PositiveInfinity : NextCaptionIn(index));
         else if (s.Sound != null) SoundManager.Instance?.PlayCue(s.Sound);
         else if (s.Bubble != null)
         {
@@ -145,13 +148,30 @@ public class StoryScene : Behaviour
 
     /// <summary>A caption: the speaker's portrait beside the banner, the line typed, and its recorded cue if it
     /// has one (played whatever the read-aloud setting; a caption without one is read aloud by the banner).</summary>
-    static void Say(StoryStep s)
+    static void Say(StoryStep s, float nextIn)
     {
         var banner = RuntimeInstruction.Instance;
         if (s.Speaker == "teacher") banner?.ShowTeacherAvatar();
         if (s.Speaker == "driver") banner?.ShowDriverAvatar();
-        banner?.PrintInstruction(s.Caption, s.Reset, voiced: s.Voice != null);
+        banner?.PrintInstruction(s.Caption, s.Reset, voiced: s.Voice != null, nextIn: nextIn);
         if (s.Voice != null) SoundManager.Instance?.PlayCue(s.Voice);
+    }
+
+    /// <summary>Seconds of the timeline from the caption at <paramref name="index"/> until the next caption takes
+    /// its place (or the level completes); without one the caption has its own reset, however long it types.</summary>
+    public float NextCaptionIn(int index)
+    {
+        var steps = Story.Steps;
+        float t = 0;
+        for (int i = index + 1; i < steps.Count; i++)
+        {
+            var s = steps[i];
+            if (s.Caption != null || s.Complete) return t;
+            if (s.Wait is float wait) t += wait;
+            else if (s.Glide != null) t += s.Seconds;
+            else if (s.Spacing > 0 && (s.PopUp ?? s.Walk) is string g) t += s.Spacing * (Group(g)?.Count ?? 0);
+        }
+        return float.PositiveInfinity;
     }
 
     /// <summary>The end of an opening scene: the vehicle camera, the controls and the bus go back to the player.
@@ -162,6 +182,7 @@ public class StoryScene : Behaviour
         UIController.Instance?.ShowVehicleControls();
         SetBusInput(true);
         DrivingAids.Instance?.Show(true);
+        ShowGuideArrow(true);
         HandedOverAt = Time.Time;
         Playing = false;
     }
@@ -181,6 +202,16 @@ public class StoryScene : Behaviour
         Playing = false;
         SetBusInput(true);
         DrivingAids.Instance?.Show(true);
+        if (Story?.IsOpening == true) ShowGuideArrow(true);
+    }
+
+    // Only its pieces are put away: the arrow itself keeps turning to the stop, so it points the right way the
+    // moment it shows again.
+    static void ShowGuideArrow(bool shown)
+    {
+        var arrow = VehicleManager.Instance?.CurBus?.GetComponent<BusHandler>()?.Arrow?.Transform;
+        if (arrow == null) return;
+        for (int i = 0; i < arrow.ChildCount; i++) arrow.GetChild(i).GameObject.SetActive(shown);
     }
 
     static void SetBusInput(bool takes)

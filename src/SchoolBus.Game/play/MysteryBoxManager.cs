@@ -30,7 +30,10 @@ public sealed class MysteryBoxManager : Behaviour
     /// <summary>The coin total beside the box, counted up when the reward is paid in.</summary>
     public CoinCounter Total;
 
-    public const float GateOpenX = 330;
+    /// <summary>How far each gate slides out as it opens; the card's layout sets it so they part within the card.</summary>
+    public float GateOpenX = 330;
+    /// <summary>What the box's card shows once the box has paid and gone, so the card is never left blank.</summary>
+    public GameObject AfterClaim;
 
     // Set once the box has paid; the buttons vanish too, but a second call in the same frame (a key and a
     // click together) must not pay twice.
@@ -47,6 +50,7 @@ public sealed class MysteryBoxManager : Behaviour
         int factor = Random.Range(1, level + 1);
         reward = factor * RewardAmmount;
         paid = false;
+        AfterClaim?.SetActive(false);
         SetBonusText();
         Invoke(nameof(ShowMysteryBox), 1f);
     }
@@ -67,7 +71,7 @@ public sealed class MysteryBoxManager : Behaviour
         FadeGates(0, 0.5f);
         LeftGate?.Transform.TweenLocalMoveX(-GateOpenX, 0.5f);
         if (RightGate == null) { PulseText(); return; }
-        RightGate.Transform.TweenLocalMoveX(GateOpenX, 0.5f).OnComplete(PulseText);
+        RightGate.Transform.TweenLocalMoveX(GateOpenX, 0.5f).OnComplete(() => { PutGatesAway(); PulseText(); });
     }
 
     void PulseText()
@@ -123,9 +127,19 @@ public sealed class MysteryBoxManager : Behaviour
         Invoke(nameof(closeMysteryBox), 2f);
     }
 
+    // Opened, the gates stand past the box's card: gone, not left faint beside it.
+    void PutGatesAway()
+    {
+        LeftGate?.SetActive(false);
+        RightGate?.SetActive(false);
+    }
+
     void closeMysteryBox()
     {
         Panel?.SetActive(false);
+        LeftGate?.SetActive(true);
+        RightGate?.SetActive(true);
+        AfterClaim?.SetActive(true);
         LeftGate?.Transform.TweenLocalMoveX(0, 0.1f);
         RightGate?.Transform.TweenLocalMoveX(0, 0.1f);
         FadeGates(1, 0.1f);

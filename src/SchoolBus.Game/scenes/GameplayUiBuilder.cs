@@ -41,7 +41,7 @@ public static class GameplayUiBuilder
         gm.PauseButton = pause;
         gm.pnGamePlay = pnGamePlay;
 
-        var hint = Ui.Image(e, "BlockedHint", pnGamePlay.Transform, new Vector2(0, -170), new Vector2(900, 100), Color.Hex("1E2A3AE0"), radius: 40, active: false);
+        var hint = Ui.Image(e, "BlockedHint", pnGamePlay.Transform, Play.Bot.RouteGuide.HintPlace, new Vector2(900, 100), Color.Hex("1E2A3AE0"), radius: 40, active: false);
         hint.RaycastTarget = false;
         // Names the player's own brake key, or the pad's control once the pad was used last.
         var brake = e.Service<DriveBindingsHolder>().Current;
@@ -240,6 +240,11 @@ public static class GameplayUiBuilder
 
         var boxCard = Ui.Panel(e, "MysteryBoxCard", pn.Transform, new Vector2(-SideCard.X, 0), new Vector2(SideCardWidth, 860));
         BuildMysteryBox(e, boxCard.Transform, canvas);
+        // Once the box has paid and closed, the card says where the coins went instead of standing blank.
+        var after = Ui.Rect(e, "BoxClaimed", boxCard.Transform, new Vector2(0, 60), new Vector2(600, 300), active: false);
+        Ui.Image(e, "Coin", after.Transform, new Vector2(0, 90), new Vector2(120, 120), Ui.Yellow, "coin", radius: 60).RaycastTarget = false;
+        Ui.Text(e, "Label", after.Transform, "Coins added!\nSpend them on a new bus.", new Vector2(0, -60), new Vector2(600, 130), 42, Ui.Ink, bold: true);
+        canvas.GetComponent<MysteryBoxManager>().AfterClaim = after;
         var total = Ui.Image(e, "CoinTotal", boxCard.Transform, new Vector2(0, 80), new Vector2(560, 96), Ui.Ink, anchor: Ui.Bottom, radius: 48);
         total.RaycastTarget = false;
         Ui.Image(e, "Coin", total.Transform, new Vector2(-220, 0), new Vector2(64, 64), Ui.Yellow, "coin", radius: 32).RaycastTarget = false;
@@ -247,6 +252,8 @@ public static class GameplayUiBuilder
         counter.Text = Ui.Text(e, "CoinTotalText", total.Transform, "", new Vector2(35, 0), new Vector2(460, 80), 44, Color.White, bold: true);
         canvas.GetComponent<MysteryBoxManager>().Total = counter;
     }
+
+    static readonly Vector2 BoxSize = new(440, 220);
 
     static void BuildMysteryBox(GameEngine e, Transform parent, GameObject canvas)
     {
@@ -256,14 +263,17 @@ public static class GameplayUiBuilder
         var pt = panel.Transform;
         Ui.Text(e, "Heading", pt, "Mystery Box", new Vector2(0, 220), new Vector2(800, 70), 48, Ui.Orange, bold: true);
 
-        var boxImg = Ui.Image(e, "Box", pt, new Vector2(0, 20), new Vector2(660, 300), Color.Hex("6B3E1F"), radius: 24);
+        // Small enough that, shaken to its full tilt, the box stays well inside its card.
+        var boxImg = Ui.Image(e, "Box", pt, new Vector2(0, 20), BoxSize, Color.Hex("6B3E1F"), radius: 24);
         boxImg.RaycastTarget = false;
         box.Box = boxImg.GameObject;
-        Ui.Image(e, "Inside", boxImg.Transform, Vector2.Zero, new Vector2(620, 260), Color.Hex("FFF3C4"), radius: 18).RaycastTarget = false;
-        box.BonusText = Ui.Text(e, "BonusText", pt, "", new Vector2(0, 20), new Vector2(600, 120), 72, Ui.Orange, bold: true);
+        Ui.Image(e, "Inside", boxImg.Transform, Vector2.Zero, BoxSize - new Vector2(36, 36), Color.Hex("FFF3C4"), radius: 18).RaycastTarget = false;
+        box.BonusText = Ui.Text(e, "BonusText", pt, "", new Vector2(0, 20), new Vector2(BoxSize.X - 50, 110), 62, Ui.Orange, bold: true);
 
-        box.LeftGate = BoxGate(e, pt, "BoxLeftGate", -165);
-        box.RightGate = BoxGate(e, pt, "BoxRightGate", 165);
+        // Each lid slides out by half its width as it fades: the box opens and nothing passes the card's edge.
+        box.GateOpenX = BoxSize.X / 4;
+        box.LeftGate = BoxGate(e, pt, "BoxLeftGate", -BoxSize.X / 4);
+        box.RightGate = BoxGate(e, pt, "BoxRightGate", BoxSize.X / 4);
 
         var claim = Ui.Button(e, "Claim", pt, "Claim", new Vector2(-165, -200), new Vector2(300, 110), Ui.Green, active: false);
         Click(claim, box.Claim);
@@ -283,9 +293,9 @@ public static class GameplayUiBuilder
     /// <summary>One half of the box's lid, on a holder at local X 0 so that open and shut are whole offsets.</summary>
     static GameObject BoxGate(GameEngine e, Transform parent, string name, float half)
     {
-        var holder = Ui.Rect(e, name, parent, new Vector2(0, 20), new Vector2(660, 300));
-        Ui.Image(e, "Lid", holder.Transform, new Vector2(half, 0), new Vector2(330, 300), Ui.Red, radius: 20).RaycastTarget = false;
-        Ui.Image(e, "Ribbon", holder.Transform, new Vector2(half - Math.Sign(half) * 150, 0), new Vector2(30, 300), Ui.Yellow).RaycastTarget = false;
+        var holder = Ui.Rect(e, name, parent, new Vector2(0, 20), BoxSize);
+        Ui.Image(e, "Lid", holder.Transform, new Vector2(half, 0), new Vector2(BoxSize.X / 2, BoxSize.Y), Ui.Red, radius: 20).RaycastTarget = false;
+        Ui.Image(e, "Ribbon", holder.Transform, new Vector2(half - Math.Sign(half) * (BoxSize.X / 4 - 15), 0), new Vector2(30, BoxSize.Y), Ui.Yellow).RaycastTarget = false;
         return holder;
     }
 

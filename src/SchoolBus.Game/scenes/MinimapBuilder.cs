@@ -157,8 +157,9 @@ public static class MinimapBuilder
         var screen = mapFrame?.Parent;
         if (screen != null)
         {
-            // High in the middle of the screen, clear of the bus, the map and the something-in-the-way hint.
-            var hint = Ui.Image(e, "TurnBackHint", screen, new Vector2(0, 190), new Vector2(1160, 100), Color.Hex("1E2A3AE0"), radius: 40, active: false);
+            // Where the something-in-the-way hint stands (the two never show together): low in the middle,
+            // clear of the caption banner, the bus and the map.
+            var hint = Ui.Image(e, "TurnBackHint", screen, RouteGuide.HintPlace, new Vector2(1160, 100), Color.Hex("1E2A3AE0"), radius: 40, active: false);
             hint.RaycastTarget = false;
             Ui.Text(e, "Label", hint.Transform, "Wrong way! The stop is behind you: back up or turn round", Vector2.Zero, new Vector2(1120, 80), 38, Color.White, bold: true);
             guide.TurnBackHint = hint.GameObject;

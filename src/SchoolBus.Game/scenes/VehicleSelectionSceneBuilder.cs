@@ -116,7 +116,10 @@ public static class VehicleSelectionSceneBuilder
         Ui.Image(e, "Coin", coinBox.Transform, new Vector2(-120, 0), new Vector2(70, 70), Ui.Yellow, "coin", radius: 35).RaycastTarget = false;
         coins.CoinsText = Ui.Text(e, "CoinsText", coinBox.Transform, "0 $", new Vector2(30, 0), new Vector2(240, 90), 52, Color.White, bold: true);
 
-        sel.NameText = Ui.Text(e, "BusName", canvas, "", new Vector2(0, -330), new Vector2(1200, 90), 64, Ui.Ink, anchor: Ui.Top, bold: true);
+        // White on a dark plate: dark letters straight on the blue sky could hardly be read.
+        var namePlate = Ui.Image(e, "BusNamePlate", canvas, new Vector2(0, -330), new Vector2(900, 100), Color.Hex("1E2A3AD8"), anchor: Ui.Top, radius: 50);
+        namePlate.RaycastTarget = false;
+        sel.NameText = Ui.Text(e, "BusName", namePlate.Transform, "", Vector2.Zero, new Vector2(880, 90), 60, Color.White, bold: true);
 
         // One lock sign: the padlock beside the word, neither drawn over the other, beside the price and clear of
         // the bus it labels.

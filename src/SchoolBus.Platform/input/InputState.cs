@@ -28,6 +28,16 @@ public sealed class InputState
     /// or the mouse: the on-screen hints name the pad's buttons then.</summary>
     public bool PadUsedLast { get; set; }
 
+    /// <summary>True when the mouse or a touch was the last thing the player used (a press, or a move of more
+    /// than a few units), false after a key or the pad: the on-screen driving controls show only then.</summary>
+    public bool PointerUsedLast { get; set; }
+    Vector2 pointerSeenAt;
+    bool pointerSeen;
+    int latched;
+    const int SettleFrames = 30;
+    /// <summary>How far the pointer must move, in canvas units, before a still mouse counts as used.</summary>
+    public const float PointerMoveStep = 24f;
+
     /// <summary>Pointer position in canvas units (origin at the centre, y up).</summary>
     public Vector2 PointerPosition { get; set; }
     public float PadLeftX, PadLeftY, PadLeftTrigger, PadRightTrigger;
@@ -48,6 +58,7 @@ public sealed class InputState
     internal void Latch()
     {
         before.Clear(); before.UnionWith(now);
+        bool keyPressed = AnyNew(raw, before) || tapped.Count > 0;
         bool keyUsed = AnyNew(raw, before) || tapped.Count > 0 || (pointerRaw && !pointerNow) || pointerTap;
         now.Clear(); now.UnionWith(raw); now.UnionWith(tapped);
         tapped.Clear();
@@ -58,6 +69,15 @@ public sealed class InputState
         stickNow = StickDirection(PadLeftX, PadLeftY);
         if (AnyNew(padNow, padBefore) || (stickNow != 0 && stickBefore == 0)) PadUsedLast = true;
         else if (keyUsed) PadUsedLast = false;
+        bool padUsed = AnyNew(padNow, padBefore) || (stickNow != 0 && stickBefore == 0);
+        bool pointerUsed = ((pointerRaw || pointerTap) && !pointerNow)
+            || (pointerSeen && Vector2.Distance(PointerPosition, pointerSeenAt) > PointerMoveStep);
+        // The first frames bring the mouse's real place (and the window its size): a still mouse must not
+        // count as used then.
+        if (latched < SettleFrames) { latched++; pointerUsed = ((pointerRaw || pointerTap) && !pointerNow); }
+        if (!pointerSeen || pointerUsed || latched < SettleFrames) { pointerSeenAt = PointerPosition; pointerSeen = true; }
+        if (pointerUsed) PointerUsedLast = true;
+        else if (keyPressed || padUsed) PointerUsedLast = false;
         pointerBefore = pointerNow;
         pointerNow = pointerRaw || pointerTap;
         pointerTap = false;

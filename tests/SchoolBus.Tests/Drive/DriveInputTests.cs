@@ -121,7 +121,7 @@ public class DriveInputTests
     }
 
     /// <summary>A canvas with a panel like the gameplay one, filled by the controls builder.</summary>
-    static (DriveWorld World, DrivingControls Controls) WithControls(int? mode, int stored = 0)
+    static (DriveWorld World, DrivingControls Controls) WithControls(int? mode, int stored = 0, bool pointer = true)
     {
         DrivingControls controls = null;
         var w = new DriveWorld(extra: ctx =>
@@ -131,9 +131,49 @@ public class DriveInputTests
             ctx.Canvas = Ui.Canvas(ctx.Engine, "GameplayCanvas");
             var panel = Ui.Fill(ctx.Engine, "VehicleControls", ctx.Canvas.Transform, blocksPointer: false);
             controls = DrivingControlsBuilder.Build(ctx.Engine, panel.Transform);
+            // A player who drives with the mouse or by touch: the controls are on screen for them.
+            if (pointer) ctx.Engine.Input.PointerUsedLast = true;
         });
         w.Game.Frames(1);
         return (w, controls);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_on_screen_controls_show_only_while_the_pointer_was_used_last(int mode)
+    {
+        var (w, controls) = WithControls(mode, pointer: false);
+        var g = w.Game;
+        string steer = mode == 0 ? "btn_Left" : "SteeringWheel";
+        // The mouse comes to its place as the window opens: that alone shows nothing.
+        g.Engine.Input.SetPointer(new Vector2(-600, 300), false);
+        g.Advance(1);
+        Assert.False(controls.OnScreen);
+        // Keys from the start: nothing on screen over the road, the map or the stop.
+        g.Engine.Input.SetKey(Key.W, true); g.Frames(2);
+        Assert.False(controls.OnScreen);
+        Assert.Null(g.Find("btn_Gas"));
+        Assert.Null(g.Find(steer));
+        Assert.True(w.Vc.Input.Throttle > 0);
+        g.Engine.Input.SetKey(Key.W, false); g.Frames(1);
+        // A click shows them, in the chosen mode; the mode itself is left as chosen.
+        g.Engine.Input.TapPointer(Vector2.Zero); g.Frames(2);
+        Assert.True(controls.OnScreen);
+        Assert.NotNull(g.Find("btn_Gas"));
+        Assert.NotNull(g.Find(steer));
+        Assert.Equal(mode, controls.ShownMode);
+        // A key again hides them; a mouse moved far enough brings them back, a twitch does not.
+        g.Engine.Input.SetKey(Key.D, true); g.Frames(1); g.Engine.Input.SetKey(Key.D, false); g.Frames(1);
+        Assert.Null(g.Find("btn_Gas"));
+        g.Engine.Input.SetPointer(new Vector2(5, 5), false); g.Frames(1);
+        Assert.Null(g.Find("btn_Gas"));
+        g.Engine.Input.SetPointer(new Vector2(200, 100), false); g.Frames(1);
+        Assert.NotNull(g.Find("btn_Gas"));
+        // A pad button hides them as a key does.
+        g.Engine.Input.SetPad(PadButton.A, true); g.Frames(1); g.Engine.Input.SetPad(PadButton.A, false); g.Frames(1);
+        Assert.Null(g.Find("btn_Gas"));
+        Assert.Equal(mode, g.Engine.Service<VehicleSettings>().ControlMode);
     }
 
     static void Hold(TestGame g, string button, bool down)

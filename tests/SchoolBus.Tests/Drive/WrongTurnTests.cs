@@ -143,6 +143,52 @@ public class WrongTurnTests
     }
 
     [Fact]
+    public void One_driving_hint_at_a_time_in_one_place_and_none_over_a_caption()
+    {
+        var g = TestGame.InGamePlay(2, 2);
+        var handler = () => VehicleManager.Instance.CurBus.GetComponent<BusHandler>();
+        var vc = () => VehicleManager.Instance.CurBus.GetComponent<VehicleController>();
+        g.Until(() => vc().TakesInput && handler().Arrow.Target != null && handler().Arrow.Target.GameObject.ActiveInHierarchy, 120, "the first stop armed");
+        g.Until(() => RuntimeInstruction.Instance is not { Showing: true }, 60, "the hand-over caption gone");
+        var guide = g.Engine.FindObjectOfType<RouteGuide>();
+        var roads = g.Engine.FindObjectOfType<RoadNetwork>();
+        var stop = handler().Arrow.Target;
+        var park = stop.GameObject.GetComponent<PickDropTrigger>()?.ParkPos ?? stop;
+        var (behind, ahead, _) = roads.Locate(park.Position, park.Forward);
+        int wrong = roads.Neighbours(behind).First(n => n != ahead);
+        var street = Vector3.Normalize(roads.Nodes[wrong] - roads.Nodes[behind]);
+        var bus = VehicleManager.Instance.CurBus.Transform;
+        bus.Position = roads.Nodes[behind] + street * 22 + MathUtil.RightOf(street) * TownLayout.Lane;
+        bus.Rotation = MathUtil.FromEuler(0, MathUtil.YawOf(street), 0);
+        vc().StopNow();
+        g.Advance(guide.TurnBackHintAfter + guide.ReplanSeconds + 0.3);
+        Assert.True(guide.TurnBackHint.ActiveInHierarchy, "the wrong-way hint shows");
+        // The hint tells the driver to turn round, and the route on the road turns round too.
+        Assert.True(Vector3.Dot(guide.Line[1] - guide.Line[0], street) < 0, "the route turns back with the hint");
+
+        // A caption comes: the hint steps aside for it and comes back after.
+        RuntimeInstruction.Instance.PrintInstruction("Go to the next point", 1);
+        g.Frames(2);
+        Assert.False(guide.TurnBackHint.ActiveSelf, "no hint over a caption");
+        g.Until(() => !RuntimeInstruction.Instance.Showing, 30, "the caption gone");
+        g.Frames(2);
+        Assert.True(guide.TurnBackHint.ActiveSelf, "back once the caption has gone");
+
+        // Stuck as well: only the way out of being stuck shows, where the wrong-way hint stood.
+        var blocked = g.Find("BlockedHint") ?? g.Engine.FindObjectOfType<BlockedHint>().Panel;
+        blocked.SetActive(true);
+        g.Frames(2);
+        Assert.True(blocked.ActiveSelf);
+        Assert.False(guide.TurnBackHint.ActiveSelf, "two hints at once");
+        Assert.Equal(blocked.Transform.LocalPosition, guide.TurnBackHint.Transform.LocalPosition);
+        Assert.Equal(blocked.Transform.Parent, guide.TurnBackHint.Transform.Parent);
+        // And a caption puts that one away too.
+        RuntimeInstruction.Instance.PrintInstruction("Go to the next point", 1);
+        g.Frames(2);
+        Assert.False(blocked.ActiveSelf, "no stuck hint over a caption");
+    }
+
+    [Fact]
     public void A_route_longer_than_any_before_still_reaches_the_stop_on_the_map()
     {
         var g = TestGame.InGamePlay(1, 1);

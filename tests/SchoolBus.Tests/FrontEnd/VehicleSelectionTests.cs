@@ -216,4 +216,29 @@ public class VehicleSelectionTests
         float turned = MathF.Abs(MathUtil.DeltaAngle(before, shop.Bus[0].Transform.EulerAngles.Y));
         Assert.InRange(turned, 5, 30);
     }
+
+    static double Luminance(Color c)
+    {
+        static double Lin(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Lin(c.R) + 0.7152 * Lin(c.G) + 0.0722 * Lin(c.B);
+    }
+
+    [Fact]
+    public void The_bus_name_reads_clearly_whatever_sky_is_behind_it()
+    {
+        var (g, _) = Shop();
+        g.Frames(1);
+        var name = g.Find("BusName").GetComponent<UiText>();
+        Assert.False(string.IsNullOrEmpty(name.Text));
+        var plate = name.Transform.Parent.GameObject.GetComponent<UiImage>();
+        Assert.NotNull(plate);
+        // The plate is a little see-through: judged over the brightest and the darkest sky it could stand on.
+        foreach (var sky in new[] { Color.White, Color.Hex("2F80ED"), Color.Black })
+        {
+            var under = Color.Lerp(sky, plate.Color with { A = 1 }, plate.Color.A);
+            double a = Luminance(name.Color), b = Luminance(under);
+            double ratio = (Math.Max(a, b) + 0.05) / (Math.Min(a, b) + 0.05);
+            Assert.True(ratio >= 4.5, "contrast " + ratio.ToString("0.0") + " over " + sky);
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 
 namespace SchoolBus.Tests.LevelFlow;
 
@@ -30,8 +31,8 @@ public class MysteryBoxTests
         g.AdvanceTo(t0 + 4.05);
         Assert.True(box.LeftGate.Transform.LocalPosition.X < 0, "the gates open after the 3 s shake");
         g.AdvanceTo(t0 + 4.55);
-        Assert.Equal(-330f, box.LeftGate.Transform.LocalPosition.X, 2);
-        Assert.Equal(330f, box.RightGate.Transform.LocalPosition.X, 2);
+        Assert.Equal(-box.GateOpenX, box.LeftGate.Transform.LocalPosition.X, 2);
+        Assert.Equal(box.GateOpenX, box.RightGate.Transform.LocalPosition.X, 2);
         g.AdvanceTo(t0 + 5.6);
         Assert.False(box.ClaimBtn.ActiveSelf);
         g.AdvanceTo(t0 + 5.85);
@@ -117,5 +118,49 @@ public class MysteryBoxTests
         g.Advance(5);
         Assert.False(box.ClaimBtn.ActiveSelf);
         Assert.Equal(100, Preferences.Instance.Coins);
+    }
+
+    /// <summary>Every drawn picture of the box's card, at its canvas place, with room for the box's tilt.</summary>
+    static void AssertInsideCard(TestGame g, string when)
+    {
+        var card = g.Find("MysteryBoxCard").GetComponent<UiRect>();
+        var (cMin, cSize) = card.CanvasRect();
+        foreach (var img in card.GameObject.GetComponentsInChildren<UiImage>())
+        {
+            if (!img.GameObject.ActiveInHierarchy || img.Color.A <= 0.02f) continue;
+            var (min, size) = img.GetComponent<UiRect>().CanvasRect();
+            // A picture turned by up to the shake's 20 degrees reaches out by its tilted half-extent.
+            float tilt = MathF.Abs(img.Transform.Parent?.LocalEulerAngles.Z ?? 0) > 0.01f || MathF.Abs(img.Transform.LocalEulerAngles.Z) > 0.01f ? 20 * MathF.PI / 180 : 0;
+            var half = size / 2;
+            var reach = new Vector2(half.X * MathF.Cos(tilt) + half.Y * MathF.Sin(tilt), half.X * MathF.Sin(tilt) + half.Y * MathF.Cos(tilt));
+            var c = min + half;
+            Assert.True(c.X - reach.X >= cMin.X - 0.5f && c.X + reach.X <= cMin.X + cSize.X + 0.5f
+                && c.Y - reach.Y >= cMin.Y - 0.5f && c.Y + reach.Y <= cMin.Y + cSize.Y + 0.5f,
+                img.GameObject.Name + " (alpha " + img.Color.A.ToString("0.00") + ") leaves the box's card " + when);
+        }
+    }
+
+    [Fact]
+    public void The_box_stays_inside_its_card_while_it_shakes_opens_and_after_the_claim_the_card_is_not_blank()
+    {
+        var (g, box) = Box(3);
+        double t0 = g.Now;
+        box.GiveReward();
+        // The shake, then the gates slide while they fade; checked frame by frame up to the buttons.
+        while (g.Now < t0 + 4.6) { g.Frames(1); AssertInsideCard(g, "at " + (g.Now - t0).ToString("0.00") + " s"); }
+        g.AdvanceTo(t0 + 6);
+        Assert.True(box.ClaimBtn.ActiveSelf);
+        AssertInsideCard(g, "with the reward shown");
+        Assert.False(box.LeftGate.ActiveInHierarchy || box.RightGate.ActiveInHierarchy, "opened gates left standing faint beside the box");
+        g.Click("Claim");
+        g.Advance(2.5);
+        Assert.False(box.Panel.ActiveSelf);
+        Assert.True(g.Find("BoxClaimed")?.ActiveInHierarchy ?? false, "the card stands blank after the claim");
+        AssertInsideCard(g, "after the claim");
+        // A new reward puts the box back, gates shut.
+        box.GiveReward();
+        g.Advance(1.1);
+        Assert.Null(g.Find("BoxClaimed"));
+        Assert.True(box.LeftGate.ActiveInHierarchy && box.RightGate.ActiveInHierarchy);
     }
 }

@@ -25,6 +25,64 @@ public class StoryCaptionTests
     }
 
     [Theory]
+    [MemberData(nameof(StoryContent.Captions), MemberType = typeof(StoryContent))]
+    public void Every_caption_stands_whole_for_a_second_before_it_goes_even_at_a_slow_frame_rate(int level, string[] expected)
+    {
+        var g = new StoryGame(level);
+        g.Step();
+        var s = g.Opening;
+        // A slow machine: twelve frames a second.
+        const double frame = 1 / 12.0;
+        var wholeAt = new Dictionary<string, double>();
+        var goneAt = new Dictionary<string, double>();
+        string current = null;
+        for (int i = 0; i < 20_000 && !(s.Finished && !g.Banner.Showing); i++)
+        {
+            g.Engine.Step(frame);
+            var banner = g.Banner;
+            string now = banner.Showing ? banner.Caption : null;
+            if (current != null && now != current) goneAt.TryAdd(current, g.Engine.Time.Time);
+            if (now != null && banner.messagetext.Text == now) wholeAt.TryAdd(now, g.Engine.Time.Time);
+            current = now;
+        }
+        foreach (var caption in expected)
+        {
+            Assert.True(wholeAt.ContainsKey(caption), "\"" + caption + "\" was never typed whole");
+            Assert.True(goneAt.ContainsKey(caption), "\"" + caption + "\" never went");
+            Assert.True(goneAt[caption] - wholeAt[caption] >= 1.0, "\"" + caption + "\" stood whole for only "
+                + (goneAt[caption] - wholeAt[caption]).ToString("0.00") + " s");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(StoryContent.OpeningLevels), MemberType = typeof(StoryContent))]
+    public void The_guide_arrow_over_the_bus_is_put_away_until_the_hand_over(int level)
+    {
+        var g = new StoryGame(level);
+        g.Step();
+        var s = g.Opening;
+        var arrow = VehicleManager.Instance.CurBus.GetComponent<SchoolBus.Game.Play.Bus.BusHandler>().Arrow.GameObject;
+        bool Drawn() => arrow.GetComponentsInChildren<ShapeRenderer>().Any(r => r.GameObject.ActiveInHierarchy);
+        for (int i = 0; i < 100_000 && s.HandedOverAt == null; i++)
+        {
+            Assert.False(Drawn(), "the guide arrow shows at " + g.SceneTime(s).ToString("0.0") + " s of the scene");
+            g.Step();
+        }
+        Assert.NotNull(s.HandedOverAt);
+        Assert.True(Drawn());
+    }
+
+    [Fact]
+    public void A_caption_is_typed_faster_only_when_the_next_would_come_too_soon()
+    {
+        // Room enough: the usual pace. Too little: faster, whole a while before the next. None: at once.
+        Assert.Equal(0.2f, RuntimeInstruction.LetterPauseFor(20, float.PositiveInfinity, 0.2f));
+        Assert.Equal(0.2f, RuntimeInstruction.LetterPauseFor(11, 10f, 0.2f));
+        Assert.Equal((6f - 0.5f - RuntimeInstruction.LeastSeenWhole) / 39f, RuntimeInstruction.LetterPauseFor(40, 6f, 0.2f), 4);
+        Assert.Equal(0f, RuntimeInstruction.LetterPauseFor(40, 1f, 0.2f));
+    }
+
+    [Theory]
     [MemberData(nameof(StoryContent.VoicedCaptions), MemberType = typeof(StoryContent))]
     public void A_voice_line_starts_as_its_caption_is_printed_and_ends_before_the_next(int level, string caption, string clip)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using SchoolBus.Game.Content.Town;
 using SchoolBus.Game.Ground;
 using SchoolBus.Game.Play.Bus;
+using SchoolBus.Game.Play.Drive;
 using SchoolBus.Game.Play.Stops;
 using SchoolBus.Platform.Render;
 using SchoolBus.Platform.Scene;
@@ -99,7 +100,10 @@ public sealed class RouteGuide : Behaviour
             && TownLayout.DistanceToRoad(roads.Nodes, roads.Edges, at) <= roads.HalfWidth + 1f
             && Vector3.Distance(MathUtil.Flat(at), MathUtil.Flat(target.Position)) > 25f;
         wrongWay = behind ? wrongWay + Time.DeltaTime : 0;
-        ShowTurnBack(wrongWay >= TurnBackHintAfter);
+        // One driving hint at a time, and none over a caption: being stuck comes first (the bus cannot turn
+        // round before it is free), and a caption is the game talking.
+        bool quiet = BlockedHint.Instance?.Showing == true || Core.RuntimeInstruction.Instance?.Showing == true;
+        ShowTurnBack(wrongWay >= TurnBackHintAfter && !quiet);
     }
 
     /// <summary>Seconds the way must lie behind the bus before the words say so (a bus in mid-turn is not told).</summary>
@@ -165,5 +169,7 @@ public sealed class RouteGuide : Behaviour
     /// route and its stop pin, the arrow over the bus.</summary>
     public static readonly Color RouteColor = Color.Hex("2ECC71");
     const float MapDotSize = 7f;
+    /// <summary>The one place on screen where a driving hint shows.</summary>
+    public static readonly Vector2 HintPlace = new(0, -170);
     internal Transform mapFrame;
 }

@@ -13,6 +13,13 @@ public sealed class BlockedHint : Behaviour
 
     float pushing;
 
+    public static BlockedHint Instance { get => Core.Singleton.Get<BlockedHint>(); set => Core.Singleton.Set(value); }
+    protected override void Awake() => Instance = this;
+    protected override void OnDestroy() { if (Instance == this) Instance = null; }
+
+    /// <summary>Whether the hint is up now.</summary>
+    public bool Showing => Panel != null && Panel.ActiveSelf;
+
     protected override void Update()
     {
         var vc = VehicleManager.Instance?.CurBus?.GetComponent<VehicleController>();
@@ -20,6 +27,8 @@ public sealed class BlockedHint : Behaviour
         pushing = held ? pushing + Time.DeltaTime : 0;
         bool moving = vc != null && MathF.Abs(vc.Speed) > 0.5f;
         bool show = pushing >= ShowAfter || (Panel != null && Panel.ActiveSelf && !moving && vc is { TakesInput: true });
+        // Never over a caption: the game is talking; the hint waits until it is done.
+        if (Core.RuntimeInstruction.Instance?.Showing == true) show = false;
         if (Panel != null && Panel.ActiveSelf != show) Panel.SetActive(show);
     }
 }

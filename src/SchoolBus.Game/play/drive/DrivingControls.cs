@@ -15,6 +15,11 @@ public sealed class DrivingControls : Behaviour
     public GameObject ButtonsGroup, WheelGroup;
 
     int shownMode = -1;
+    bool? shownForPointer;
+
+    /// <summary>Whether the on-screen controls stand on screen now: only while the mouse or a touch was used
+    /// last. Under the keys or a pad they would only hide the road, the stop and the map.</summary>
+    public bool OnScreen => shownForPointer == true;
 
     /// <summary>The mode the controls show now.</summary>
     public int ShownMode => shownMode;
@@ -53,9 +58,13 @@ public sealed class DrivingControls : Behaviour
     void ApplyMode()
     {
         int mode = Engine.Service<VehicleSettings>().ControlMode == 1 ? 1 : 0;
-        if (mode == shownMode) return;
+        bool pointer = Input.PointerUsedLast;
+        if (mode == shownMode && pointer == shownForPointer) return;
         shownMode = mode;
-        ButtonsGroup?.SetActive(mode == 0);
-        WheelGroup?.SetActive(mode == 1);
+        shownForPointer = pointer;
+        ButtonsGroup?.SetActive(pointer && mode == 0);
+        WheelGroup?.SetActive(pointer && mode == 1);
+        Gas?.GameObject.SetActive(pointer);
+        Brake?.GameObject.SetActive(pointer);
     }
 }
