@@ -28,8 +28,10 @@ public static class StopSiteBuilder
         stop.TriggerType = type;
         var volume = root.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
-        volume.Center = new Vector3(0, 1.5f, 5f);
-        volume.Size = new Vector3(4.5f, 3f, 4f);
+        // As wide as the lane and as long as the glowing ring and the bay's front: a bus that a child has brought
+        // into the ring a little crooked, or half a lane out, is taken over and parked by the stop.
+        volume.Center = new Vector3(0, 1.5f, 3f);
+        volume.Size = new Vector3(5.5f, 3f, 9f);
 
         var park = new GameObject(e, "ParkPos", root.Transform);
         stop.ParkPos = park.Transform;

@@ -1,0 +1,50 @@
+using System.Numerics;
+using static SchoolBus.Tests.Stops.StopsGame;
+
+namespace SchoolBus.Tests.Stops;
+
+/// <summary>A stop takes over a bus a child has brought into its glowing ring, even a little crooked or off the
+/// lane's middle; a bus passing in the other lane is left alone.</summary>
+public class StopReachTests
+{
+    [Theory]
+    // metres along the bay from the ring's centre to the bus's front, metres to the side (toward the road's
+    // middle is negative), degrees of turn
+    [InlineData(0.5f, 0f, 0f)]
+    [InlineData(1.5f, -1.4f, 12f)]
+    [InlineData(2f, 1.2f, -15f)]
+    public void A_bus_inside_the_ring_is_taken_over(float front, float side, float degrees)
+    {
+        var g = Start(2);
+        var stop = g.Stop("home");
+        g.Until(() => Handler.Arrow.Target == stop.Transform, 2, "arrow on the armed stop");
+
+        Place(stop, front, side, degrees);
+        g.Frames(3);
+        Assert.True(stop.Arrived, "the stop took the bus over");
+        Assert.False(Controller.TakesInput);
+    }
+
+    [Fact]
+    public void A_bus_in_the_other_lane_is_not_taken_over()
+    {
+        var g = Start(2);
+        var stop = g.Stop("home");
+        g.Until(() => Handler.Arrow.Target == stop.Transform, 2, "arrow on the armed stop");
+
+        Place(stop, 2f, -TownLayout.Lane * 2 - 0.5f, 0f);
+        g.Frames(3);
+        Assert.False(stop.Arrived);
+    }
+
+    static void Place(PickDropTrigger stop, float front, float side, float degrees)
+    {
+        var at = stop.Transform;
+        float halfLength = Bus.GetComponents<BoxCollider>().Where(c => !c.IsTrigger).Max(c => c.Size.Z) / 2;
+        var rotation = at.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var frontPoint = at.Position + at.Forward * front - at.Right * side;
+        Bus.Transform.Position = frontPoint - forward * halfLength;
+        Bus.Transform.Rotation = rotation;
+    }
+}
