@@ -114,23 +114,25 @@ public class LayeringTests
     static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static)
         .Select(f => (OpCode)f.GetValue(null)!).ToDictionary(o => o.Value);
 
-    static IEnumerable<MethodBase> MethodsCalledBy(Type t)
+    static IEnumerable<MethodBase> Bodies(Type t) => t.GetMethods(All).Cast<MethodBase>().Concat(t.GetConstructors(All));
+
+    /// <summary>Every type, field and method named in the body of <paramref name="m"/>.</summary>
+    static IEnumerable<MemberInfo> MembersNamedIn(Type t, MethodBase m)
     {
-        foreach (var m in t.GetMethods(All).Cast<MethodBase>().Concat(t.GetConstructors(All)))
+        var il = m.GetMethodBody()?.GetILAsByteArray();
+        if (il == null) yield break;
+        var typeArgs = t.IsGenericType ? t.GetGenericArguments() : null;
+        var methodArgs = m.IsGenericMethod ? m.GetGenericArguments() : null;
+        foreach (var token in Tokens(il))
         {
-            var il = m.GetMethodBody()?.GetILAsByteArray();
-            if (il == null) continue;
-            var typeArgs = t.IsGenericType ? t.GetGenericArguments() : null;
-            var methodArgs = m.IsGenericMethod ? m.GetGenericArguments() : null;
-            foreach (var token in Tokens(il))
-            {
-                MemberInfo member;
-                try { member = t.Module.ResolveMember(token, typeArgs, methodArgs); }
-                catch (ArgumentException) { continue; }
-                if (member is MethodBase called) yield return called;
-            }
+            MemberInfo member;
+            try { member = t.Module.ResolveMember(token, typeArgs, methodArgs); }
+            catch (ArgumentException) { continue; }
+            if (member != null) yield return member;
         }
     }
+
+    static IEnumerable<MethodBase> MethodsCalledBy(Type t) => Bodies(t).SelectMany(m => MembersNamedIn(t, m)).OfType<MethodBase>();
 
     static HashSet<Type> TypesUsedBy(Type t)
     {
@@ -165,22 +167,11 @@ public class LayeringTests
         foreach (var f in t.GetFields(All)) Add(f.FieldType);
         foreach (var p in t.GetProperties(All)) Add(p.PropertyType);
         foreach (var ev in t.GetEvents(All)) Add(ev.EventHandlerType);
-        var bodies = t.GetMethods(All).Cast<MethodBase>().Concat(t.GetConstructors(All));
-        foreach (var m in bodies)
+        foreach (var m in Bodies(t))
         {
             AddMember(m);
             foreach (var l in m.GetMethodBody()?.LocalVariables ?? (IList<LocalVariableInfo>)Array.Empty<LocalVariableInfo>()) Add(l.LocalType);
-            var il = m.GetMethodBody()?.GetILAsByteArray();
-            if (il == null) continue;
-            var typeArgs = t.IsGenericType ? t.GetGenericArguments() : null;
-            var methodArgs = m.IsGenericMethod ? m.GetGenericArguments() : null;
-            foreach (var token in Tokens(il))
-            {
-                MemberInfo member;
-                try { member = t.Module.ResolveMember(token, typeArgs, methodArgs); }
-                catch (ArgumentException) { continue; }
-                if (member != null) AddMember(member);
-            }
+            foreach (var member in MembersNamedIn(t, m)) AddMember(member);
         }
         return found;
     }

@@ -94,22 +94,8 @@ public class WrongTurnTests
     public void In_a_level_a_wrong_turn_is_shown_turning_back_and_drawn_without_gaps_to_the_stop()
     {
         var g = TestGame.InGamePlay(2, 2);
-        var handler = () => VehicleManager.Instance.CurBus.GetComponent<BusHandler>();
-        var vc = () => VehicleManager.Instance.CurBus.GetComponent<VehicleController>();
-        g.Until(() => vc().TakesInput && handler().Arrow.Target != null && handler().Arrow.Target.GameObject.ActiveInHierarchy, 120, "the first stop armed");
-        var guide = g.Engine.FindObjectOfType<RouteGuide>();
-        var roads = g.Engine.FindObjectOfType<RoadNetwork>();
-        var stop = handler().Arrow.Target;
-        var park = stop.GameObject.GetComponent<PickDropTrigger>()?.ParkPos ?? stop;
-
-        // Put the bus down a street leaving the junction behind the stop, facing away from it.
-        var (behind, ahead, _) = roads.Locate(park.Position, park.Forward);
-        int wrong = roads.Neighbours(behind).First(n => n != ahead);
-        var street = Vector3.Normalize(roads.Nodes[wrong] - roads.Nodes[behind]);
-        var bus = VehicleManager.Instance.CurBus.Transform;
-        bus.Position = roads.Nodes[behind] + street * 22 + MathUtil.RightOf(street) * TownLayout.Lane;
-        bus.Rotation = MathUtil.FromEuler(0, MathUtil.YawOf(street), 0);
-        vc().StopNow();
+        var w = WrongTurnInLevelTwo(g);
+        var (guide, roads, street, bus, park, behind) = (w.Guide, w.Roads, w.Street, w.Bus, w.Park, w.Behind);
         g.Advance(guide.ReplanSeconds + 0.1);
 
         var line = guide.Line;
@@ -146,21 +132,8 @@ public class WrongTurnTests
     public void One_driving_hint_at_a_time_in_one_place_and_none_over_a_caption()
     {
         var g = TestGame.InGamePlay(2, 2);
-        var handler = () => VehicleManager.Instance.CurBus.GetComponent<BusHandler>();
-        var vc = () => VehicleManager.Instance.CurBus.GetComponent<VehicleController>();
-        g.Until(() => vc().TakesInput && handler().Arrow.Target != null && handler().Arrow.Target.GameObject.ActiveInHierarchy, 120, "the first stop armed");
-        g.Until(() => RuntimeInstruction.Instance is not { Showing: true }, 60, "the hand-over caption gone");
-        var guide = g.Engine.FindObjectOfType<RouteGuide>();
-        var roads = g.Engine.FindObjectOfType<RoadNetwork>();
-        var stop = handler().Arrow.Target;
-        var park = stop.GameObject.GetComponent<PickDropTrigger>()?.ParkPos ?? stop;
-        var (behind, ahead, _) = roads.Locate(park.Position, park.Forward);
-        int wrong = roads.Neighbours(behind).First(n => n != ahead);
-        var street = Vector3.Normalize(roads.Nodes[wrong] - roads.Nodes[behind]);
-        var bus = VehicleManager.Instance.CurBus.Transform;
-        bus.Position = roads.Nodes[behind] + street * 22 + MathUtil.RightOf(street) * TownLayout.Lane;
-        bus.Rotation = MathUtil.FromEuler(0, MathUtil.YawOf(street), 0);
-        vc().StopNow();
+        var w = WrongTurnInLevelTwo(g, afterCaption: true);
+        var (guide, street, bus) = (w.Guide, w.Street, w.Bus);
         g.Advance(guide.TurnBackHintAfter + guide.ReplanSeconds + 0.3);
         Assert.True(guide.TurnBackHint.ActiveInHierarchy, "the wrong-way hint shows");
         // The hint tells the driver to turn round, and the route on the road turns round too.
@@ -208,5 +181,29 @@ public class WrongTurnTests
         float length = RoadNetwork.LengthToTarget(guide.Line);
         int shown = guide.MapDots.Count(d => d.GameObject.ActiveSelf);
         Assert.True(shown >= (int)(length / guide.MapDotSpacing), shown + " dots for " + length + " m (had " + before + ")");
+    }
+
+    sealed record WrongWaySetup(RouteGuide Guide, RoadNetwork Roads, Vector3 Street, Transform Bus, Transform Park, int Behind);
+
+    /// <summary>Waits for level 2's first stop to be armed (and, if asked, for the hand-over caption to go), then
+    /// puts the bus, stopped, 22 m down a street leaving the junction behind the stop, facing away from it.</summary>
+    static WrongWaySetup WrongTurnInLevelTwo(TestGame g, bool afterCaption = false)
+    {
+        var handler = () => VehicleManager.Instance.CurBus.GetComponent<BusHandler>();
+        var vc = () => VehicleManager.Instance.CurBus.GetComponent<VehicleController>();
+        g.Until(() => vc().TakesInput && handler().Arrow.Target != null && handler().Arrow.Target.GameObject.ActiveInHierarchy, 120, "the first stop armed");
+        if (afterCaption) g.Until(() => RuntimeInstruction.Instance is not { Showing: true }, 60, "the hand-over caption gone");
+        var guide = g.Engine.FindObjectOfType<RouteGuide>();
+        var roads = g.Engine.FindObjectOfType<RoadNetwork>();
+        var stop = handler().Arrow.Target;
+        var park = stop.GameObject.GetComponent<PickDropTrigger>()?.ParkPos ?? stop;
+        var (behind, ahead, _) = roads.Locate(park.Position, park.Forward);
+        int wrong = roads.Neighbours(behind).First(n => n != ahead);
+        var street = Vector3.Normalize(roads.Nodes[wrong] - roads.Nodes[behind]);
+        var bus = VehicleManager.Instance.CurBus.Transform;
+        bus.Position = roads.Nodes[behind] + street * 22 + MathUtil.RightOf(street) * TownLayout.Lane;
+        bus.Rotation = MathUtil.FromEuler(0, MathUtil.YawOf(street), 0);
+        vc().StopNow();
+        return new WrongWaySetup(guide, roads, street, bus, park, behind);
     }
 }
