@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace SchoolBus.Tests;
@@ -13,5 +14,16 @@ public static class TestWindow
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(w, h, title);
         if (!Raylib.IsWindowReady()) throw new Xunit.Sdk.XunitException("the window could not be opened");
+    }
+
+    /// <summary>Runs xdotool against the test display and gives what it printed.</summary>
+    public static string Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("/usr/bin/xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10_000);
+        return output.Trim();
     }
 }

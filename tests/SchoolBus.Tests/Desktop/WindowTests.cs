@@ -198,15 +198,15 @@ public class WindowTests
             for (int i = 0; i < 60 && string.IsNullOrEmpty(window); i++)
             {
                 Thread.Sleep(250);
-                window = Xdotool("search", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+                window = TestWindow.Xdotool("search", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
             }
             Assert.False(string.IsNullOrEmpty(window), "the game's window did not show");
-            Xdotool("windowfocus", "--sync", window);
+            TestWindow.Xdotool("windowfocus", "--sync", window);
             var shots = Path.Combine(data, "screenshots");
             // Held for a few frames so a frame sees it go down.
             for (int i = 0; i < 40 && !(Directory.Exists(shots) && Directory.GetFiles(shots).Length > 0); i++)
             {
-                Xdotool("keydown", "F12"); Thread.Sleep(300); Xdotool("keyup", "F12"); Thread.Sleep(300);
+                TestWindow.Xdotool("keydown", "F12"); Thread.Sleep(300); TestWindow.Xdotool("keyup", "F12"); Thread.Sleep(300);
             }
             Assert.True(Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length > 0, "the game saved no screenshot of its own");
             Thread.Sleep(500);
@@ -216,16 +216,6 @@ public class WindowTests
         {
             if (!game.HasExited) game.Kill(true);
         }
-    }
-
-    static string Xdotool(params string[] args)
-    {
-        var psi = new ProcessStartInfo("/usr/bin/xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
-        return output.Trim();
     }
 
     [WindowFact]

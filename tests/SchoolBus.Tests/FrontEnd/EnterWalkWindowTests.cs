@@ -27,15 +27,15 @@ public class EnterWalkWindowTests
             for (int i = 0; i < 80 && string.IsNullOrEmpty(window); i++)
             {
                 Thread.Sleep(250);
-                window = Xdotool("search", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+                window = TestWindow.Xdotool("search", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
             }
             Assert.False(string.IsNullOrEmpty(window), "the game's window did not show");
-            Xdotool("windowfocus", "--sync", window);
+            TestWindow.Xdotool("windowfocus", "--sync", window);
             Thread.Sleep(3000);
             var watch = Stopwatch.StartNew();
             while (watch.Elapsed < TimeSpan.FromSeconds(150) && !Log().Contains("Briefing closed") && !game.HasExited)
             {
-                Xdotool("keydown", "Return"); Thread.Sleep(150); Xdotool("keyup", "Return");
+                TestWindow.Xdotool("keydown", "Return"); Thread.Sleep(150); TestWindow.Xdotool("keyup", "Return");
                 Thread.Sleep(2500);
             }
             var text = Log();
@@ -48,15 +48,5 @@ public class EnterWalkWindowTests
         {
             if (!game.HasExited) game.Kill(true);
         }
-    }
-
-    static string Xdotool(params string[] args)
-    {
-        var psi = new ProcessStartInfo("/usr/bin/xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
-        return output.Trim();
     }
 }
