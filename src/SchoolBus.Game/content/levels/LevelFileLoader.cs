@@ -29,13 +29,6 @@ public static class LevelFileLoader
     /// <summary>The engine option naming another folder of level files (a level author's folder, a test's fixture).</summary>
     public const string FolderOption = "levels-dir";
 
-    internal static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     /// <summary>The level files the game ships with.</summary>
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "content", "levels");
 
