@@ -4,6 +4,7 @@ using SchoolBus.Game.Core;
 using SchoolBus.Game.Ground;
 using SchoolBus.Game.Frontend;
 using SchoolBus.Game.Play.Bot;
+using SchoolBus.Game.Play.Drive;
 using SchoolBus.Platform.Render;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
@@ -56,7 +57,7 @@ public static class MinimapBuilder
         var keyHolder = Ui.Rect(e, "MapKeyHolder", parent, new Vector2(-190, -340 - Minimap.MapSize / 2 - 58), new Vector2(Minimap.MapSize, 96), Ui.TopRight);
         ctx.Canvas.GetComponent<DrivingAids>()?.Items.Add(keyHolder);
         map.Key = MapKey(e, keyHolder.Transform);
-        BuildHeadingMark(e);
+        BuildHeadingMark(e).Camera = ctx.VehicleCam?.GetComponent<ChaseCamera>();
         return map;
     }
 
@@ -81,22 +82,38 @@ public static class MinimapBuilder
         return mark;
     }
 
-    /// <summary>A U-turn arrow painted on the road ahead of the bus, swinging across to the other lane and back,
-    /// in the route's colour: shown with the wrong-way hint.</summary>
+    /// <summary>A U-turn arrow ahead of the bus, swinging across to the other lane and back, in the route's colour:
+    /// painted on the road for the view from above, and again standing up over the road, where the bus itself
+    /// does not hide it from the chase view. Shown with the wrong-way hint.</summary>
     internal static Transform BuildTurnBackMark(GameEngine e, Transform parent)
     {
         var go = new GameObject(e, "TurnBackMark", parent, active: false);
+        UTurnArrow(e, go.Transform, "OnRoad");
+        // The same arrow turned to stand up: its "ahead" points to the sky, its head down on the driver's left,
+        // and centred on the bus's lane so the chase view sees it whole over the roof.
+        var sign = UTurnArrow(e, go.Transform, "Standing");
+        sign.LocalRotation = MathUtil.FromEuler(-90, 0, 0);
+        sign.LocalPosition = new Vector3(-2.5f * StandingScale, 3.2f, 6f);
+        sign.LocalScale = new Vector3(StandingScale, StandingScale, StandingScale);
+        return go.Transform;
+    }
+
+    const float StandingScale = 0.75f;
+
+    static Transform UTurnArrow(GameEngine e, Transform parent, string name)
+    {
+        var go = new GameObject(e, name, parent);
         var rim = Color.Hex("14532D");
         var green = RouteGuide.RouteColor;
-        void Part(string name, Vector3 at, Vector3 size, float yaw = 0)
+        void Part(string part, Vector3 at, Vector3 size, float yaw = 0)
         {
-            Bar(e, go.Transform, name + "Rim", at, size + new Vector3(0.3f, 0, 0.3f), yaw, rim);
-            Bar(e, go.Transform, name, at + new Vector3(0, 0.02f, 0), size, yaw, green);
+            Bar(e, go.Transform, part + "Rim", at, size + new Vector3(0.3f, 0, 0.3f), yaw, rim);
+            Bar(e, go.Transform, part, at + new Vector3(0, 0.02f, 0), size, yaw, green);
         }
         // The bus's own lane at x 0, the other lane toward +x (the road's middle lies on the driver's left).
-        Part("UpShaft", new Vector3(0, 0, 2.5f), new Vector3(0.8f, 0.03f, 5f));
-        Part("Across", new Vector3(2.5f, 0, 5.2f), new Vector3(5.8f, 0.03f, 0.8f));
-        Part("DownShaft", new Vector3(5f, 0, 3.6f), new Vector3(0.8f, 0.03f, 3.6f));
+        Part("UpShaft", new Vector3(0, 0, 3.5f), new Vector3(0.9f, 0.03f, 7f));
+        Part("Across", new Vector3(2.5f, 0, 7.2f), new Vector3(5.9f, 0.03f, 0.9f));
+        Part("DownShaft", new Vector3(5f, 0, 4.6f), new Vector3(0.9f, 0.03f, 5.2f));
         foreach (float side in new[] { -1f, 1f })
             Part("Head", new Vector3(5f + side * 0.7f, 0, 1.4f), new Vector3(0.7f, 0.03f, 2.2f), side * 40);
         return go.Transform;
@@ -226,21 +243,23 @@ public static class MinimapBuilder
             // that the road is too narrow for.
             var hint = Ui.Image(e, "TurnBackHint", screen, RouteGuide.HintPlace, new Vector2(1160, 130), Color.Hex("1E2A3AE0"), radius: 40, active: false);
             hint.RaycastTarget = false;
-            Ui.Text(e, "Label", hint.Transform, "Wrong way! The stop is behind you.", new Vector2(0, 26), new Vector2(1120, 56), 40, Color.White, bold: true);
+            Ui.Text(e, "Label", hint.Transform, RouteGuide.TurnBackWords, new Vector2(0, 26), new Vector2(1120, 56), 40, Color.White, bold: true);
             var keys = e.Service<DriveBindingsHolder>().Current;
+            string brakeKey = DriveBindings.KeyName(keys.KeyOf(DriveAction.Brake));
+            string brakePad = "the " + DriveBindings.PadName(keys.PadOf(DriveAction.Brake)).ToLowerInvariant();
             HintLine(e, hint.Transform, "How", new Vector2(0, -28), 32,
-                "Turn round: steer hard to one side and drive, then hold " + DriveBindings.KeyName(keys.KeyOf(DriveAction.Brake)) + " to back up",
-                "Turn round: steer hard to one side and drive, then hold the " + DriveBindings.PadName(keys.PadOf(DriveAction.Brake)).ToLowerInvariant() + " to back up");
+                "Turn round: steer hard to one side and drive, then hold " + brakeKey + " to back up",
+                "Turn round: steer hard to one side and drive, then hold " + brakePad + " to back up");
             guide.TurnBackHint = hint.GameObject;
             guide.TurnBackMark = BuildTurnBackMark(e, go.Transform);
 
-            var bay = Ui.Image(e, "BayHint", screen, RouteGuide.HintPlace, new Vector2(1000, 100), Color.Hex("1E2A3AE0"), radius: 40, active: false);
+            var bay = Ui.Image(e, "BayHint", screen, RouteGuide.HintPlace, new Vector2(1000, 130), Color.Hex("1E2A3AE0"), radius: 40, active: false);
             bay.RaycastTarget = false;
-            Ui.Text(e, "Label", bay.Transform, "Drive on into the glowing bay ahead", Vector2.Zero, new Vector2(960, 80), 40, Color.White, bold: true);
-            guide.BayAhead = bay.Transform.Find("Label").GameObject;
-            guide.BayBehind = HintLine(e, bay.Transform, "Behind", Vector2.Zero, 40,
-                "The glowing bay is behind you: hold " + DriveBindings.KeyName(keys.KeyOf(DriveAction.Brake)) + " to back into it",
-                "The glowing bay is behind you: hold the " + DriveBindings.PadName(keys.PadOf(DriveAction.Brake)).ToLowerInvariant() + " to back into it");
+            Ui.Text(e, "Label", bay.Transform, RouteGuide.BayWords, new Vector2(0, 26), new Vector2(960, 56), 40, Color.White, bold: true);
+            guide.BayAhead = Ui.Text(e, "Ahead", bay.Transform, "It is just ahead: drive on slowly", new Vector2(0, -28), new Vector2(960, 56), 32, Color.White).GameObject;
+            guide.BayBehind = HintLine(e, bay.Transform, "Behind", new Vector2(0, -28), 32,
+                "It is behind you: hold " + brakeKey + " to back into it",
+                "It is behind you: hold " + brakePad + " to back into it");
             guide.BayHint = bay.GameObject;
         }
         return guide;

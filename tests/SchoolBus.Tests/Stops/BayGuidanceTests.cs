@@ -1,4 +1,5 @@
 using System.Numerics;
+using SchoolBus.Game.Content.Stories;
 using static SchoolBus.Tests.Stops.StopsGame;
 
 namespace SchoolBus.Tests.Stops;
@@ -86,10 +87,29 @@ public class BayGuidanceTests
             Assert.All(mark.Transform.Children, c => Assert.True(c.GameObject.ActiveSelf));
         }
 
+        // Not from the cab, where it would hide the road ahead; back in the view from above.
+        var cam = mark.Camera;
+        Assert.NotNull(cam);
+        cam.View = CameraView.Cockpit;
+        g.Frames(2);
+        Assert.All(mark.Transform.Children, c => Assert.False(c.GameObject.ActiveSelf));
+        cam.View = CameraView.Top;
+        g.Frames(2);
+        Assert.All(mark.Transform.Children, c => Assert.True(c.GameObject.ActiveSelf));
+
         // Put away while a stop has the bus.
         g.DriveInto(g.Stop("home"));
         g.Frames(3);
         Assert.All(mark.Transform.Children, c => Assert.False(c.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_hints_first_lines_are_read_aloud_from_clips_of_their_own()
+    {
+        // The read-aloud test then holds them to a clip made by the voice script.
+        var lines = StoryFileLoader.InstructionLines();
+        Assert.Contains(RouteGuide.TurnBackWords, lines);
+        Assert.Contains(RouteGuide.BayWords, lines);
     }
 
     static void Place(PickDropTrigger stop, float front, float side, float degrees)

@@ -125,15 +125,30 @@ public sealed class RouteGuide : Behaviour
     /// <summary>"Drive into the glowing bay": its two lines, for a bay ahead of the bus and one behind it.</summary>
     public GameObject BayHint, BayAhead, BayBehind;
     /// <summary>The U-turn arrow painted on the road ahead of the bus while the wrong-way hint shows, and how far
-    /// in front of the bus's middle it starts, metres.</summary>
+    /// in front of the bus's middle it starts, metres: far enough that the bus does not hide it from behind.</summary>
     public Transform TurnBackMark;
-    public float TurnBackMarkAhead = 9f;
+    public float TurnBackMarkAhead = 13f;
     float nearBay;
+
+    /// <summary>The hints' first lines, which are read aloud as they come up (a child may not read the words).</summary>
+    public const string TurnBackWords = "Wrong way! The stop is behind you.", BayWords = "Drive into the glowing bay.";
+    /// <summary>The least time between two readings of the same hint, seconds, so a driver stopping and starting
+    /// beside the bay is not nagged.</summary>
+    public float SayAgainAfter = 20f;
+    double turnBackSaid = double.NegativeInfinity, baySaid = double.NegativeInfinity;
+
+    void Say(string words, ref double said)
+    {
+        if (Time.Time - said < SayAgainAfter) return;
+        said = Time.Time;
+        Core.SoundManager.Instance?.ReadAloud(words);
+    }
 
     /// <summary>0 hides the bay hint; 1 shows it for a bay ahead, 2 for a bay behind.</summary>
     void ShowBayHint(int which)
     {
         if (BayHint == null) return;
+        if (which != 0 && !BayHint.ActiveSelf) Say(BayWords, ref baySaid);
         if (BayHint.ActiveSelf != (which != 0)) BayHint.SetActive(which != 0);
         if (BayAhead != null && BayAhead.ActiveSelf != (which == 1)) BayAhead.SetActive(which == 1);
         if (BayBehind != null && BayBehind.ActiveSelf != (which == 2)) BayBehind.SetActive(which == 2);
@@ -150,6 +165,7 @@ public sealed class RouteGuide : Behaviour
 
     void ShowTurnBack(bool on, Transform bus)
     {
+        if (on && TurnBackHint != null && !TurnBackHint.ActiveSelf) Say(TurnBackWords, ref turnBackSaid);
         if (TurnBackHint != null && TurnBackHint.ActiveSelf != on) TurnBackHint.SetActive(on);
         if (TurnBackMark == null) return;
         if (TurnBackMark.GameObject.ActiveSelf != on) TurnBackMark.GameObject.SetActive(on);
@@ -157,7 +173,7 @@ public sealed class RouteGuide : Behaviour
         var forward = MathUtil.Flat(bus.Forward);
         if (forward.LengthSquared() < 1e-4f) return;
         forward = Vector3.Normalize(forward);
-        TurnBackMark.Position = MathUtil.Flat(bus.Position) + forward * TurnBackMarkAhead + new Vector3(0, 0.08f, 0);
+        TurnBackMark.Position = MathUtil.Flat(bus.Position) + forward * TurnBackMarkAhead + new Vector3(0, 0.2f, 0);
         TurnBackMark.Rotation = MathUtil.FromEuler(0, MathUtil.YawOf(forward), 0);
     }
 
