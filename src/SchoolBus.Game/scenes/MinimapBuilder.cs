@@ -260,6 +260,7 @@ public static class MinimapBuilder
             guide.BayBehind = HintLine(e, bay.Transform, "Behind", new Vector2(0, -28), 32,
                 "It is behind you: hold " + brakeKey + " to back into it",
                 "It is behind you: hold " + brakePad + " to back into it");
+            guide.BayBeside = Ui.Text(e, "Beside", bay.Transform, "It is beside you: drive on and steer across into it", new Vector2(0, -28), new Vector2(960, 56), 32, Color.White).GameObject;
             guide.BayHint = bay.GameObject;
         }
         return guide;

@@ -44,9 +44,11 @@ public class BayGuidanceTests
     }
 
     [Theory]
-    [InlineData(-10f, true)]
-    [InlineData(24f, false)]
-    public void A_bus_stopped_near_the_bay_is_told_which_way_it_lies(float front, bool ahead)
+    // where the bus stands (as above), and the line that says where the bay lies
+    [InlineData(-10f, 0f, "Ahead")]
+    [InlineData(24f, 0f, "Behind")]
+    [InlineData(2f, -5.5f, "Beside")]
+    public void A_bus_stopped_near_the_bay_is_told_where_it_lies(float front, float side, string line)
     {
         var g = Start(2);
         var stop = g.Stop("home");
@@ -54,13 +56,13 @@ public class BayGuidanceTests
         g.Until(() => Handler.Arrow.Target == stop.Transform, 2, "arrow on the armed stop");
         g.Until(() => RuntimeInstruction.Instance?.Showing != true, 30, "the caption gone");
 
-        Place(stop, front, 0, 0);
+        Place(stop, front, side, 0);
         g.Frames(3);
         Assert.False(guide.BayHintShowing, "not at once");
         g.Advance(guide.BayHintAfter + 0.2);
         Assert.True(guide.BayHintShowing, "the bay hint shows");
-        Assert.Equal(ahead, guide.BayAhead.ActiveSelf);
-        Assert.Equal(!ahead, guide.BayBehind.ActiveSelf);
+        var lines = new[] { guide.BayAhead, guide.BayBehind, guide.BayBeside };
+        Assert.Equal(new[] { line }, lines.Where(l => l.ActiveSelf).Select(l => l.Name));
         Assert.False(guide.TurnBackHint.ActiveSelf, "one hint at a time");
 
         // Driven into the bay, the stop has the bus and the hint goes.

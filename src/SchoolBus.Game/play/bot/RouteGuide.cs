@@ -115,15 +115,22 @@ public sealed class RouteGuide : Behaviour
         nearBay = near ? nearBay + Time.DeltaTime : 0;
         int bay = 0;
         if (nearBay >= BayHintAfter && !quiet && !turnBack)
-            bay = Vector3.Dot(toBay, MathUtil.Flat(bus.Transform.Forward)) >= 0 ? 1 : 2;
+        {
+            float along = Vector3.Dot(toBay, MathUtil.Flat(bus.Transform.Forward));
+            // Level with the bay (stopped in the other lane beside it, or on the kerb): neither ahead nor behind.
+            bay = MathF.Abs(along) < BesideReach ? 3 : along > 0 ? 1 : 2;
+        }
         ShowBayHint(bay);
     }
 
     /// <summary>How near the stop, metres, and how slow, metres a second, a bus has to be for the bay hint, and
     /// for how long, seconds.</summary>
     public float BayHintReach = 30f, BayHintSpeed = 2f, BayHintAfter = 1.5f;
-    /// <summary>"Drive into the glowing bay": its two lines, for a bay ahead of the bus and one behind it.</summary>
-    public GameObject BayHint, BayAhead, BayBehind;
+    /// <summary>How far along the road, metres, the bay's middle may lie from the bus's and still be beside it.</summary>
+    public float BesideReach = 5f;
+    /// <summary>"Drive into the glowing bay", and its second lines: for a bay ahead of the bus, one behind it and
+    /// one beside it.</summary>
+    public GameObject BayHint, BayAhead, BayBehind, BayBeside;
     /// <summary>The U-turn arrow painted on the road ahead of the bus while the wrong-way hint shows, and how far
     /// in front of the bus's middle it starts, metres: far enough that the bus does not hide it from behind.</summary>
     public Transform TurnBackMark;
@@ -144,7 +151,7 @@ public sealed class RouteGuide : Behaviour
         Core.SoundManager.Instance?.ReadAloud(words);
     }
 
-    /// <summary>0 hides the bay hint; 1 shows it for a bay ahead, 2 for a bay behind.</summary>
+    /// <summary>0 hides the bay hint; 1 shows it for a bay ahead, 2 for a bay behind, 3 for one beside the bus.</summary>
     void ShowBayHint(int which)
     {
         if (BayHint == null) return;
@@ -152,6 +159,7 @@ public sealed class RouteGuide : Behaviour
         if (BayHint.ActiveSelf != (which != 0)) BayHint.SetActive(which != 0);
         if (BayAhead != null && BayAhead.ActiveSelf != (which == 1)) BayAhead.SetActive(which == 1);
         if (BayBehind != null && BayBehind.ActiveSelf != (which == 2)) BayBehind.SetActive(which == 2);
+        if (BayBeside != null && BayBeside.ActiveSelf != (which == 3)) BayBeside.SetActive(which == 3);
     }
 
     /// <summary>Whether the bay hint is up now.</summary>
