@@ -108,7 +108,7 @@ public sealed class RouteGuide : Behaviour
         bool turnBack = wrongWay >= TurnBackHintAfter && !quiet;
         ShowTurnBack(turnBack, bus.Transform);
 
-        // Slow or stopped near the stop but not in its bay: say where the bay is, ahead or behind.
+        // Slow or stopped near the stop but not in its bay: say where the bay is, ahead, behind or beside.
         var stop = target.GameObject.GetComponent<PickDropTrigger>();
         var toBay = MathUtil.Flat(target.Position - at);
         bool near = stop != null && !stop.Arrived && MathF.Abs(vc.Speed) < BayHintSpeed && toBay.Length() < BayHintReach;
