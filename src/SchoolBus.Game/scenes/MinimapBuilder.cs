@@ -2,7 +2,9 @@ using System.Numerics;
 using SchoolBus.Game.Content.Town;
 using SchoolBus.Game.Core;
 using SchoolBus.Game.Ground;
+using SchoolBus.Game.Frontend;
 using SchoolBus.Game.Play.Bot;
+using SchoolBus.Game.Play.Drive;
 using SchoolBus.Platform.Render;
 using SchoolBus.Platform.Scene;
 using SchoolBus.Platform.Ui;
@@ -55,7 +57,76 @@ public static class MinimapBuilder
         var keyHolder = Ui.Rect(e, "MapKeyHolder", parent, new Vector2(-190, -340 - Minimap.MapSize / 2 - 58), new Vector2(Minimap.MapSize, 96), Ui.TopRight);
         ctx.Canvas.GetComponent<DrivingAids>()?.Items.Add(keyHolder);
         map.Key = MapKey(e, keyHolder.Transform);
+        BuildHeadingMark(e).Camera = ctx.VehicleCam?.GetComponent<ChaseCamera>();
         return map;
+    }
+
+    /// <summary>The map's bus arrow again, painted on the road in front of the bus: two chevrons with dark rims.</summary>
+    public static HeadingMark BuildHeadingMark(GameEngine e)
+    {
+        var go = new GameObject(e, "HeadingMark");
+        var mark = go.AddComponent<HeadingMark>();
+        var rim = Color.Hex("0B1420");
+        foreach (float z in new[] { 0.6f, 2.6f })
+        {
+            var chevron = new GameObject(e, "Chevron", go.Transform, active: false);
+            chevron.Transform.LocalPosition = new Vector3(0, 0, z);
+            foreach (float side in new[] { -1f, 1f })
+            {
+                // Two bars turned 40 degrees in toward a tip on the bus's middle line.
+                var at = new Vector3(side * 0.77f, 0, 0);
+                Bar(e, chevron.Transform, "ChevronRim", at, new Vector3(0.9f, 0.03f, 2.8f), -side * 40, rim);
+                mark.Fills.Add(Bar(e, chevron.Transform, "ChevronFill", at + new Vector3(0, 0.02f, 0), new Vector3(0.55f, 0.03f, 2.4f), -side * 40, Color.Hex("FFC928")));
+            }
+        }
+        return mark;
+    }
+
+    /// <summary>A U-turn arrow ahead of the bus, swinging across to the other lane and back, in the route's colour:
+    /// painted on the road for the view from above, and again standing up over the road, where the bus itself
+    /// does not hide it from the chase view. Shown with the wrong-way hint.</summary>
+    internal static Transform BuildTurnBackMark(GameEngine e, Transform parent)
+    {
+        var go = new GameObject(e, "TurnBackMark", parent, active: false);
+        UTurnArrow(e, go.Transform, "OnRoad");
+        // The same arrow turned to stand up: its "ahead" points to the sky, its head down on the driver's left,
+        // and centred on the bus's lane so the chase view sees it whole over the roof.
+        var sign = UTurnArrow(e, go.Transform, "Standing");
+        sign.LocalRotation = MathUtil.FromEuler(-90, 0, 0);
+        sign.LocalPosition = new Vector3(-2.5f * StandingScale, 3.2f, 6f);
+        sign.LocalScale = new Vector3(StandingScale, StandingScale, StandingScale);
+        return go.Transform;
+    }
+
+    const float StandingScale = 0.75f;
+
+    static Transform UTurnArrow(GameEngine e, Transform parent, string name)
+    {
+        var go = new GameObject(e, name, parent);
+        var rim = Color.Hex("14532D");
+        var green = RouteGuide.RouteColor;
+        void Part(string part, Vector3 at, Vector3 size, float yaw = 0)
+        {
+            Bar(e, go.Transform, part + "Rim", at, size + new Vector3(0.3f, 0, 0.3f), yaw, rim);
+            Bar(e, go.Transform, part, at + new Vector3(0, 0.02f, 0), size, yaw, green);
+        }
+        // The bus's own lane at x 0, the other lane toward +x (the road's middle lies on the driver's left).
+        Part("UpShaft", new Vector3(0, 0, 3.5f), new Vector3(0.9f, 0.03f, 7f));
+        Part("Across", new Vector3(2.5f, 0, 7.2f), new Vector3(5.9f, 0.03f, 0.9f));
+        Part("DownShaft", new Vector3(5f, 0, 4.6f), new Vector3(0.9f, 0.03f, 5.2f));
+        foreach (float side in new[] { -1f, 1f })
+            Part("Head", new Vector3(5f + side * 0.7f, 0, 1.4f), new Vector3(0.7f, 0.03f, 2.2f), side * 40);
+        return go.Transform;
+    }
+
+    static ShapeRenderer Bar(GameEngine e, Transform parent, string name, Vector3 at, Vector3 size, float yaw, Color color)
+    {
+        var go = new GameObject(e, name, parent);
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalRotation = MathUtil.FromEuler(0, yaw, 0);
+        var r = go.AddComponent<ShapeRenderer>();
+        r.Kind = ShapeKind.Box; r.Size = size; r.Color = color; r.CastsShadow = false;
+        return r;
     }
 
     /// <summary>An arrow pointing to the map's right until turned: a dark one under a smaller one in the colour.</summary>
@@ -129,6 +200,15 @@ public static class MinimapBuilder
         Area("MapRiver", new Vector2(x - hw, -TownLayout.GroundHalf), new Vector2(x + hw, TownLayout.LakeMin.Y + 2));
     }
 
+    /// <summary>A line of a hint that names the player's own keys, or the pad's controls once the pad was used last.</summary>
+    static GameObject HintLine(GameEngine e, Transform parent, string name, Vector2 at, float size, string keys, string pad)
+    {
+        var text = Ui.Text(e, name, parent, keys, at, new Vector2(1120, 56), size, Color.White, bold: size >= 40);
+        var words = text.GameObject.AddComponent<InputHint>();
+        words.Text = text; words.Keys = keys; words.Pad = pad;
+        return text.GameObject;
+    }
+
     static UiRect Dot(GameEngine e, string name, Transform parent, Vector2 pos, Vector2 size, Color color, float radius = 2)
     {
         var img = Ui.Image(e, name, parent, pos, size, color, radius: radius);
@@ -159,10 +239,29 @@ public static class MinimapBuilder
         {
             // Where the something-in-the-way hint stands (the two never show together): low in the middle,
             // clear of the caption banner, the bus and the map.
-            var hint = Ui.Image(e, "TurnBackHint", screen, RouteGuide.HintPlace, new Vector2(1160, 100), Color.Hex("1E2A3AE0"), radius: 40, active: false);
+            // Says how to turn a long bus round on a street: a child who reads "turn round" alone tries a U-turn
+            // that the road is too narrow for.
+            var hint = Ui.Image(e, "TurnBackHint", screen, RouteGuide.HintPlace, new Vector2(1160, 130), Color.Hex("1E2A3AE0"), radius: 40, active: false);
             hint.RaycastTarget = false;
-            Ui.Text(e, "Label", hint.Transform, "Wrong way! The stop is behind you: back up or turn round", Vector2.Zero, new Vector2(1120, 80), 38, Color.White, bold: true);
+            Ui.Text(e, "Label", hint.Transform, RouteGuide.TurnBackWords, new Vector2(0, 26), new Vector2(1120, 56), 40, Color.White, bold: true);
+            var keys = e.Service<DriveBindingsHolder>().Current;
+            string brakeKey = DriveBindings.KeyName(keys.KeyOf(DriveAction.Brake));
+            string brakePad = "the " + DriveBindings.PadName(keys.PadOf(DriveAction.Brake)).ToLowerInvariant();
+            HintLine(e, hint.Transform, "How", new Vector2(0, -28), 32,
+                "Turn round: steer hard to one side and drive, then hold " + brakeKey + " to back up",
+                "Turn round: steer hard to one side and drive, then hold " + brakePad + " to back up");
             guide.TurnBackHint = hint.GameObject;
+            guide.TurnBackMark = BuildTurnBackMark(e, go.Transform);
+
+            var bay = Ui.Image(e, "BayHint", screen, RouteGuide.HintPlace, new Vector2(1000, 130), Color.Hex("1E2A3AE0"), radius: 40, active: false);
+            bay.RaycastTarget = false;
+            Ui.Text(e, "Label", bay.Transform, RouteGuide.BayWords, new Vector2(0, 26), new Vector2(960, 56), 40, Color.White, bold: true);
+            guide.BayAhead = Ui.Text(e, "Ahead", bay.Transform, "It is just ahead: drive on slowly", new Vector2(0, -28), new Vector2(960, 56), 32, Color.White).GameObject;
+            guide.BayBehind = HintLine(e, bay.Transform, "Behind", new Vector2(0, -28), 32,
+                "It is behind you: hold " + brakeKey + " to back into it",
+                "It is behind you: hold " + brakePad + " to back into it");
+            guide.BayBeside = Ui.Text(e, "Beside", bay.Transform, "It is beside you: drive on and steer across into it", new Vector2(0, -28), new Vector2(960, 56), 32, Color.White).GameObject;
+            guide.BayHint = bay.GameObject;
         }
         return guide;
     }

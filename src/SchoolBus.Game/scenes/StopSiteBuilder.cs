@@ -1,3 +1,4 @@
+using SchoolBus.Game.Play.Bot;
 using SchoolBus.Game.Play.Stops;
 using System.Numerics;
 using SchoolBus.Game.Play.Bus;
@@ -10,8 +11,8 @@ namespace SchoolBus.Game.Scenes;
 
 /// <summary>
 /// Builds one stop point on the road: the trigger volume (just ahead of the park position, so a bus rolling in
-/// slowly stops about where it is parked), the park position, the marker (a glowing ring on a painted bay and a
-/// bus-stop sign), the stop camera looking at the door side, and the traffic stopper over both lanes.
+/// slowly stops about where it is parked), the park position, the marker (a glowing ring on a painted bay, a tall
+/// beacon with a pin and a bus-stop sign), the stop camera looking at the door side, and the traffic stopper over both lanes.
 /// The stop's frame is the parked bus's: +Z along the road, the kerb and the door on -X.
 /// </summary>
 public static class StopSiteBuilder
@@ -44,14 +45,26 @@ public static class StopSiteBuilder
             _ => Color.Hex("66BB6A"),
         };
         var marker = new GameObject(e, "Marker", root.Transform);
-        Shape(e, marker.Transform, "Bay", ShapeKind.Box, new Vector3(0, 0.03f, 0), new Vector3(3.4f, 0.02f, 13.5f), colour.WithAlpha(0.45f));
-        Shape(e, marker.Transform, "Ring", ShapeKind.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(8f, 0.03f, 8f), colour.WithAlpha(0.35f));
-        Shape(e, marker.Transform, "Beacon", ShapeKind.Cylinder, new Vector3(0, 4f, 0), new Vector3(0.5f, 8f, 0.5f), colour.WithAlpha(0.5f));
-        Shape(e, marker.Transform, "BeaconTop", ShapeKind.Sphere, new Vector3(0, 8.3f, 0), new Vector3(1.2f, 1.2f, 1.2f), colour);
+        // Bright and moving, so a waiting stop is found at a glance from behind the bus, from the cab and from
+        // above: a painted bay, a breathing ring with a white rim, and a tall pole carrying a pin over the roofs
+        // in the route's colour, the twin of the map's stop pin. The bays no level is using stay in the road's grey.
+        Shape(e, marker.Transform, "Bay", ShapeKind.Box, new Vector3(0, 0.03f, 0), new Vector3(3.4f, 0.02f, 13.5f), colour.WithAlpha(0.85f));
+        Shape(e, marker.Transform, "RingRim", ShapeKind.Cylinder, new Vector3(0, 0.04f, 0), new Vector3(9.4f, 0.02f, 9.4f), Color.White);
+        var ring = Shape(e, marker.Transform, "Ring", ShapeKind.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(8f, 0.03f, 8f), colour);
+        Shape(e, marker.Transform, "Beacon", ShapeKind.Cylinder, new Vector3(0, 6.5f, 0), new Vector3(0.6f, 13f, 0.6f), colour.WithAlpha(0.8f));
+        var pin = new GameObject(e, "BeaconPin", marker.Transform);
+        pin.Transform.LocalPosition = new Vector3(0, 15f, 0);
+        var point = Shape(e, pin.Transform, "PinPoint", ShapeKind.Cone, new Vector3(0, -0.6f, 0), new Vector3(2.2f, 3f, 2.2f), RouteGuide.RouteColor);
+        point.Transform.LocalEulerAngles = new Vector3(180, 0, 0);
+        Shape(e, pin.Transform, "PinHead", ShapeKind.Sphere, new Vector3(0, 1.2f, 0), new Vector3(3.2f, 3.2f, 3.2f), RouteGuide.RouteColor);
+        Shape(e, pin.Transform, "PinEye", ShapeKind.Cylinder, new Vector3(0, 2.75f, 0), new Vector3(1.3f, 0.1f, 1.3f), Color.White);
+        var glowing = marker.AddComponent<StopGlow>();
+        glowing.Ring = ring.GetComponent<ShapeRenderer>();
+        glowing.Pin = pin.Transform;
         var glow = new GameObject(e, "Glow", marker.Transform);
         glow.Transform.LocalPosition = new Vector3(0, 2, 0);
         var light = glow.AddComponent<Light>();
-        light.Kind = LightKind.Point; light.Color = colour; light.Intensity = 1.5f; light.Range = 9;
+        light.Kind = LightKind.Point; light.Color = colour; light.Intensity = 2.5f; light.Range = 11;
         // The sign stands on the pavement beside the door.
         Shape(e, marker.Transform, "SignPost", ShapeKind.Cylinder, new Vector3(-4.6f, 1.3f, 6.5f), new Vector3(0.12f, 2.6f, 0.12f), Color.Hex("607D8B"));
         Shape(e, marker.Transform, "SignBoard", ShapeKind.Box, new Vector3(-4.6f, 2.7f, 6.5f), new Vector3(0.08f, 0.8f, 0.8f), Color.Hex("1565C0"));
@@ -151,11 +164,12 @@ public static class StopSiteBuilder
         return MathF.Abs(Vector3.Dot(d, side) / ahead) < 0.8f * tan * 16f / 9f && MathF.Abs(Vector3.Dot(d, up) / ahead) < 0.8f * tan;
     }
 
-    static void Shape(GameEngine e, Transform parent, string name, ShapeKind kind, Vector3 pos, Vector3 size, Color color)
+    static GameObject Shape(GameEngine e, Transform parent, string name, ShapeKind kind, Vector3 pos, Vector3 size, Color color)
     {
         var go = new GameObject(e, name, parent);
         go.Transform.LocalPosition = pos;
         var r = go.AddComponent<ShapeRenderer>();
         r.Kind = kind; r.Size = size; r.Color = color; r.CastsShadow = false;
+        return go;
     }
 }

@@ -123,9 +123,13 @@ public class WrongTurnTests
         // Words say it too, once the bus has stood the wrong way a moment, and go when it faces the way.
         g.Advance(guide.TurnBackHintAfter + 0.2);
         Assert.True(guide.TurnBackHint.ActiveInHierarchy, "the wrong-way hint shows");
+        // With a U-turn arrow painted on the road in front of the bus.
+        Assert.True(guide.TurnBackMark.GameObject.ActiveInHierarchy, "the U-turn arrow shows with the hint");
+        Assert.True(Vector3.Dot(MathUtil.Flat(guide.TurnBackMark.Position - bus.Position), MathUtil.Flat(bus.Forward)) > 5, "the U-turn arrow lies ahead of the bus");
         bus.Rotation = MathUtil.FromEuler(0, MathUtil.YawOf(-street), 0);
         g.Advance(guide.ReplanSeconds + 0.2);
         Assert.False(guide.TurnBackHint.ActiveSelf, "the hint goes once the bus faces the way");
+        Assert.False(guide.TurnBackMark.GameObject.ActiveSelf, "and its arrow with it");
     }
 
     [Fact]

@@ -73,7 +73,9 @@ public sealed class RouteGuide : Behaviour
             if (line.Count > 0) { line.Clear(); Draw(null); }
             lastTarget = null;
             wrongWay = 0;
-            ShowTurnBack(false);
+            nearBay = 0;
+            ShowTurnBack(false, null);
+            ShowBayHint(0);
             return;
         }
         if (target != lastTarget || Time.Time >= nextPlan || line.Count == 0)
@@ -103,8 +105,65 @@ public sealed class RouteGuide : Behaviour
         // One driving hint at a time, and none over a caption: being stuck comes first (the bus cannot turn
         // round before it is free), and a caption is the game talking.
         bool quiet = BlockedHint.Instance?.Showing == true || Core.RuntimeInstruction.Instance?.Showing == true;
-        ShowTurnBack(wrongWay >= TurnBackHintAfter && !quiet);
+        bool turnBack = wrongWay >= TurnBackHintAfter && !quiet;
+        ShowTurnBack(turnBack, bus.Transform);
+
+        // Slow or stopped near the stop but not in its bay: say where the bay is, ahead, behind or beside.
+        var stop = target.GameObject.GetComponent<PickDropTrigger>();
+        var toBay = MathUtil.Flat(target.Position - at);
+        bool near = stop != null && !stop.Arrived && MathF.Abs(vc.Speed) < BayHintSpeed && toBay.Length() < BayHintReach;
+        nearBay = near ? nearBay + Time.DeltaTime : 0;
+        int bay = 0;
+        if (nearBay >= BayHintAfter && !quiet && !turnBack)
+        {
+            float along = Vector3.Dot(toBay, MathUtil.Flat(bus.Transform.Forward));
+            // Level with the bay (stopped in the other lane beside it, or on the kerb): neither ahead nor behind.
+            bay = MathF.Abs(along) < BesideReach ? 3 : along > 0 ? 1 : 2;
+        }
+        ShowBayHint(bay);
     }
+
+    /// <summary>How near the stop, metres, and how slow, metres a second, a bus has to be for the bay hint, and
+    /// for how long, seconds.</summary>
+    public float BayHintReach = 30f, BayHintSpeed = 2f, BayHintAfter = 1.5f;
+    /// <summary>How far along the road, metres, the bay's middle may lie from the bus's and still be beside it.</summary>
+    public float BesideReach = 5f;
+    /// <summary>"Drive into the glowing bay", and its second lines: for a bay ahead of the bus, one behind it and
+    /// one beside it.</summary>
+    public GameObject BayHint, BayAhead, BayBehind, BayBeside;
+    /// <summary>The U-turn arrow painted on the road ahead of the bus while the wrong-way hint shows, and how far
+    /// in front of the bus's middle it starts, metres: far enough that the bus does not hide it from behind.</summary>
+    public Transform TurnBackMark;
+    public float TurnBackMarkAhead = 13f;
+    float nearBay;
+
+    /// <summary>The hints' first lines, which are read aloud as they come up (a child may not read the words).</summary>
+    public const string TurnBackWords = "Wrong way! The stop is behind you.", BayWords = "Drive into the glowing bay.";
+    /// <summary>The least time between two readings of the same hint, seconds, so a driver stopping and starting
+    /// beside the bay is not nagged.</summary>
+    public float SayAgainAfter = 20f;
+    double turnBackSaid = double.NegativeInfinity, baySaid = double.NegativeInfinity;
+
+    void Say(string words, ref double said)
+    {
+        if (Time.Time - said < SayAgainAfter) return;
+        said = Time.Time;
+        Core.SoundManager.Instance?.ReadAloud(words);
+    }
+
+    /// <summary>0 hides the bay hint; 1 shows it for a bay ahead, 2 for a bay behind, 3 for one beside the bus.</summary>
+    void ShowBayHint(int which)
+    {
+        if (BayHint == null) return;
+        if (which != 0 && !BayHint.ActiveSelf) Say(BayWords, ref baySaid);
+        if (BayHint.ActiveSelf != (which != 0)) BayHint.SetActive(which != 0);
+        if (BayAhead != null && BayAhead.ActiveSelf != (which == 1)) BayAhead.SetActive(which == 1);
+        if (BayBehind != null && BayBehind.ActiveSelf != (which == 2)) BayBehind.SetActive(which == 2);
+        if (BayBeside != null && BayBeside.ActiveSelf != (which == 3)) BayBeside.SetActive(which == 3);
+    }
+
+    /// <summary>Whether the bay hint is up now.</summary>
+    public bool BayHintShowing => BayHint != null && BayHint.ActiveSelf;
 
     /// <summary>Seconds the way must lie behind the bus before the words say so (a bus in mid-turn is not told).</summary>
     public float TurnBackHintAfter = 1.5f;
@@ -112,9 +171,18 @@ public sealed class RouteGuide : Behaviour
     public GameObject TurnBackHint;
     float wrongWay;
 
-    void ShowTurnBack(bool on)
+    void ShowTurnBack(bool on, Transform bus)
     {
+        if (on && TurnBackHint != null && !TurnBackHint.ActiveSelf) Say(TurnBackWords, ref turnBackSaid);
         if (TurnBackHint != null && TurnBackHint.ActiveSelf != on) TurnBackHint.SetActive(on);
+        if (TurnBackMark == null) return;
+        if (TurnBackMark.GameObject.ActiveSelf != on) TurnBackMark.GameObject.SetActive(on);
+        if (!on || bus == null) return;
+        var forward = MathUtil.Flat(bus.Forward);
+        if (forward.LengthSquared() < 1e-4f) return;
+        forward = Vector3.Normalize(forward);
+        TurnBackMark.Position = MathUtil.Flat(bus.Position) + forward * TurnBackMarkAhead + new Vector3(0, 0.2f, 0);
+        TurnBackMark.Rotation = MathUtil.FromEuler(0, MathUtil.YawOf(forward), 0);
     }
 
     void Draw(Transform bus)

@@ -57,6 +57,43 @@ public sealed class PickDropTrigger : Behaviour
         if (other.GameObject.Tag != "Player") return;
         var controller = other.GameObject.GetComponentInParent<VehicleController>();
         if (controller == null) return;
+        TakeOver(controller);
+    }
+
+    /// <summary>Half the painted bay's length and half the width across the lane in which a bus that has come to
+    /// rest counts as parked at the stop, metres in the stop's frame (the bay is 13.5 m long, the ring 8 m wide).</summary>
+    public float ReachAlong = 6.75f, ReachAcross = 3f;
+    /// <summary>Below this speed, metres a second, a bus in reach has stopped there on purpose.</summary>
+    public float ReachSpeed = 1f;
+
+    /// <summary>A child who stops with the bus on the painted bay, its nose not yet in the volume, or a little
+    /// across the lane, has plainly stopped at the stop: it takes the bus as if it had driven in. Only a bus at
+    /// rest, its middle on this side of the road's centre and facing along the bay; a bus passing, or waiting
+    /// in the other lane, is left alone.</summary>
+    protected override void FixedUpdate()
+    {
+        if (CurVehicle != null) return;
+        var own = GetComponent<BoxCollider>();
+        if (own == null || !own.Enabled) return;
+        var controller = VehicleManager.Instance?.CurBus?.GetComponent<VehicleController>();
+        if (controller == null || !controller.TakesInput || !controller.GameObject.ActiveInHierarchy) return;
+        if (InReach(controller)) TakeOver(controller);
+    }
+
+    /// <summary>Whether the bus is at rest on the bay: see <see cref="FixedUpdate"/>.</summary>
+    public bool InReach(VehicleController controller)
+    {
+        if (MathF.Abs(controller.Speed) >= ReachSpeed) return false;
+        var bus = controller.Transform;
+        var local = Transform.InverseTransformPoint(bus.Position);
+        float halfLength = controller.Tuning.Size.Z / 2;
+        var forward = Transform.InverseTransformDirection(bus.Forward);
+        return MathF.Abs(local.X) <= ReachAcross && MathF.Abs(local.Z) <= ReachAlong + halfLength && forward.Z > 0.7f;
+    }
+
+    void TakeOver(VehicleController controller)
+    {
+        if (CurVehicle != null) return;
         var own = GetComponent<BoxCollider>();
         if (own != null) own.Enabled = false;
         RendererObj?.SetActive(false);
