@@ -110,8 +110,11 @@ public class VehicleController : Behaviour
             return;
         }
 
+        // The assist eases off for the player's own steering, not for what the kerb adds.
+        float asked = input.Steer;
+        if (SteeringAssist) input.Steer = KeepOffPavement(input.Steer);
         Speed = NextSpeed(Speed, input, dt);
-        if (SteeringAssist) Speed = EaseOffInTurns(Speed, input.Steer, dt);
+        if (SteeringAssist) Speed = EaseOffInTurns(Speed, asked, dt);
         float wantedAngle = input.Steer * MaxSteerAt(Speed);
         bool returning = MathF.Abs(wantedAngle) < MathF.Abs(SteerAngle) || wantedAngle * SteerAngle < 0;
         SteerAngle = MathUtil.MoveTowards(SteerAngle, wantedAngle, (returning ? SteerReturnRate : SteerRate) * dt);
@@ -145,6 +148,51 @@ public class VehicleController : Behaviour
         float limit = MathUtil.Lerp(Tuning.TopSpeed, CornerSpeed, MathUtil.Clamp01((hard - 0.3f) / 0.5f));
         if (MathF.Abs(v) <= limit) return v;
         return MathF.Sign(v) * MathUtil.MoveTowards(MathF.Abs(v), limit, CornerEaseOff * dt);
+    }
+
+    /// <summary>Where the road ends, for the kerb (none: the bus drives anywhere alike).</summary>
+    public IRoadEdge Road;
+    /// <summary>How far past the road's edge the kerb still steers a drifting bus back, metres: the pavement's
+    /// width and a little. Further out the bus was driven there on purpose.</summary>
+    public float KerbBand = 3.5f;
+    /// <summary>The most of the lock the kerb adds, and the steering a player may hold away from the road before
+    /// the kerb gives way to it.</summary>
+    public float KerbPull = 0.45f, KerbYield = 0.35f;
+    /// <summary>Whether the kerb turned the bus in the last physics step.</summary>
+    public bool OnKerb { get; private set; }
+
+    /// <summary>The kerb's part of the steering: a bus rolling forward whose nose has climbed onto the pavement,
+    /// with the wheel near straight (a drift, not a choice), is turned gently back to the road, as a kerb turns
+    /// a front wheel that rides up it. A driver steering away from the road on purpose is not fought, nor is a
+    /// bus already heading back.</summary>
+    float KeepOffPavement(float steer)
+    {
+        OnKerb = false;
+        if (Road == null || Speed < 0.5f || hull == null) return steer;
+        var fwd = Flat(Transform.Forward);
+        if (fwd == Vector3.Zero) return steer;
+        var right = MathUtil.RightOf(fwd);
+        var scale = Transform.LossyScale;
+        var size = Vector3.Abs(hull.Size * scale);
+        var centre = Transform.Position + Vector3.Transform(hull.Center * scale, Transform.Rotation);
+        var nose = MathUtil.Flat(centre) + fwd * (size.Z / 2);
+        float outside = 0;
+        var inward = Vector3.Zero;
+        foreach (float s in stackalloc[] { -1f, 1f })
+        {
+            float o = Road.Outside(nose + right * (s * size.X / 2), out var n);
+            if (o > outside) { outside = o; inward = n; }
+        }
+        if (outside <= 0 || outside > KerbBand || inward == Vector3.Zero) return steer;
+        // Which way is the road: positive steering turns right.
+        float side = MathF.Sign(Vector3.Dot(inward, right));
+        if (steer * side < -KerbYield) return steer;
+        // Heading into the pavement (positive) or back out of it (negative), as the sine of the angle.
+        float into = -Vector3.Dot(fwd, inward);
+        if (into < -0.15f) return steer;
+        float pull = KerbPull * MathUtil.Clamp01(0.3f + 2f * MathF.Max(0, into) + 0.3f * outside);
+        OnKerb = true;
+        return Math.Clamp(steer + side * pull, -1, 1);
     }
 
     /// <summary>How hard a bus with no pedal held slows, m/s^2 (at least; a bus rolling harder keeps its own):
