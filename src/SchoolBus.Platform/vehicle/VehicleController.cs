@@ -61,6 +61,10 @@ public class VehicleController : Behaviour
     /// that a bus driven flat out to a junction and turned at its edge still makes the turn.</summary>
     public float CornerSpeed = 7f, CornerEaseOff = 22f;
 
+    /// <summary>How fast a bus held by what it ran into still moves along the arc of its steering when the
+    /// player steers and presses a pedal, m/s: so W with the wheel turned away swings the nose off a wall.</summary>
+    public float CreepSpeed = 3f;
+
     /// <summary>Slowing while scraping along a wall turned fully into it, m/s^2.</summary>
     public float ScrapeDrag = 8f;
 
@@ -119,7 +123,11 @@ public class VehicleController : Behaviour
         bool returning = MathF.Abs(wantedAngle) < MathF.Abs(SteerAngle) || wantedAngle * SteerAngle < 0;
         SteerAngle = MathUtil.MoveTowards(SteerAngle, wantedAngle, (returning ? SteerReturnRate : SteerRate) * dt);
 
-        Move(dt);
+        // Held by something and steered: the bus creeps on the turn (the wheel swings the nose along what it
+        // touches), where its speed, cut to nothing by the stop, would turn it by a hair a step.
+        float creep = (BlockedSteps > 0 || wasSliding) && MathF.Abs(SteerAngle) > 3f && MathF.Abs(input.Throttle) > 0.1f
+            ? MathF.Sign(input.Throttle) * CreepSpeed : 0;
+        Move(dt, creep);
         if (body != null) body.Velocity = Transform.Forward * Speed;
         UpdateEngine(input, dt);
         Animate(dt);
@@ -253,10 +261,12 @@ public class VehicleController : Behaviour
     /// the speed that went into it), or failing that moves straight on without turning; only when nothing of the
     /// step is free does it stop. A bus already caught in something may still move in any way that takes it
     /// further out, so it never stays stuck.</summary>
-    void Move(float dt)
+    void Move(float dt, float creep = 0)
     {
         Blocked = false;
         float distance = Speed * dt;
+        if (creep != 0 && (distance == 0 || MathF.Sign(distance) == MathF.Sign(creep)) && MathF.Abs(distance) < MathF.Abs(creep) * dt)
+            distance = creep * dt;
         float yawRate = MathF.Abs(Tuning.Wheelbase) < 0.01f ? 0 : MathF.Tan(SteerAngle * MathF.PI / 180f) / Tuning.Wheelbase;
         // Positive yaw turns left; a right-hand steer (positive) turns right.
         float totalYaw = -distance * yawRate * 180f / MathF.PI;
