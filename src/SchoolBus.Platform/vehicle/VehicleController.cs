@@ -52,6 +52,9 @@ public class VehicleController : Behaviour
     /// <summary>Tightest turn, metres from the middle of the bus to the centre of the turn, that every bus can
     /// make up to <see cref="TownSpeed"/>: a right angle then fits a junction of two ten-metre streets.</summary>
     public float TightestTurn = 9f;
+    /// <summary>Tightest turn of every bus backing at a crawl (up to half of <see cref="ManoeuvreSpeed"/>, widening
+    /// to the forward turn by it), metres.</summary>
+    public float ReverseTurn = 5.5f, ManoeuvreSpeed = 6f;
     /// <summary>Highest speed, m/s, at which the tightest turn still holds.</summary>
     public float TownSpeed = 10f;
     /// <summary>Whether steering hard lets the bus slow to <see cref="CornerSpeed"/> (the game's steering assist
@@ -143,6 +146,14 @@ public class VehicleController : Behaviour
         float lockAngle = MathF.Max(Tuning.MaxSteerAngle, MathF.Atan(wheelbase / TightestTurn) * 180f / MathF.PI);
         float v = MathF.Abs(speed);
         float radius = TightestTurn * MathF.Pow(MathF.Max(1, v / TownSpeed), 1.5f);
+        // Backing is only ever shuffling (turning round in a street, out of a bay), never taking a junction:
+        // at a crawl in reverse every bus turns tighter, so a long one turns round in a few moves of W and S.
+        if (speed < 0 && v < ManoeuvreSpeed)
+        {
+            float crawl = MathF.Min(TightestTurn, ReverseTurn);
+            radius = MathUtil.Lerp(crawl, radius, MathUtil.Clamp01((v - ManoeuvreSpeed / 2) / (ManoeuvreSpeed / 2)));
+            lockAngle = MathF.Max(lockAngle, MathF.Atan(wheelbase / crawl) * 180f / MathF.PI);
+        }
         float angle = MathF.Atan(wheelbase / radius) * 180f / MathF.PI;
         return Math.Clamp(angle, MathF.Min(Tuning.MinSteerAngle, lockAngle), lockAngle);
     }
