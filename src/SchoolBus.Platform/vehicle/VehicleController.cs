@@ -366,7 +366,11 @@ public class VehicleController : Behaviour
     }
 
     /// <summary>Furthest a step is pushed back out of what it runs into; more would let the bus pop through.</summary>
-    const float MaxPush = 0.6f;
+    const float MaxPush = 0.75f;
+
+    /// <summary>Largest half-size of the ground plan of a thing a bus glances off sideways, metres, and how far in
+    /// from the bus's side it may stand and still be glanced off.</summary>
+    public float PostSize = 0.7f, GlanceDepth = 0.7f;
 
     /// <summary>The ground-plane move that takes the hull out of what it overlaps the shortest way (along the axis
     /// of least overlap of the two boxes), summed over everything it touches; zero when it touches nothing.</summary>
@@ -388,6 +392,15 @@ public class VehicleController : Behaviour
                 float along = Vector3.Dot(d, a);
                 float overlap = Radius(hullBox, a) + Radius(o, a) - MathF.Abs(along);
                 if (overlap < best) { best = overlap; n = along >= 0 ? a : -a; }
+            }
+            // A post, a bollard or a sign caught by a front corner moves the bus aside, off its line, rather than
+            // stopping it: a glance at a post is not a crash. Only one met squarely by the nose stops it.
+            if (MathF.Max(o.HalfExtents.X, o.HalfExtents.Z) <= PostSize && axes[0].LengthSquared() > 0)
+            {
+                var side = axes[0];
+                float along = Vector3.Dot(d, side);
+                float overlap = Radius(hullBox, side) + Radius(o, side) - MathF.Abs(along);
+                if (overlap > best && overlap <= GlanceDepth) { best = overlap; n = along >= 0 ? side : -side; }
             }
             if (best < float.MaxValue) sum += n * (MathF.Max(0, best) + 0.002f);
         }

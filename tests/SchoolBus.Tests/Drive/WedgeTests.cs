@@ -58,4 +58,51 @@ public class WedgeTests
         Assert.True(path > 4 && Vector3.Distance(w.Position, stuck) > 1.5f, "still at the " + what + ":" + trace);
         Assert.True(MathF.Abs(w.Vc.Speed) > 1.5f && !w.Vc.Blocked, "held:" + trace);
     }
+
+    public static TheoryData<int, float> BusesAndInsets()
+    {
+        var data = new TheoryData<int, float>();
+        for (int bus = 0; bus < BusCatalogue.Count; bus++)
+            foreach (var inset in new[] { 0.15f, 0.45f })
+                data.Add(bus, inset);
+        return data;
+    }
+
+    /// <summary>A post that does not give way (the school's gate post) standing <paramref name="inset"/> metres in
+    /// from the line of the bus's left side, 30 m ahead: the front corner catches it.</summary>
+    [Theory]
+    [MemberData(nameof(BusesAndInsets))]
+    public void A_post_caught_by_a_front_corner_moves_the_bus_aside_and_it_drives_on(int bus, float inset)
+    {
+        float side = 0;
+        var w = new DriveWorld(bus, extra: ctx =>
+        {
+            side = ctx.Buses[bus].GetComponent<VehicleController>().Tuning.Size.X / 2;
+            // Left of a bus facing +Z is +X.
+            ShapeKit.Block(ctx.Engine, "GatePost", null, new Vector3(side - inset + 0.4f, 0, 30), new Vector3(0.8f, 4, 0.8f), Color.White);
+        });
+        w.Drive(1);
+        int held = 0;
+        for (int i = 0; i < 6 * 60; i++)
+        {
+            w.Game.Frames(1);
+            Assert.False(w.Overlapping(), "in the post at " + w.Position);
+            if (w.Vc.Blocked) held++;
+        }
+        Assert.True(w.Position.Z > 45, "held at the post: " + w.Position);
+        Assert.Equal(0, held);
+        Assert.True(w.Vc.Speed > 8, "slowed to " + w.Vc.Speed);
+        // Moved aside by what the post caught, and no more.
+        Assert.InRange(w.Position.X, -inset - 0.3f, -0.05f);
+    }
+
+    [Fact]
+    public void A_post_met_squarely_by_the_nose_still_stops_the_bus()
+    {
+        var w = new DriveWorld(0, extra: ctx => ShapeKit.Block(ctx.Engine, "GatePost", null, new Vector3(0.3f, 0, 30), new Vector3(0.8f, 4, 0.8f), Color.White));
+        w.Drive(1);
+        w.Game.Advance(6);
+        Assert.True(w.Position.Z < 30, "went through the post: " + w.Position);
+        Assert.False(w.Overlapping());
+    }
 }
