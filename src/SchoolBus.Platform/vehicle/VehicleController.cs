@@ -177,6 +177,9 @@ public class VehicleController : Behaviour
     /// <summary>The most of the lock the kerb adds, and the steering a player may hold away from the road before
     /// the kerb gives way to it.</summary>
     public float KerbPull = 0.45f, KerbYield = 0.35f;
+    /// <summary>Steepest a bus may head off the road, as the sine of the angle, and still count as drifting
+    /// (about 27 degrees); steeper is driving off on purpose.</summary>
+    public float KerbDrift = 0.45f;
     /// <summary>Whether the kerb turned the bus in the last physics step.</summary>
     public bool OnKerb { get; private set; }
 
@@ -208,7 +211,8 @@ public class VehicleController : Behaviour
         if (steer * side < -KerbYield) return steer;
         // Heading into the pavement (positive) or back out of it (negative), as the sine of the angle.
         float into = -Vector3.Dot(fwd, inward);
-        if (into < -0.15f) return steer;
+        // Heading back already, or driven off square to the road (into a gateway, say): no drift to undo.
+        if (into < -0.15f || into > KerbDrift) return steer;
         float pull = KerbPull * MathUtil.Clamp01(0.3f + 2f * MathF.Max(0, into) + 0.3f * outside);
         OnKerb = true;
         return Math.Clamp(steer + side * pull, -1, 1);

@@ -67,11 +67,13 @@ public class KerbTests
     }
 
     [Fact]
-    public void The_kerb_gives_way_to_steering_onto_the_pavement_and_to_the_assist_switched_off()
+    public void The_kerb_gives_way_to_driving_off_on_purpose_and_to_the_assist_switched_off()
     {
-        // Steered firmly off the road, the bus goes where it is steered.
+        // Steered firmly off the road, or driven off it square (into a gateway), the bus goes where it is sent.
         var w = new DriveWorld(0, town: true);
         Assert.True(DriftAlong(w, -1, 7f, steer: 0.6f) > 3f);
+        var square = new DriveWorld(0, town: true);
+        Assert.True(DriftAlong(square, -1, 40f) > 3f);
         // With the steering help off, nothing turns a drifting bus.
         var off = new DriveWorld(0, town: true);
         GameSettings.Instance.SteeringAssist = false;
