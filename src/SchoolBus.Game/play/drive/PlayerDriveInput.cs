@@ -22,6 +22,8 @@ public sealed class PlayerDriveInput : Behaviour
 
     VehicleController vehicle;
     float keySteer;
+    /// <summary>Puts the bus back on the road when the pedals have stopped moving it.</summary>
+    public readonly StuckRescue Rescue = new();
 
     protected override void Awake() => vehicle = GetComponent<VehicleController>();
 
@@ -41,6 +43,7 @@ public sealed class PlayerDriveInput : Behaviour
         var bindings = Engine.Service<DriveBindingsHolder>().Current;
         keySteer = EaseKeySteer(keySteer, KeySteer(Input, bindings), Time.DeltaTime, RampSecondsAt(vehicle));
         vehicle.Input = Read(Input, Engine.Service<DriveInputHub>(), PadDeadZone, bindings, keySteer);
+        Rescue.Update(vehicle, Time.DeltaTime);
     }
 
     protected override void OnDisable()
