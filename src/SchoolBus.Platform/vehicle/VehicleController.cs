@@ -212,8 +212,10 @@ public class VehicleController : Behaviour
         // Heading into the pavement (positive) or back out of it (negative), as the sine of the angle.
         float into = -Vector3.Dot(fwd, inward);
         // Heading back already, or driven off square to the road (into a gateway, say): no drift to undo.
-        if (into < -0.15f || into > KerbDrift) return steer;
-        float pull = KerbPull * MathUtil.Clamp01(0.3f + 2f * MathF.Max(0, into) + 0.3f * outside);
+        if (into < -0.05f || into > KerbDrift) return steer;
+        // Strongest for a bus heading steeply up the kerb; little more than a lean once it runs along it, so it
+        // comes back to the road nearly parallel instead of swinging out across it.
+        float pull = KerbPull * MathUtil.Clamp01(0.15f + 2.5f * MathF.Max(0, into) + 0.2f * outside);
         OnKerb = true;
         return Math.Clamp(steer + side * pull, -1, 1);
     }
