@@ -12,19 +12,17 @@ public sealed class KerbGuide : IRoadEdge
 
     public KerbGuide(RoadNetwork roads) { this.roads = roads; }
 
-    /// <summary>The guide over the current engine's road network; null where there are no roads.</summary>
-    public static KerbGuide Current
-    {
-        get
-        {
-            var net = RoadNetwork.Instance;
-            if (net == null || net.Edges.Count == 0) return null;
-            if (cached == null || cached.roads != net) cached = new KerbGuide(net);
-            return cached;
-        }
-    }
+    /// <summary>The road network the guide reads.</summary>
+    public RoadNetwork Roads => roads;
 
-    static KerbGuide cached;
+    /// <summary><paramref name="kept"/> while it still reads the current engine's road network, else a guide over
+    /// that network; null where there are no roads. Each bus keeps its own, so no town outlives its scene.</summary>
+    public static KerbGuide For(KerbGuide kept)
+    {
+        var net = RoadNetwork.Instance;
+        if (net == null || net.Edges.Count == 0) return null;
+        return kept != null && kept.roads == net ? kept : new KerbGuide(net);
+    }
 
     public float Outside(Vector3 p, out Vector3 inward)
     {

@@ -38,7 +38,7 @@ public sealed class PlayerDriveInput : Behaviour
         {
             nextSettingsLook = Time.UnscaledTime + 0.5;
             vehicle.SteeringAssist = GameSettings.Instance.SteeringAssist;
-            vehicle.Road = KerbGuide.Current;
+            vehicle.Road = KerbGuide.For(vehicle.Road as KerbGuide);
         }
         var bindings = Engine.Service<DriveBindingsHolder>().Current;
         keySteer = EaseKeySteer(keySteer, KeySteer(Input, bindings), Time.DeltaTime, RampSecondsAt(vehicle));
