@@ -52,6 +52,9 @@ public class VehicleController : Behaviour
     /// <summary>Tightest turn, metres from the middle of the bus to the centre of the turn, that every bus can
     /// make up to <see cref="TownSpeed"/>: a right angle then fits a junction of two ten-metre streets.</summary>
     public float TightestTurn = 9f;
+    /// <summary>Tightest turn of every bus backing at a crawl (up to half of <see cref="ManoeuvreSpeed"/>, widening
+    /// to the forward turn by it), metres.</summary>
+    public float ReverseTurn = 5.5f, ManoeuvreSpeed = 6f;
     /// <summary>Highest speed, m/s, at which the tightest turn still holds.</summary>
     public float TownSpeed = 10f;
     /// <summary>Whether steering hard lets the bus slow to <see cref="CornerSpeed"/> (the game's steering assist
@@ -60,6 +63,10 @@ public class VehicleController : Behaviour
     /// <summary>Speed the assist lets a fully steered bus slow to, m/s, and how hard it slows, m/s^2: hard enough
     /// that a bus driven flat out to a junction and turned at its edge still makes the turn.</summary>
     public float CornerSpeed = 7f, CornerEaseOff = 22f;
+
+    /// <summary>How fast a bus held by what it ran into still moves along the arc of its steering when the
+    /// player steers and presses a pedal, m/s: so W with the wheel turned away swings the nose off a wall.</summary>
+    public float CreepSpeed = 3f;
 
     /// <summary>Slowing while scraping along a wall turned fully into it, m/s^2.</summary>
     public float ScrapeDrag = 8f;
@@ -110,13 +117,20 @@ public class VehicleController : Behaviour
             return;
         }
 
+        // The assist eases off for the player's own steering, not for what the kerb adds.
+        float asked = input.Steer;
+        if (SteeringAssist) input.Steer = KeepOffPavement(input.Steer);
         Speed = NextSpeed(Speed, input, dt);
-        if (SteeringAssist) Speed = EaseOffInTurns(Speed, input.Steer, dt);
+        if (SteeringAssist) Speed = EaseOffInTurns(Speed, asked, dt);
         float wantedAngle = input.Steer * MaxSteerAt(Speed);
         bool returning = MathF.Abs(wantedAngle) < MathF.Abs(SteerAngle) || wantedAngle * SteerAngle < 0;
         SteerAngle = MathUtil.MoveTowards(SteerAngle, wantedAngle, (returning ? SteerReturnRate : SteerRate) * dt);
 
-        Move(dt);
+        // Held by something and steered: the bus creeps on the turn (the wheel swings the nose along what it
+        // touches), where its speed, cut to nothing by the stop, would turn it by a hair a step.
+        float creep = (BlockedSteps > 0 || wasSliding) && MathF.Abs(SteerAngle) > 3f && MathF.Abs(input.Throttle) > 0.1f
+            ? MathF.Sign(input.Throttle) * CreepSpeed : 0;
+        Move(dt, creep);
         if (body != null) body.Velocity = Transform.Forward * Speed;
         UpdateEngine(input, dt);
         Animate(dt);
@@ -132,6 +146,14 @@ public class VehicleController : Behaviour
         float lockAngle = MathF.Max(Tuning.MaxSteerAngle, MathF.Atan(wheelbase / TightestTurn) * 180f / MathF.PI);
         float v = MathF.Abs(speed);
         float radius = TightestTurn * MathF.Pow(MathF.Max(1, v / TownSpeed), 1.5f);
+        // Backing is only ever shuffling (turning round in a street, out of a bay), never taking a junction:
+        // at a crawl in reverse every bus turns tighter, so a long one turns round in a few moves of W and S.
+        if (speed < 0 && v < ManoeuvreSpeed)
+        {
+            float crawl = MathF.Min(TightestTurn, ReverseTurn);
+            radius = MathUtil.Lerp(crawl, radius, MathUtil.Clamp01((v - ManoeuvreSpeed / 2) / (ManoeuvreSpeed / 2)));
+            lockAngle = MathF.Max(lockAngle, MathF.Atan(wheelbase / crawl) * 180f / MathF.PI);
+        }
         float angle = MathF.Atan(wheelbase / radius) * 180f / MathF.PI;
         return Math.Clamp(angle, MathF.Min(Tuning.MinSteerAngle, lockAngle), lockAngle);
     }
@@ -145,6 +167,57 @@ public class VehicleController : Behaviour
         float limit = MathUtil.Lerp(Tuning.TopSpeed, CornerSpeed, MathUtil.Clamp01((hard - 0.3f) / 0.5f));
         if (MathF.Abs(v) <= limit) return v;
         return MathF.Sign(v) * MathUtil.MoveTowards(MathF.Abs(v), limit, CornerEaseOff * dt);
+    }
+
+    /// <summary>Where the road ends, for the kerb (none: the bus drives anywhere alike).</summary>
+    public IRoadEdge Road;
+    /// <summary>How far past the road's edge the kerb still steers a drifting bus back, metres: the pavement's
+    /// width and a little. Further out the bus was driven there on purpose.</summary>
+    public float KerbBand = 3.5f;
+    /// <summary>The most of the lock the kerb adds, and the steering a player may hold away from the road before
+    /// the kerb gives way to it.</summary>
+    public float KerbPull = 0.45f, KerbYield = 0.35f;
+    /// <summary>Steepest a bus may head off the road, as the sine of the angle, and still count as drifting
+    /// (about 27 degrees); steeper is driving off on purpose.</summary>
+    public float KerbDrift = 0.45f;
+    /// <summary>Whether the kerb turned the bus in the last physics step.</summary>
+    public bool OnKerb { get; private set; }
+
+    /// <summary>The kerb's part of the steering: a bus rolling forward whose nose has climbed onto the pavement,
+    /// with the wheel near straight (a drift, not a choice), is turned gently back to the road, as a kerb turns
+    /// a front wheel that rides up it. A driver steering away from the road on purpose is not fought, nor is a
+    /// bus already heading back.</summary>
+    float KeepOffPavement(float steer)
+    {
+        OnKerb = false;
+        if (Road == null || Speed < 0.5f || hull == null) return steer;
+        var fwd = Flat(Transform.Forward);
+        if (fwd == Vector3.Zero) return steer;
+        var right = MathUtil.RightOf(fwd);
+        var scale = Transform.LossyScale;
+        var size = Vector3.Abs(hull.Size * scale);
+        var centre = Transform.Position + Vector3.Transform(hull.Center * scale, Transform.Rotation);
+        var nose = MathUtil.Flat(centre) + fwd * (size.Z / 2);
+        float outside = 0;
+        var inward = Vector3.Zero;
+        foreach (float s in stackalloc[] { -1f, 1f })
+        {
+            float o = Road.Outside(nose + right * (s * size.X / 2), out var n);
+            if (o > outside) { outside = o; inward = n; }
+        }
+        if (outside <= 0 || outside > KerbBand || inward == Vector3.Zero) return steer;
+        // Which way is the road: positive steering turns right.
+        float side = MathF.Sign(Vector3.Dot(inward, right));
+        if (steer * side < -KerbYield) return steer;
+        // Heading into the pavement (positive) or back out of it (negative), as the sine of the angle.
+        float into = -Vector3.Dot(fwd, inward);
+        // Heading back already, or driven off square to the road (into a gateway, say): no drift to undo.
+        if (into < -0.05f || into > KerbDrift) return steer;
+        // Strongest for a bus heading steeply up the kerb; little more than a lean once it runs along it, so it
+        // comes back to the road nearly parallel instead of swinging out across it.
+        float pull = KerbPull * MathUtil.Clamp01(0.15f + 2.5f * MathF.Max(0, into) + 0.2f * outside);
+        OnKerb = true;
+        return Math.Clamp(steer + side * pull, -1, 1);
     }
 
     /// <summary>How hard a bus with no pedal held slows, m/s^2 (at least; a bus rolling harder keeps its own):
@@ -205,10 +278,12 @@ public class VehicleController : Behaviour
     /// the speed that went into it), or failing that moves straight on without turning; only when nothing of the
     /// step is free does it stop. A bus already caught in something may still move in any way that takes it
     /// further out, so it never stays stuck.</summary>
-    void Move(float dt)
+    void Move(float dt, float creep = 0)
     {
         Blocked = false;
         float distance = Speed * dt;
+        if (creep != 0 && (distance == 0 || MathF.Sign(distance) == MathF.Sign(creep)) && MathF.Abs(distance) < MathF.Abs(creep) * dt)
+            distance = creep * dt;
         float yawRate = MathF.Abs(Tuning.Wheelbase) < 0.01f ? 0 : MathF.Tan(SteerAngle * MathF.PI / 180f) / Tuning.Wheelbase;
         // Positive yaw turns left; a right-hand steer (positive) turns right.
         float totalYaw = -distance * yawRate * 180f / MathF.PI;
@@ -297,7 +372,11 @@ public class VehicleController : Behaviour
     }
 
     /// <summary>Furthest a step is pushed back out of what it runs into; more would let the bus pop through.</summary>
-    const float MaxPush = 0.6f;
+    const float MaxPush = 0.75f;
+
+    /// <summary>Largest half-size of the ground plan of a thing a bus glances off sideways, metres, and how far in
+    /// from the bus's side it may stand and still be glanced off.</summary>
+    public float PostSize = 0.7f, GlanceDepth = 0.7f;
 
     /// <summary>The ground-plane move that takes the hull out of what it overlaps the shortest way (along the axis
     /// of least overlap of the two boxes), summed over everything it touches; zero when it touches nothing.</summary>
@@ -319,6 +398,15 @@ public class VehicleController : Behaviour
                 float along = Vector3.Dot(d, a);
                 float overlap = Radius(hullBox, a) + Radius(o, a) - MathF.Abs(along);
                 if (overlap < best) { best = overlap; n = along >= 0 ? a : -a; }
+            }
+            // A post, a bollard or a sign caught by a front corner moves the bus aside, off its line, rather than
+            // stopping it: a glance at a post is not a crash. Only one met squarely by the nose stops it.
+            if (MathF.Max(o.HalfExtents.X, o.HalfExtents.Z) <= PostSize && axes[0].LengthSquared() > 0)
+            {
+                var side = axes[0];
+                float along = Vector3.Dot(d, side);
+                float overlap = Radius(hullBox, side) + Radius(o, side) - MathF.Abs(along);
+                if (overlap > best && overlap <= GlanceDepth) { best = overlap; n = along >= 0 ? side : -side; }
             }
             if (best < float.MaxValue) sum += n * (MathF.Max(0, best) + 0.002f);
         }

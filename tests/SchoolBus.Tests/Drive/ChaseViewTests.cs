@@ -48,4 +48,41 @@ public class ChaseViewTests
         w.Game.Frames(3);
         Assert.Equal(-cam.Distance, cam.Transform.Position.Z - w.Position.Z, 1);
     }
+
+    /// <summary>How far the view's heading trails the bus's, degrees, signed the bus's way round.</summary>
+    static float Lag(ChaseCamera cam, DriveWorld w) =>
+        MathUtil.DeltaAngle(w.Yaw, MathUtil.YawOf(MathUtil.Flat(cam.Transform.Forward)));
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void The_view_turns_with_the_bus_and_settles_without_swinging_when_the_turn_ends(float steer)
+    {
+        var w = new DriveWorld();
+        var cam = Rig(w);
+        w.Drive(1);
+        w.Game.Advance(2);
+        // A full-lock turn held for a three-quarter circle or so.
+        w.Drive(1, steer);
+        float worst = 0, turnSign = 0;
+        for (int i = 0; i < 4 * 60; i++)
+        {
+            w.Game.Frames(1);
+            float lag = Lag(cam, w);
+            worst = MathF.Max(worst, MathF.Abs(lag));
+            if (i == 2 * 60) turnSign = MathF.Sign(lag);
+        }
+        Assert.True(worst <= 8f, "the view trailed the turning bus by " + worst + " degrees");
+        // Wheel straight: within a third of a second the view looks where the bus goes, and it never swings
+        // past to the other side.
+        w.Drive(1, 0);
+        w.Game.Advance(0.35f);
+        for (int i = 0; i < 2 * 60; i++)
+        {
+            w.Game.Frames(1);
+            float lag = Lag(cam, w);
+            Assert.True(MathF.Abs(lag) <= 1.5f, "still " + lag + " degrees off the bus's heading");
+            Assert.False(lag * turnSign < -0.5f, "swung past the bus's heading: " + lag);
+        }
+    }
 }

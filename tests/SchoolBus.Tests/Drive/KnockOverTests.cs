@@ -43,7 +43,8 @@ public class KnockOverTests
     }
 
     /// <summary>The town's lamp posts nearest to the corners of an inner junction, each met by a bus cutting
-    /// across the kerb towards it from the lane beside it, nose onto the pavement.</summary>
+    /// across the kerb towards it from the lane beside it, nose onto the pavement. The steering help is off, as
+    /// its kerb would turn the bus back to the road short of the post (see <see cref="KerbTests"/>).</summary>
     [Theory]
     [InlineData(0, -1)]
     [InlineData(0, 1)]
@@ -66,8 +67,14 @@ public class KnockOverTests
         var start = new Vector3(junction.X + side * TownLayout.Lane, 0, at.Z - 15 - half);
         var aim = new Vector3(at.X - start.X, 0, at.Z - start.Z);
         w.Place(start, MathUtil.YawOf(Vector3.Normalize(aim)));
-        w.Game.Frames(1);
-        int held = LongestHold(w, 0, 3);
+        GameSettings.Instance.SteeringAssist = false;
+        int held;
+        try
+        {
+            w.Game.Frames(1);
+            held = LongestHold(w, 0, 3);
+        }
+        finally { GameSettings.Instance.SteeringAssist = true; }
         Assert.True(lamp.IsDown, "the lamp still stands; bus at " + w.Position);
         Assert.True(held <= 6, "held for " + held + " frames");
         Assert.True(w.Vc.Speed > 5, "crawling at " + w.Vc.Speed + " after the lamp");

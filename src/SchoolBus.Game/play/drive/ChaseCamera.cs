@@ -24,12 +24,17 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>The cab view's eye relative to the driver's seat, and how far it looks down, degrees.</summary>
     public Vector3 CockpitNudge = new(0, 0.6f, 1.15f);
     public float CockpitPitch = 3f;
-    /// <summary>How quickly the chase view catches up, per second (higher is stiffer).</summary>
-    public float Follow = 5f, Turn = 3f;
+    /// <summary>How quickly the chase view catches up, per second (higher is stiffer): the point it circles
+    /// trails the bus by a metre or so at top speed, and its heading keeps within a few degrees of the bus's in
+    /// a turn, so the view turns with the steering rather than seconds after it.</summary>
+    public float Follow = 14f, Turn = 9f;
+    /// <summary>Most the chase view's heading may trail the bus's, degrees: enough to show the bus's side in a
+    /// bend, too little for the view to go on swinging round once the wheel is straight.</summary>
+    public float MaxTurnLag = 6f;
     /// <summary>A jump of the bus further than this (parked by a stop, moved to a spawn) is not smoothed.</summary>
     public float SnapDistance = 25f;
 
-    Vector3 lastTarget;
+    Vector3 lastTarget, pivot;
     float followYaw;
     bool placed;
 
@@ -93,13 +98,23 @@ public sealed class ChaseCamera : Behaviour
             }
             default:
             {
-                // The rig trails the bus's heading with a lag, so turns show the side of the bus.
-                followYaw = snap ? yaw : LerpAngle(followYaw, yaw, 1 - MathF.Exp(-Turn * dt));
+                // The rig trails the bus's heading by a little, so a turn shows the side of the bus, but never by
+                // more than MaxTurnLag: a view that lagged further went on turning after the wheel was straight,
+                // which a young driver reads as the bus steering late and on by itself. The eye is fixed to the
+                // smoothed heading and the smoothed bus position alone (no third lag of its own), so when the bus
+                // stops turning the view settles at once, without swinging past.
+                if (snap) { followYaw = yaw; pivot = pos; }
+                else
+                {
+                    followYaw = LerpAngle(followYaw, yaw, 1 - MathF.Exp(-Turn * dt));
+                    float lag = MathUtil.DeltaAngle(yaw, followYaw);
+                    if (MathF.Abs(lag) > MaxTurnLag) followYaw = yaw + MathF.Sign(lag) * MaxTurnLag;
+                    pivot = Vector3.Lerp(pivot, pos, 1 - MathF.Exp(-Follow * dt));
+                }
                 var back = MathUtil.FromEuler(0, followYaw, 0);
                 var size = target.GameObject.GetComponent<BoxCollider>()?.Size ?? new Vector3(2.5f, 3, 11);
                 float distance = Distance + MathF.Max(0, size.Z - 11f) / 2;
-                var want = pos + Vector3.Transform(new Vector3(0, Height, -distance), back);
-                var eye = snap ? want : Vector3.Lerp(Transform.Position, want, 1 - MathF.Exp(-Follow * dt));
+                var eye = pivot + Vector3.Transform(new Vector3(0, Height, -distance), back);
                 // Never inside a building or under its roof: the view comes forward to just in front of it.
                 Transform.Position = Unblocked(target.GameObject, pos + new Vector3(0, LookHeight, 0), eye);
                 var look = pos + new Vector3(0, LookHeight, 0) - Transform.Position;

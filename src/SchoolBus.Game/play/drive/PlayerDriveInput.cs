@@ -22,6 +22,8 @@ public sealed class PlayerDriveInput : Behaviour
 
     VehicleController vehicle;
     float keySteer;
+    /// <summary>Puts the bus back on the road when the pedals have stopped moving it.</summary>
+    public readonly StuckRescue Rescue = new();
 
     protected override void Awake() => vehicle = GetComponent<VehicleController>();
 
@@ -36,10 +38,12 @@ public sealed class PlayerDriveInput : Behaviour
         {
             nextSettingsLook = Time.UnscaledTime + 0.5;
             vehicle.SteeringAssist = GameSettings.Instance.SteeringAssist;
+            vehicle.Road = KerbGuide.For(vehicle.Road as KerbGuide);
         }
         var bindings = Engine.Service<DriveBindingsHolder>().Current;
         keySteer = EaseKeySteer(keySteer, KeySteer(Input, bindings), Time.DeltaTime, RampSecondsAt(vehicle));
         vehicle.Input = Read(Input, Engine.Service<DriveInputHub>(), PadDeadZone, bindings, keySteer);
+        Rescue.Update(vehicle, Time.DeltaTime);
     }
 
     protected override void OnDisable()
