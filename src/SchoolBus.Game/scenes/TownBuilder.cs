@@ -49,9 +49,9 @@ public static class TownBuilder
         ctx.Town = town;
     }
 
-    /// <summary>The school's bus bay and level 1's parking bay are painted on their lanes, in the road's own grey
-    /// with white edges: only a stop that is waiting for the bus glows in colour, so a bay no level is using never
-    /// reads as the place to drive to.</summary>
+    /// <summary>The school's bus bay and level 1's parking bay are laid on their lanes in a grey a shade off the
+    /// road's, with no lines: only a stop that is waiting for the bus is marked, so a bay no level is using never
+    /// reads as the place to drive to (players parked in a lined grey bay by the school gate and waited).</summary>
     static void PaintBays(GameEngine e, Transform town, TownPlaces places)
     {
         var g = ShapeKit.Group(e, "Bays", town);
@@ -60,8 +60,6 @@ public static class TownBuilder
             places.TryGet(name, out var pos, out var yaw);
             var bay = ShapeKit.Group(e, name + "Paint", g.Transform, pos, yaw);
             ShapeKit.Flat(e, "BayFill", bay.Transform, Vector3.Zero, 3.6f, 14, 0.036f, Color.Hex("6B7079"));
-            foreach (float s in new[] { -1.9f, 1.9f })
-                ShapeKit.Flat(e, "BayLine", bay.Transform, new Vector3(s, 0, 0), 0.25f, 14, 0.04f, Color.White);
         }
         // A zebra crossing just past the school gate, where the children cross.
         places.TryGet("SchoolGate", out var gate, out var gateYaw);
