@@ -283,6 +283,13 @@ public static class GameplayUiBuilder
         Click(video, box.WatchVideo);
         box.VideoBtn = video.GameObject;
 
+        // On the card, not in the box's panel, which comes up a second after the result: the focus is on the box
+        // from the result's first frame and stays there until the box has paid.
+        var open = Ui.Button(e, "OpenBox", parent, "Open the box!", new Vector2(0, -180), new Vector2(440, 110), Ui.Green, active: false);
+        Click(open, box.OpenNow);
+        open.Primary = true;
+        box.OpenBtn = open.GameObject;
+
         var coins = Ui.Rect(e, "CoinsParticle", pt, new Vector2(0, 20), new Vector2(600, 300), active: false);
         var fx = coins.AddComponent<ParticleEffect>();
         fx.OnCanvas = true; fx.PlayOnAwake = true; fx.Count = 60; fx.Duration = 1.5f; fx.Speed = 500; fx.Size = 26;
