@@ -1,5 +1,6 @@
 using System.Numerics;
 using SchoolBus.Game.Core;
+using SchoolBus.Game.Cutscenes;
 using SchoolBus.Game.Frontend;
 using SchoolBus.Game.Ground;
 using SchoolBus.Game.Play;
@@ -86,6 +87,14 @@ public static class GameplayUiBuilder
             info.Transform.LocalPosition = new Vector3(UIController.InfoPanelHiddenX, 0, 0);
         }
         ctx.Canvas.GetComponent<UIController>().InfoPanel = info;
+
+        // The scene's first picture is drawn before any behaviour's first frame: before the level is shown, the bus
+        // put at its spawn or a story's camera taken. A level that opens with a story therefore starts under the
+        // story's own pale cover, which its first step then takes down, so that picture is never seen.
+        int level = Preferences.Instance.Level;
+        if (level >= 1 && level <= ctx.LevelRoots.Count && ctx.LevelRoots[level - 1] is { } root
+            && root.GetComponentsInChildren<StoryScene>(true).Any(s => s.OpensUnderLightCover))
+            ctx.Canvas.Transform.Find(CoversName)?.GameObject.GetComponent<Fader>()?.CoverNow(light: true);
 
         // Dialogs above whatever the level content put on the canvas, and the covers above everything.
         ct.Find(DialogsName)?.SetAsLastSibling();
