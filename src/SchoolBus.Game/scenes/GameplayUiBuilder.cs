@@ -200,7 +200,8 @@ public static class GameplayUiBuilder
     {
         var mark = Ui.Image(e, markName, parent, pos, new Vector2(310, 150), Ui.Green, radius: 44, active: false);
         mark.RaycastTarget = false;
-        var b = Ui.Button(e, buttonName, parent, label, pos, new Vector2(280, 110), Ui.Paper, fontSize: 34);
+        // A pale fill of its own: white on the white card, the choice read as a plain word rather than a button.
+        var b = Ui.Button(e, buttonName, parent, label, pos, new Vector2(280, 110), Color.Hex("E8EEF5"), fontSize: 34);
         Click(b, select);
         return mark.GameObject;
     }
@@ -284,11 +285,12 @@ public static class GameplayUiBuilder
         box.LeftGate = BoxGate(e, pt, "BoxLeftGate", -BoxSize.X / 4);
         box.RightGate = BoxGate(e, pt, "BoxRightGate", BoxSize.X / 4);
 
-        var claim = Ui.Button(e, "Claim", pt, "Claim", new Vector2(-165, -200), new Vector2(300, 110), Ui.Green, active: false);
+        // A margin either side, so the pair does not run to the card's edges.
+        var claim = Ui.Button(e, "Claim", pt, "Claim", new Vector2(-150, -200), new Vector2(280, 110), Ui.Green, active: false);
         Click(claim, box.Claim);
         claim.Primary = true;
         box.ClaimBtn = claim.GameObject;
-        var video = Ui.Button(e, "WatchVideo", pt, "Watch Video x2", new Vector2(165, -200), new Vector2(320, 110), Ui.Blue, fontSize: 34, active: false);
+        var video = Ui.Button(e, "WatchVideo", pt, "Watch Video x2", new Vector2(160, -200), new Vector2(300, 110), Ui.Blue, fontSize: 34, active: false);
         Click(video, box.WatchVideo);
         box.VideoBtn = video.GameObject;
 

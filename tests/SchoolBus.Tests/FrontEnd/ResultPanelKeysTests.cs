@@ -118,4 +118,22 @@ public class ResultPanelKeysTests
         Assert.Equal(0f, box.Box.Transform.LocalEulerAngles.Z, 2);
         Assert.True(box.ClaimBtn.ActiveSelf);
     }
+
+    [Fact]
+    public void After_a_full_screen_ad_on_the_result_the_focus_comes_back_to_the_box()
+    {
+        var g = Completed();
+        g.Frames(2);
+        var ad = AdSandbox.Of(g.Engine).Overlays.ShowFullScreen("Tavro", "video", 2, 2, false);
+        g.Advance(3);
+        g.TapKey(Key.Enter); // the ad's X
+        g.Frames(8);
+        Assert.Null(AdSandbox.Of(g.Engine).Overlays.Current);
+        Assert.Equal("OpenBox", g.Engine.Ui.Focused?.Name);
+        int coins = Preferences.Instance.Coins;
+        g.TapKey(Key.Enter);
+        g.Frames(8);
+        Assert.Equal("Claim", g.Engine.Ui.Focused?.Name);
+        Assert.Equal(coins, Preferences.Instance.Coins);
+    }
 }
