@@ -18,7 +18,7 @@ public static class TitleScreen
         "Tip: keep off the water - a bus does not swim!",
         "Tip: finish levels to earn coins for new buses.",
         "Tip: you can switch between buttons and a steering wheel.",
-        "Tip: watch a video on the reward box to double your coins.",
+        "Tip: watch the video at the mystery box to double your coins.",
     };
 
     public static void Build(GameEngine e, Transform canvas, string caption, float seconds, bool showTip = false)
