@@ -179,7 +179,7 @@ public static class VehicleSelectionSceneBuilder
         else
         {
             Ui.Image(e, "Wheel", t, new Vector2(0, 60), new Vector2(190, 190), Ui.Ink, "steering_wheel", radius: 95).RaycastTarget = false;
-            Ui.Image(e, "Hub", t, new Vector2(0, 60), new Vector2(110, 110), Ui.Yellow, radius: 55).RaycastTarget = false;
+            Ui.Image(e, "Hub", t, new Vector2(0, 60), new Vector2(56, 56), Ui.Ink, radius: 28).RaycastTarget = false;
         }
         Ui.Text(e, "Label", t, label, new Vector2(0, -110), new Vector2(520, 80), 56, Ui.Ink, bold: true);
         Ui.Text(e, "Line", t, line, new Vector2(0, -175), new Vector2(520, 50), 32, Ui.Ink);
