@@ -181,18 +181,19 @@ public static class GameplayUiBuilder
     {
         var pn = Ui.Fill(e, "pnPause", parent, Ui.Shade, active: false);
         gm.pnPause = pn;
-        var card = Card(e, "PauseCard", pn.Transform, new Vector2(SideCardWidth, 860), "Paused", Ui.Blue, SideCard);
+        // As tall as what it holds: a taller card stood half empty below the control choices.
+        var card = Card(e, "PauseCard", pn.Transform, new Vector2(SideCardWidth, 720), "Paused", Ui.Blue, SideCard);
         var ct = card.Transform;
-        var resume = Ui.Button(e, "btn_resume", ct, "Resume", new Vector2(0, 200), new Vector2(520, 120), Ui.Green);
+        var resume = Ui.Button(e, "btn_resume", ct, "Resume", new Vector2(0, 150), new Vector2(520, 120), Ui.Green);
         Click(resume, gm.btn_resume);
         resume.Primary = true;
         gm.ResumeButton = resume;
-        Click(Ui.Button(e, "btn_Replay", ct, "Replay", new Vector2(-150, 50), new Vector2(280, 110), Ui.Yellow), gm.btn_Replay);
-        Click(Ui.Button(e, "btn_MainMenu", ct, "Main Menu", new Vector2(150, 50), new Vector2(280, 110), Ui.Yellow, fontSize: 40), gm.btn_MainMenu);
+        Click(Ui.Button(e, "btn_Replay", ct, "Replay", new Vector2(-150, 10), new Vector2(280, 110), Ui.Yellow), gm.btn_Replay);
+        Click(Ui.Button(e, "btn_MainMenu", ct, "Main Menu", new Vector2(150, 10), new Vector2(280, 110), Ui.Yellow, fontSize: 40), gm.btn_MainMenu);
 
-        Ui.Text(e, "ControlsTitle", ct, "Driving controls", new Vector2(0, -80), new Vector2(600, 70), 44, Ui.Ink, bold: true);
-        gm.ButtonsSelectBox = ControlChoice(e, ct, "SelectControls0", "ButtonsSelectBox", "Buttons", new Vector2(-160, -220), () => gm.SelectControls(0));
-        gm.SteeringSelectBox = ControlChoice(e, ct, "SelectControls1", "SteeringSelectBox", "Steering Wheel", new Vector2(160, -220), () => gm.SelectControls(1));
+        Ui.Text(e, "ControlsTitle", ct, "Driving controls", new Vector2(0, -100), new Vector2(600, 70), 44, Ui.Ink, bold: true);
+        gm.ButtonsSelectBox = ControlChoice(e, ct, "SelectControls0", "ButtonsSelectBox", "Buttons", new Vector2(-160, -230), () => gm.SelectControls(0));
+        gm.SteeringSelectBox = ControlChoice(e, ct, "SelectControls1", "SteeringSelectBox", "Steering Wheel", new Vector2(160, -230), () => gm.SelectControls(1));
     }
 
     /// <summary>One control-type choice: a green frame (the selection mark) drawn behind its button.</summary>
