@@ -68,7 +68,9 @@ public sealed class FrameLoop
 
             sw = Raylib.GetScreenWidth(); sh = Raylib.GetScreenHeight();
             var mouse = UiRenderer.ToCanvas(Raylib.GetMousePosition(), sw, sh);
-            bool inside = Raylib.IsCursorOnScreen();
+            // The hover highlight only while the mouse is what the player uses: a pointer left where the window
+            // opened (its middle, under level 3's card) would otherwise light one button paler than the rest.
+            bool inside = Raylib.IsCursorOnScreen() && e.Input.PointerUsedLast;
             var plan = Plan(sw, sh, mouse, inside);
             if (plan.Plan == StillScreen.Plan.Nothing)
             {

@@ -27,6 +27,10 @@ public sealed class Fader : Behaviour
     public UiImage RadialImg;
     public UiImage FadeImg;
 
+    /// <summary>The fade's usual cover, and the pale one a story opens under.</summary>
+    public Color DarkCover = Color.Black;
+    public Color LightCover = Color.Hex("DFF1FF");
+
     public static readonly Vector3 LeftGateOpen = new(-1040, 0, 0);
     public static readonly Vector3 RightGateOpen = new(1040, 0, 0);
 
@@ -40,15 +44,45 @@ public sealed class Fader : Behaviour
 
     /// <summary>Covers over <paramref name="fadeintime"/> s, holds <paramref name="waitTime"/> s, uncovers over
     /// <paramref name="FadeoutTime"/> s, all in game time. Returns at once.</summary>
-    public void Fade(float fadeintime, float waitTime, float FadeoutTime, transition curtrans)
+    public void Fade(float fadeintime, float waitTime, float FadeoutTime, transition curtrans) =>
+        Fade(fadeintime, waitTime, FadeoutTime, curtrans, false);
+
+    /// <summary>As above; <paramref name="light"/> draws the fade's cover in the pale colour instead of the dark one
+    /// (the latest fade decides the colour of a cover two fades share).</summary>
+    public void Fade(float fadeintime, float waitTime, float FadeoutTime, transition curtrans, bool light)
     {
         FadeOutsec = FadeoutTime;
+        fadedSinceCover = true;
+        if (FadeImg != null && curtrans == transition.fadeInOut) FadeImg.Color = (light ? LightCover : DarkCover).WithAlpha(FadeImg.Color.A);
         switch (curtrans)
         {
             case transition.fadeInOut: FadeIn(fadeintime, waitTime); break;
             case transition.gates: GatesClose(fadeintime, waitTime); break;
             case transition.radial: RadialFillIn(fadeintime, waitTime); break;
         }
+    }
+
+    /// <summary>Puts the fade's cover up at once, fully covering, until a fade takes it down. For a scene whose first
+    /// picture must not be seen (it is drawn before any behaviour has set the scene up).</summary>
+    public void CoverNow(bool light)
+    {
+        if (FadeImg == null) return;
+        FadeImg.GameObject.SetActive(true);
+        FadeImg.Color = (light ? LightCover : DarkCover).WithAlpha(1);
+        fadedSinceCover = false;
+        // Whoever the cover was put up for takes it down with a fade of its own; should none come, it goes by itself.
+        Invoke(nameof(LiftUnclaimedCover), UnclaimedCoverSeconds);
+    }
+
+    /// <summary>How long a cover put up by <see cref="CoverNow"/> waits for a fade to take it over.</summary>
+    public const float UnclaimedCoverSeconds = 0.5f;
+    bool fadedSinceCover = true;
+
+    void LiftUnclaimedCover()
+    {
+        if (fadedSinceCover || FadeImg == null) return;
+        fadedSinceCover = true;
+        FadeImg.TweenAlpha(0, 0.3f).OnComplete(() => FadeImg.GameObject.SetActive(false));
     }
 
     void FadeIn(float fadeInTime, float FadeWait)

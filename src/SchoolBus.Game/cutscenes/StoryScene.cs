@@ -68,6 +68,22 @@ public class StoryScene : Behaviour
         }
     }
 
+    /// <summary>True for an opening story whose first moment (the steps before its first wait) raises the pale
+    /// cover: the gameplay scene may then stand under that cover from its very first picture.</summary>
+    public bool OpensUnderLightCover
+    {
+        get
+        {
+            if (Story?.IsOpening != true) return false;
+            foreach (var s in Story.Steps)
+            {
+                if (s.Wait != null || s.Glide != null || s.PopUp != null || s.Walk != null) return false;
+                if (s.Fade != null) return s.Cover == "light";
+            }
+            return false;
+        }
+    }
+
     void Need<T>(int step, string field, string name, Dictionary<string, T> known)
     {
         if (name == null || known.ContainsKey(name)) return;
@@ -122,7 +138,7 @@ public class StoryScene : Behaviour
 
     void Do(StoryStep s, int index = -1)
     {
-        if (s.Fade != null) Fader.Instance?.Fade(s.Fade[0], s.Fade[1], s.Fade[2], transition.fadeInOut);
+        if (s.Fade != null) Fader.Instance?.Fade(s.Fade[0], s.Fade[1], s.Fade[2], transition.fadeInOut, s.Cover == "light");
         else if (s.Camera == "set") VehicleManager.Instance?.DisableVehicleCam();
         else if (s.Camera == "bus") VehicleManager.Instance?.EnableVehicleCam();
         else if (s.Controls == "hide") UIController.Instance?.HideVehicleControls();

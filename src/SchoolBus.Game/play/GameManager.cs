@@ -146,6 +146,7 @@ public sealed class GameManager : Behaviour
 
     public void btn_Next()
     {
+        MysteryBoxManager.Instance?.PayIfUnclaimed();
         if (Preferences.Instance.Level < LevelCount) Preferences.Instance.Level = Preferences.Instance.Level + 1;
         pnPleaseWait?.SetActive(true);
         var ads = AdsManager.instance;
@@ -156,6 +157,7 @@ public sealed class GameManager : Behaviour
 
     public void btn_Replay()
     {
+        MysteryBoxManager.Instance?.PayIfUnclaimed();
         pnPleaseWait?.SetActive(true);
         Scenes.LoadScene("GamePlay");
         var ads = AdsManager.instance;
@@ -165,6 +167,7 @@ public sealed class GameManager : Behaviour
 
     public void btn_MainMenu()
     {
+        MysteryBoxManager.Instance?.PayIfUnclaimed();
         Time.TimeScale = 1;
         StartCoroutine(GoToMainMenu());
     }

@@ -34,10 +34,20 @@ public sealed class MysteryBoxManager : Behaviour
     public float GateOpenX = 330;
     /// <summary>What the box's card shows once the box has paid and gone, so the card is never left blank.</summary>
     public GameObject AfterClaim;
+    /// <summary>The box card's main button while the box is still shut: it holds the focus from the moment the
+    /// result panel opens (so the focus never sits on Next Level only to jump to Claim under the player's key), and
+    /// pressing it opens the box at once. Claim takes its place when the box is open.</summary>
+    public GameObject OpenBtn;
 
     // Set once the box has paid; the buttons vanish too, but a second call in the same frame (a key and a
     // click together) must not pay twice.
     bool paid;
+    // Set once the box stands open with its buttons offered, whether it got there by itself or was hurried.
+    bool offered;
+    bool given;
+
+    /// <summary>True while the box is shut and its open button is up.</summary>
+    public bool Shut => !offered && !paid && OpenBtn != null && OpenBtn.ActiveSelf;
 
     public int Reward => reward;
 
@@ -50,9 +60,46 @@ public sealed class MysteryBoxManager : Behaviour
         int factor = Random.Range(1, level + 1);
         reward = factor * RewardAmmount;
         paid = false;
+        offered = false;
+        given = true;
         AfterClaim?.SetActive(false);
         SetBonusText();
+        OpenBtn?.SetActive(true);
         Invoke(nameof(ShowMysteryBox), 1f);
+    }
+
+    /// <summary>Bound to the open button: the reveal jumps to its end (box still, lid off, the amount shown) and
+    /// the buttons are offered at once, in the same frame, so the focus passes straight from this button to Claim.</summary>
+    public void OpenNow()
+    {
+        if (offered || paid) return;
+        CancelInvoke(nameof(ShowMysteryBox));
+        if (Panel != null && !Panel.ActiveSelf)
+        {
+            SoundManager.Instance?.PlayMysteryBox();
+            Panel.SetActive(true);
+        }
+        if (Box != null)
+        {
+            Box.Transform.KillTweens();
+            Box.Transform.LocalRotation = Quaternion.Identity;
+        }
+        foreach (var gate in new[] { LeftGate, RightGate })
+        {
+            if (gate == null) continue;
+            gate.Transform.KillTweens();
+            foreach (var img in gate.GetComponentsInChildren<UiImage>()) { img.KillTweens(); img.Color = img.Color.WithAlpha(0); }
+        }
+        SetX(LeftGate, -GateOpenX);
+        SetX(RightGate, GateOpenX);
+        PutGatesAway();
+        if (BonusText != null)
+        {
+            BonusText.Transform.KillTweens();
+            BonusText.Transform.LocalScale = Vector3.One;
+        }
+        SoundManager.Instance?.PlayBonusAdd();
+        OfferButtons();
     }
 
     void ShowMysteryBox()
@@ -83,8 +130,15 @@ public sealed class MysteryBoxManager : Behaviour
 
     void OfferButtons()
     {
-        if (paid) return;
+        if (paid || offered) return;
+        offered = true;
+        // Claim comes up in the frame the open button goes, so there is no frame with nothing of the box to focus.
+        OpenBtn?.SetActive(false);
         ClaimBtn?.SetActive(true);
+        // The ring passes to Claim in this very frame rather than vanishing for one while the focus is looked at again.
+        var ui = Engine.Ui;
+        if (OpenBtn != null && ClaimBtn != null && ui.Focused != null && ui.Focused.GameObject == OpenBtn)
+            ui.Focused = ClaimBtn.GetComponent<UiButton>();
         if (AdsManager.instance?.CheckRewardedVideoIsAvailable() == true) VideoBtn?.SetActive(true);
     }
 
@@ -94,6 +148,13 @@ public sealed class MysteryBoxManager : Behaviour
         paid = true;
         Preferences.Instance.AddCoins(reward);
         Credited();
+    }
+
+    /// <summary>Leaving the result panel before the box has paid still pays its plain amount, so a level's coins
+    /// are never lost to a quick press of Next Level, Replay or Main Menu.</summary>
+    public void PayIfUnclaimed()
+    {
+        if (given && !paid) Claim();
     }
 
     public void WatchVideo()
@@ -122,9 +183,17 @@ public sealed class MysteryBoxManager : Behaviour
             CoinsParticle.GetComponent<ParticleEffect>()?.Play();
         }
         SoundManager.Instance?.PlayCoins();
+        OpenBtn?.SetActive(false);
         ClaimBtn?.SetActive(false);
         VideoBtn?.SetActive(false);
         Invoke(nameof(closeMysteryBox), 2f);
+    }
+
+    static void SetX(GameObject go, float x)
+    {
+        if (go == null) return;
+        var p = go.Transform.LocalPosition;
+        go.Transform.LocalPosition = new Vector3(x, p.Y, p.Z);
     }
 
     // Opened, the gates stand past the box's card: gone, not left faint beside it.

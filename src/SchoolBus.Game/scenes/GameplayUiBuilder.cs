@@ -1,5 +1,6 @@
 using System.Numerics;
 using SchoolBus.Game.Core;
+using SchoolBus.Game.Cutscenes;
 using SchoolBus.Game.Frontend;
 using SchoolBus.Game.Ground;
 using SchoolBus.Game.Play;
@@ -87,6 +88,14 @@ public static class GameplayUiBuilder
         }
         ctx.Canvas.GetComponent<UIController>().InfoPanel = info;
 
+        // The scene's first picture is drawn before any behaviour's first frame: before the level is shown, the bus
+        // put at its spawn or a story's camera taken. A level that opens with a story therefore starts under the
+        // story's own pale cover, which its first step then takes down, so that picture is never seen.
+        int level = Preferences.Instance.Level;
+        if (level >= 1 && level <= ctx.LevelRoots.Count && ctx.LevelRoots[level - 1] is { } root
+            && root.GetComponentsInChildren<StoryScene>(true).Any(s => s.OpensUnderLightCover))
+            ctx.Canvas.Transform.Find(CoversName)?.GameObject.GetComponent<Fader>()?.CoverNow(light: true);
+
         // Dialogs above whatever the level content put on the canvas, and the covers above everything.
         ct.Find(DialogsName)?.SetAsLastSibling();
         ct.Find(CoversName)?.SetAsLastSibling();
@@ -172,18 +181,19 @@ public static class GameplayUiBuilder
     {
         var pn = Ui.Fill(e, "pnPause", parent, Ui.Shade, active: false);
         gm.pnPause = pn;
-        var card = Card(e, "PauseCard", pn.Transform, new Vector2(SideCardWidth, 860), "Paused", Ui.Blue, SideCard);
+        // As tall as what it holds: a taller card stood half empty below the control choices.
+        var card = Card(e, "PauseCard", pn.Transform, new Vector2(SideCardWidth, 720), "Paused", Ui.Blue, SideCard);
         var ct = card.Transform;
-        var resume = Ui.Button(e, "btn_resume", ct, "Resume", new Vector2(0, 200), new Vector2(520, 120), Ui.Green);
+        var resume = Ui.Button(e, "btn_resume", ct, "Resume", new Vector2(0, 150), new Vector2(520, 120), Ui.Green);
         Click(resume, gm.btn_resume);
         resume.Primary = true;
         gm.ResumeButton = resume;
-        Click(Ui.Button(e, "btn_Replay", ct, "Replay", new Vector2(-150, 50), new Vector2(280, 110), Ui.Yellow), gm.btn_Replay);
-        Click(Ui.Button(e, "btn_MainMenu", ct, "Main Menu", new Vector2(150, 50), new Vector2(280, 110), Ui.Yellow, fontSize: 40), gm.btn_MainMenu);
+        Click(Ui.Button(e, "btn_Replay", ct, "Replay", new Vector2(-150, 10), new Vector2(280, 110), Ui.Yellow), gm.btn_Replay);
+        Click(Ui.Button(e, "btn_MainMenu", ct, "Main Menu", new Vector2(150, 10), new Vector2(280, 110), Ui.Yellow, fontSize: 40), gm.btn_MainMenu);
 
-        Ui.Text(e, "ControlsTitle", ct, "Driving controls", new Vector2(0, -80), new Vector2(600, 70), 44, Ui.Ink, bold: true);
-        gm.ButtonsSelectBox = ControlChoice(e, ct, "SelectControls0", "ButtonsSelectBox", "Buttons", new Vector2(-160, -220), () => gm.SelectControls(0));
-        gm.SteeringSelectBox = ControlChoice(e, ct, "SelectControls1", "SteeringSelectBox", "Steering Wheel", new Vector2(160, -220), () => gm.SelectControls(1));
+        Ui.Text(e, "ControlsTitle", ct, "Driving controls", new Vector2(0, -100), new Vector2(600, 70), 44, Ui.Ink, bold: true);
+        gm.ButtonsSelectBox = ControlChoice(e, ct, "SelectControls0", "ButtonsSelectBox", "Buttons", new Vector2(-160, -230), () => gm.SelectControls(0));
+        gm.SteeringSelectBox = ControlChoice(e, ct, "SelectControls1", "SteeringSelectBox", "Steering Wheel", new Vector2(160, -230), () => gm.SelectControls(1));
     }
 
     /// <summary>One control-type choice: a green frame (the selection mark) drawn behind its button.</summary>
@@ -191,7 +201,8 @@ public static class GameplayUiBuilder
     {
         var mark = Ui.Image(e, markName, parent, pos, new Vector2(310, 150), Ui.Green, radius: 44, active: false);
         mark.RaycastTarget = false;
-        var b = Ui.Button(e, buttonName, parent, label, pos, new Vector2(280, 110), Ui.Paper, fontSize: 34);
+        // A pale fill of its own: white on the white card, the choice read as a plain word rather than a button.
+        var b = Ui.Button(e, buttonName, parent, label, pos, new Vector2(280, 110), Color.Hex("E8EEF5"), fontSize: 34);
         Click(b, select);
         return mark.GameObject;
     }
@@ -275,13 +286,21 @@ public static class GameplayUiBuilder
         box.LeftGate = BoxGate(e, pt, "BoxLeftGate", -BoxSize.X / 4);
         box.RightGate = BoxGate(e, pt, "BoxRightGate", BoxSize.X / 4);
 
-        var claim = Ui.Button(e, "Claim", pt, "Claim", new Vector2(-165, -200), new Vector2(300, 110), Ui.Green, active: false);
+        // A margin either side, so the pair does not run to the card's edges.
+        var claim = Ui.Button(e, "Claim", pt, "Claim", new Vector2(-150, -200), new Vector2(280, 110), Ui.Green, active: false);
         Click(claim, box.Claim);
         claim.Primary = true;
         box.ClaimBtn = claim.GameObject;
-        var video = Ui.Button(e, "WatchVideo", pt, "Watch Video x2", new Vector2(165, -200), new Vector2(320, 110), Ui.Blue, fontSize: 34, active: false);
+        var video = Ui.Button(e, "WatchVideo", pt, "Watch Video x2", new Vector2(160, -200), new Vector2(300, 110), Ui.Blue, fontSize: 34, active: false);
         Click(video, box.WatchVideo);
         box.VideoBtn = video.GameObject;
+
+        // On the card, not in the box's panel, which comes up a second after the result: the focus is on the box
+        // from the result's first frame and stays there until the box has paid.
+        var open = Ui.Button(e, "OpenBox", parent, "Open the box!", new Vector2(0, -180), new Vector2(440, 110), Ui.Green, active: false);
+        Click(open, box.OpenNow);
+        open.Primary = true;
+        box.OpenBtn = open.GameObject;
 
         var coins = Ui.Rect(e, "CoinsParticle", pt, new Vector2(0, 20), new Vector2(600, 300), active: false);
         var fx = coins.AddComponent<ParticleEffect>();

@@ -18,7 +18,7 @@ public static class TitleScreen
         "Tip: keep off the water - a bus does not swim!",
         "Tip: finish levels to earn coins for new buses.",
         "Tip: you can switch between buttons and a steering wheel.",
-        "Tip: watch a video on the reward box to double your coins.",
+        "Tip: watch the video at the mystery box to double your coins.",
     };
 
     public static void Build(GameEngine e, Transform canvas, string caption, float seconds, bool showTip = false)
@@ -46,20 +46,22 @@ public static class TitleScreen
         // The words sit low on the sky, clear of the top where the banner and the big ad rectangle appear.
         Ui.Text(e, "TitleShadow", canvas, Title, new Vector2(6, -26), new Vector2(1600, 150), 130, Color.Hex("1E2A3A66"), bold: true);
         Ui.Text(e, "Title", canvas, Title, new Vector2(0, -20), new Vector2(1600, 150), 130, Color.White, bold: true);
-        Ui.Text(e, "Subtitle", canvas, "Drive the children safely to school", new Vector2(0, -118), new Vector2(1600, 60), 46, Ui.Ink, bold: true);
+        Ui.Text(e, "Subtitle", canvas, "Drive the children safely to school", new Vector2(0, -126), new Vector2(1600, 60), 46, Ui.Ink, bold: true);
 
-        var barBack = Ui.Image(e, "ProgressBack", canvas, new Vector2(0, -172), new Vector2(900, 40), Color.Hex("1E2A3A55"), radius: 20);
-        var bar = Ui.Image(e, "Progress", barBack.Transform, Vector2.Zero, new Vector2(900, 40), Ui.Orange, radius: 20);
+        // The caption is written in the bar with its percentage: three rows between the title and the bus's roof had
+        // no room between them, and the caption sat on the bar's edge.
+        var barBack = Ui.Image(e, "ProgressBack", canvas, new Vector2(0, -188), new Vector2(900, 48), Color.Hex("1E2A3A66"), radius: 24);
+        var bar = Ui.Image(e, "Progress", barBack.Transform, Vector2.Zero, new Vector2(900, 48), Ui.Orange, radius: 24);
         bar.Fill = FillMethod.Horizontal;
         bar.FillAmount = 0;
-        var percent = Ui.Text(e, "Percent", barBack.Transform, "0%", Vector2.Zero, new Vector2(300, 44), 32, Color.White, bold: true);
+        var percent = Ui.Text(e, "Caption", barBack.Transform, caption + "  0%", Vector2.Zero, new Vector2(880, 44), 32, Color.White, bold: true);
         var fill = bar.GameObject.AddComponent<ProgressFill>();
         fill.Seconds = seconds;
         fill.Percent = percent;
-        // The caption and the tip end above the roof of the bus that drives along the road below them.
-        Ui.Text(e, "Caption", canvas, caption, new Vector2(0, -211), new Vector2(1400, 36), 36, Ui.Ink, bold: true);
+        fill.Prefix = caption + "  ";
+        // The tip ends above the roof of the bus that drives along the road below it.
         if (showTip)
-            Ui.Text(e, "Tip", canvas, Tips[e.Random.Range(0, Tips.Length)], new Vector2(0, -246), new Vector2(1400, 32), 30, Ui.Ink);
+            Ui.Text(e, "Tip", canvas, Tips[e.Random.Range(0, Tips.Length)], new Vector2(0, -241), new Vector2(1400, 34), 32, Ui.Ink);
     }
 
     /// <summary>A side view of a bus built from plain shapes, so it reads without any picture.</summary>
@@ -103,6 +105,8 @@ public sealed class ProgressFill : Behaviour
 {
     public float Seconds = 2;
     public UiText Percent;
+    /// <summary>Written before the percentage (the screen's caption).</summary>
+    public string Prefix = "";
 
     UiImage bar;
 
@@ -114,7 +118,7 @@ public sealed class ProgressFill : Behaviour
 
     protected override void LateUpdate()
     {
-        if (Percent != null && bar != null) Percent.Text = (int)MathF.Round(bar.FillAmount * 100) + "%";
+        if (Percent != null && bar != null) Percent.Text = Prefix + (int)MathF.Round(bar.FillAmount * 100) + "%";
     }
 }
 

@@ -149,13 +149,14 @@ public static class VehicleSelectionSceneBuilder
         // The panel sits inside its backdrop, so it is hidden (and out of the keyboard's reach) with it.
         var bg = Ui.Fill(e, "ControlsBG", canvas, Ui.Shade, active: false);
         sel.ControlsBG = bg;
-        var panel = Ui.Panel(e, "ControlsPanel", bg.Transform, Vector2.Zero, new Vector2(1500, 720));
+        // Tall enough that its top passes over the screen's heading at every window shape rather than cutting through it.
+        var panel = Ui.Panel(e, "ControlsPanel", bg.Transform, Vector2.Zero, new Vector2(1500, 860));
         panel.Transform.LocalPosition = new Vector3(VehicleSelection.ControlsHiddenX, 0, 0);
         sel.ControlsPanel = panel.GameObject;
         var p = panel.Transform;
-        Ui.Text(e, "Heading", p, "How do you want to drive?", new Vector2(0, 270), new Vector2(1300, 100), 68, Ui.Ink, bold: true);
-        sel.ButtonsSelectBox = Choice(e, p, "btn_SelectButtons", "Buttons", "Pedals and left / right buttons", new Vector2(-340, -40), () => sel.SelectControls(0), ControlsPicture.Buttons);
-        sel.SteeringSelectBox = Choice(e, p, "btn_SelectSteering", "Steering Wheel", "Drag the wheel to steer", new Vector2(340, -40), () => sel.SelectControls(1), ControlsPicture.Wheel);
+        Ui.Text(e, "Heading", p, "How do you want to drive?", new Vector2(0, 285), new Vector2(1300, 100), 68, Ui.Ink, bold: true);
+        sel.ButtonsSelectBox = Choice(e, p, "btn_SelectButtons", "Buttons", "Pedals and left / right buttons", new Vector2(-340, -60), () => sel.SelectControls(0), ControlsPicture.Buttons);
+        sel.SteeringSelectBox = Choice(e, p, "btn_SelectSteering", "Steering Wheel", "Drag the wheel to steer", new Vector2(340, -60), () => sel.SelectControls(1), ControlsPicture.Wheel);
     }
 
     enum ControlsPicture { Buttons, Wheel }
@@ -178,7 +179,7 @@ public static class VehicleSelectionSceneBuilder
         else
         {
             Ui.Image(e, "Wheel", t, new Vector2(0, 60), new Vector2(190, 190), Ui.Ink, "steering_wheel", radius: 95).RaycastTarget = false;
-            Ui.Image(e, "Hub", t, new Vector2(0, 60), new Vector2(110, 110), Ui.Yellow, radius: 55).RaycastTarget = false;
+            Ui.Image(e, "Hub", t, new Vector2(0, 60), new Vector2(56, 56), Ui.Ink, radius: 28).RaycastTarget = false;
         }
         Ui.Text(e, "Label", t, label, new Vector2(0, -110), new Vector2(520, 80), 56, Ui.Ink, bold: true);
         Ui.Text(e, "Line", t, line, new Vector2(0, -175), new Vector2(520, 50), 32, Ui.Ink);

@@ -38,7 +38,7 @@ public class MenuLayoutTests
         var g = TestGame.In("LoadingScene");
         g.Engine.Ui.SetScreenSize(w, h);
         g.Frames(2);
-        var words = new[] { "Tip", "Caption" }.Select(n => g.Find(n).GetComponent<UiRect>()).ToList();
+        var words = new[] { "Tip", "ProgressBack" }.Select(n => g.Find(n).GetComponent<UiRect>()).ToList();
         var pictures = g.Engine.Ui.DrawList().Where(go => go.Name.StartsWith("Tree") || go.Name == "Bus")
             .SelectMany(go => go.GetComponentsInChildren<UiRect>()).ToList();
         Assert.NotEmpty(pictures);
@@ -50,6 +50,24 @@ public class MenuLayoutTests
             foreach (var word in words)
                 foreach (var p in pictures)
                     Assert.False(Overlap(word, p), word.Name + " crosses " + p.Name + " at " + w + " x " + h);
+        }
+    }
+
+    /// <summary>The rows of words on the loading screen stand apart: none runs into the next.</summary>
+    [Theory]
+    [InlineData(1024, 600)]
+    [InlineData(1280, 720)]
+    public void The_loading_rows_do_not_touch(int w, int h)
+    {
+        var g = TestGame.In("LoadingScene");
+        g.Engine.Ui.SetScreenSize(w, h);
+        g.Frames(2);
+        var rows = new[] { "Title", "Subtitle", "ProgressBack", "Tip" }.Select(n => g.Find(n).GetComponent<UiRect>()).ToList();
+        for (int i = 0; i + 1 < rows.Count; i++)
+        {
+            var (upper, _) = rows[i].CanvasRect();
+            var (lowerMin, lowerSize) = rows[i + 1].CanvasRect();
+            Assert.True(lowerMin.Y + lowerSize.Y <= upper.Y, rows[i + 1].GameObject.Name + " runs into " + rows[i].GameObject.Name);
         }
     }
 }

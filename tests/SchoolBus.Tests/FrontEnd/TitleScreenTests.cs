@@ -27,7 +27,8 @@ public class TitleScreenTests
         g.Advance(1.9);
         Assert.Equal("LoadingScene", g.Scene);
         Assert.NotNull(g.TextOf("Tip"));
-        Assert.InRange(int.Parse(g.TextOf("Percent").TrimEnd('%')), 90, 100);
+        Assert.StartsWith("Loading...", g.TextOf("Caption"));
+        Assert.InRange(int.Parse(g.TextOf("Caption").Split(' ')[^1].TrimEnd('%')), 90, 100);
         g.Advance(0.2);
         Assert.Equal("GamePlay", g.Scene);
     }

@@ -47,6 +47,8 @@ public class StoryFileTests
     [InlineData("{ \"wait\": 1 }", "{ }", "level3.json: steps[0]: does nothing")]
     [InlineData("{ \"wait\": 1 }", "{ \"fade\": [1, 1] }", "level3.json: steps[0].fade: must be three seconds")]
     [InlineData("{ \"wait\": 1 }", "{ \"wait\": -1 }", "level3.json: steps[0].wait: must not be negative")]
+    [InlineData("{ \"wait\": 1 }", "{ \"fade\": [0, 0, 1], \"cover\": \"pink\" }", "level3.json: steps[0].cover: must be one of dark, light, not 'pink'")]
+    [InlineData("{ \"wait\": 1 }", "{ \"wait\": 1, \"cover\": \"light\" }", "level3.json: steps[0].cover: belongs to a fade")]
     [InlineData("\"speaker\": \"teacher\"", "\"speaker\": \"cat\"", "level3.json: steps[1].speaker: must be one of teacher, driver, not 'cat'")]
     [InlineData("{ \"wait\": 1 }", "{ \"wiat\": 1 }", "level3.json: steps[0].wiat: not valid")]
     [InlineData("{ \"wait\": 1 }", "{ \"wait\": \"soon\" }", "level3.json: steps[0].wait: not valid")]

@@ -53,6 +53,8 @@ public class StoryTimelineTests
         Assert.InRange(aids[1].Item1, handOver - Tick, handOver + Late);
         // A story may switch the camera back early, under the cover (level 2, a second early).
         double camBack = s.Story.Steps.Any(x => x.Camera == "bus") ? StoryContent.TimeOf(s, x => x.Camera == "bus") : handOver;
+        // A story that takes the set's camera in its first frame never shows the bus's view before it.
+        if (camOff == 0) cam.Insert(0, (0, true));
         Assert.Equal(3, cam.Count);
         Assert.True(cam[0].Item2);
         Assert.False(cam[1].Item2);

@@ -42,6 +42,9 @@ public sealed class TestGame
         // The scene is built inside this call; its first frame is the next one.
         g.Engine.StartScene("GamePlay");
         foreach (var s in g.Engine.FindObjectsOfType<StoryScene>(true)) s.GameObject.SetActive(false);
+        // Nor the pale cover the scene stands under for a story's first moment: the covers start clear.
+        var fade = g.Engine.FindObjectOfType<Fader>()?.FadeImg;
+        if (fade != null) { fade.GameObject.SetActive(false); fade.Color = fade.Color.WithAlpha(0); }
         return g;
     }
 

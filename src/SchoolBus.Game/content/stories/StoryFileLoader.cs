@@ -10,6 +10,7 @@ public static class StoryFileLoader
     public static readonly string[] Kinds = { StoryFile.Opening, StoryFile.Closing };
     public static readonly string[] Speakers = { "teacher", "driver" };
     public static readonly string[] Cameras = { "set", "bus" };
+    public static readonly string[] Covers = { "dark", "light" };
     public static readonly string[] ControlStates = { "hide", "show" };
 
     /// <summary>The story files the game ships with.</summary>
@@ -115,6 +116,9 @@ public static class StoryFileLoader
             if (s.Wait is < 0) Fail(name, at + ".wait", "must not be negative");
             if (s.Fade != null && (s.Fade.Length != 3 || s.Fade.Any(v => v < 0 || float.IsNaN(v))))
                 Fail(name, at + ".fade", "must be three seconds, none negative: [cover, hold, uncover]");
+            if (s.Cover != null && s.Fade == null) Fail(name, at + ".cover", "belongs to a fade");
+            if (s.Cover != null && Array.IndexOf(Covers, s.Cover) < 0)
+                Fail(name, at + ".cover", "must be one of " + string.Join(", ", Covers) + ", not '" + s.Cover + "'");
             if (s.Caption != null && string.IsNullOrWhiteSpace(s.Caption)) Fail(name, at + ".caption", "is empty");
             if (s.Caption != null && s.Reset < 0) Fail(name, at + ".reset", "must not be negative");
             if (s.Speaker != null && Array.IndexOf(Speakers, s.Speaker) < 0)

@@ -10,6 +10,9 @@ public sealed class StoryStep
     public float? Wait { get; set; }
     /// <summary>The transition cover: seconds to cover, to hold, to uncover.</summary>
     public float[] Fade { get; set; }
+    /// <summary>The cover's colour for a fade: "dark" (the default) or "light", a pale sky for the short cover a
+    /// story opens under, so the screen never sits dark between the bright loading screen and the scene.</summary>
+    public string Cover { get; set; }
     /// <summary>"set": the picture comes from the set's camera; "bus": from the player's camera again.</summary>
     public string Camera { get; set; }
     /// <summary>"hide": the driving controls slide away.</summary>
