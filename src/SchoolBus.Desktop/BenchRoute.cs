@@ -155,7 +155,7 @@ public sealed class FrameBench
     public void BeforeStep(float dt)
     {
         CloseBriefing();
-        path ??= new BenchRoute(engine.FindObjectOfType<RoadNetwork>(true));
+        path ??= new BenchRoute(engine.GetSingleton<RoadNetwork>());
         var bus = VehicleManager.Instance?.CurBus;
         if (bus == null || !bus.ActiveInHierarchy) return;
         // Looked up once a bus: the search makes garbage and would be timed as a frame's work.
@@ -181,8 +181,8 @@ public sealed class FrameBench
             briefingStep = 2;
             return;
         }
-        // Looked up until found, then kept: a search of the whole scene a frame would be timed as drawing.
-        mission ??= engine.FindObjectOfType<MissionUI>();
+        // Looked up until the panel has woken, then kept.
+        mission ??= engine.GetSingleton<MissionUI>();
         if (mission == null || !mission.IsOpen) return;
         closeButton ??= engine.Find("btnCloseBriefing")?.GetComponent<UiButton>();
         // Only once nothing else lies over the button: a click anywhere else would not close it for a player either.

@@ -38,6 +38,9 @@ public static class Program
     /// <param name="displayProblem">Why a window cannot be opened here, null when it can (tests pass their own).</param>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<string> displayProblem)
     {
+        // The bus file is the first the game reads, and the first read pays for readying the reader: it is the
+        // longest wait of a start, so it begins before anything else (a run that stops at its options drops it).
+        var buses = Task.Run(() => SchoolBus.Game.Content.Buses.BusCatalogue.Shipped);
         Options o;
         try
         {
@@ -54,8 +57,10 @@ public static class Program
 
         // What every run's first scene needs and no option changes is read and synthesised on other cores while
         // this one opens the save and builds the scene: a headless run's start-up was most of its time.
-        var buses = Task.Run(() => SchoolBus.Game.Content.Buses.BusCatalogue.Shipped);
         _ = Task.Run(() => SchoolBus.Game.Content.Town.TownPlaceFile.Shipped);
+        // The save's database library loads its native part and readies its code at its first connection: made
+        // here, in memory, while this thread waits for the buses, the save file then opens in a third of the time.
+        _ = Task.Run(WarmDatabase);
         foreach (var name in SchoolBus.Game.Content.Sounds.SoundLibrary.Names) _ = Task.Run(() => SchoolBus.Game.Content.Sounds.SoundLibrary.Get(name));
 
         if (!o.Headless && displayProblem() is { } noWindow)
@@ -98,6 +103,20 @@ public static class Program
             return 1;
         }
         finally { AppDomain.CurrentDomain.UnhandledException -= lastWord; }
+    }
+
+    static void WarmDatabase()
+    {
+        try
+        {
+            using var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=:memory:");
+            c.Open();
+            using var command = c.CreateCommand();
+            command.CommandText = "SELECT 1";
+            command.ExecuteScalar();
+        }
+        // Only a head start: whatever fails here, the save's own opening meets and reports.
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or DllNotFoundException or TypeInitializationException or InvalidOperationException) { }
     }
 
     /// <summary>Prints the store as sorted key=value lines. It only looks: the file is opened read-only and

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using SchoolBus.Game.Scenes;
 
 namespace SchoolBus.Desktop.Ui;
 

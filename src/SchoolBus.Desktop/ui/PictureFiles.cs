@@ -1,5 +1,4 @@
 using Raylib_cs;
-using SchoolBus.Game.Scenes;
 
 namespace SchoolBus.Desktop.Ui;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using SchoolBus.Game.Scenes;
 using static SchoolBus.Desktop.Ui.Draw2D;
 
 namespace SchoolBus.Desktop.Ui;

@@ -1,4 +1,3 @@
-using SchoolBus.Game.Scenes;
 namespace SchoolBus.Desktop.Ui;
 
 /// <summary>Word wrapping for interface texts: breaks at spaces to fit a width, keeps explicit line breaks,

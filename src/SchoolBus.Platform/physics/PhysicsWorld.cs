@@ -41,6 +41,8 @@ public sealed class PhysicsWorld
     readonly List<Collider> stale = new();
     // Counts the bodies added and removed: a collider's body is looked up again only after one was.
     int bodies, bodiesSeen = -1;
+    // Whether a still solid came, went, moved or changed since the last step: the sweep keeps those sorted apart.
+    bool stillsChanged = true;
     // The pairwise reference measures every collider afresh into a list of its own.
     Entry[] fresh = new Entry[64];
 
@@ -96,18 +98,25 @@ public sealed class PhysicsWorld
             foreach (var c in stale) c.Stale = false;
             stale.Clear();
             bodiesSeen = bodies;
+            stillsChanged = true;
             return;
         }
         if (bodiesSeen != bodies)
         {
             bodiesSeen = bodies;
             for (int i = 0; i < entryCount; i++) entries[i].Body = entries[i].C.AttachedRigidbody;
+            stillsChanged = true;
         }
         for (int i = 0; i < stale.Count; i++)
         {
             var c = stale[i];
             c.Stale = false;
-            if (c.Slot >= 0 && c.Slot < entryCount && entries[c.Slot].C == c) entries[c.Slot] = Measure(c);
+            if (c.Slot >= 0 && c.Slot < entryCount && entries[c.Slot].C == c)
+            {
+                var now = Measure(c);
+                if (TriggerSweep.IsStillSolid(entries[c.Slot]) || TriggerSweep.IsStillSolid(now)) stillsChanged = true;
+                entries[c.Slot] = now;
+            }
         }
         stale.Clear();
     }
@@ -175,7 +184,8 @@ public sealed class PhysicsWorld
         {
             Refresh();
             list = entries;
-            sweep.Find(entries, entryCount, found);
+            sweep.Find(entries, entryCount, found, stillsChanged);
+            stillsChanged = false;
         }
         // The events go out in the order the pairwise test met the pairs: by trigger, then by the other collider.
         if (found.Count > 1) found.Sort();

@@ -97,6 +97,41 @@ public class LayeringTests
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
     }
 
+    /// <summary>A controller, as <see cref="Singleton"/> names one: a component reached through a static
+    /// <c>Instance</c> (or <c>instance</c>).</summary>
+    static bool IsController(Type t) => typeof(Component).IsAssignableFrom(t)
+        && (t.GetProperty("Instance", BindingFlags.Public | BindingFlags.Static) ?? t.GetProperty("instance", BindingFlags.Public | BindingFlags.Static)
+            ?? (MemberInfo)t.GetField("Instance", BindingFlags.Public | BindingFlags.Static) ?? t.GetField("instance", BindingFlags.Public | BindingFlags.Static)) != null;
+
+    static bool IsSceneSearch(MethodBase m) => (m.DeclaringType == typeof(GameEngine) || m.DeclaringType == typeof(Behaviour))
+        && m.Name is "FindObjectOfType" or "FindObjectsOfType";
+
+    /// <summary>The builders, the shell (the window's drawing and the benchmark's route) and the engine's own
+    /// code never search the scene for a controller either: it has its <c>Instance</c>, or its engine's
+    /// singleton where the code holds the engine. Searching for what is no controller (cameras, particle
+    /// effects) stays the engine's and the renderer's business.</summary>
+    [Fact]
+    public void Nothing_searches_the_scene_for_a_controller()
+    {
+        var faults = new List<string>();
+        foreach (var asm in new[] { Game, typeof(GameRunner).Assembly, typeof(GameEngine).Assembly })
+            foreach (var t in asm.GetTypes())
+                foreach (var m in MethodsCalledBy(t).Where(m => IsSceneSearch(m) && m.IsGenericMethod))
+                    if (m.GetGenericArguments()[0] is var sought && IsController(sought))
+                        faults.Add($"{t.FullName} searches for {sought.Name}");
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+    }
+
+    [Fact]
+    public void A_controller_is_known_by_its_Instance()
+    {
+        Assert.True(IsController(typeof(MissionUI)));
+        Assert.True(IsController(typeof(RoadNetwork)));
+        Assert.True(IsController(typeof(TavroAdsEventListener)));
+        Assert.False(IsController(typeof(Camera)));
+        Assert.False(IsController(typeof(ParticleEffect)));
+    }
+
     static string GameSource()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)

@@ -47,6 +47,38 @@ public class TriggerSweepTests
         Assert.Equal(pairwise.Count, swept.Count);
     }
 
+    /// <summary>The still solids are kept sorted apart from the sweep: a wide one (the ground) and one that moves
+    /// into and out of a trigger with a body (after the first step has sorted them) are still met.</summary>
+    [Fact]
+    public void A_wide_still_solid_and_one_that_moves_are_met_as_testing_every_pair_meets_them()
+    {
+        foreach (bool pairwise in new[] { false, true })
+        {
+            var e = new GameEngine { StrictErrors = true };
+            e.Physics.PairwiseTriggers = pairwise;
+            var ground = new GameObject(e, "Ground").AddComponent<BoxCollider>();
+            ground.Size = new Vector3(500, 1, 500);
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            var post = new GameObject(e, "Post").AddComponent<BoxCollider>();
+            post.Transform.Position = new Vector3(150, 0.5f, 0);
+            var sensor = new GameObject(e, "Sensor");
+            sensor.AddComponent<Rigidbody>();
+            var trigger = sensor.AddComponent<BoxCollider>();
+            trigger.IsTrigger = true;
+            sensor.Transform.Position = new Vector3(100, 0.4f, 0);
+            string Seen() => string.Join(",", e.Physics.Contacts.Select(c => c.Item2.GameObject.Name).Order());
+
+            e.Step(0.02);
+            Assert.Equal("Ground", Seen());
+            post.Transform.Position = new Vector3(100.5f, 0.5f, 0);
+            e.Step(0.02);
+            Assert.Equal("Ground,Post", Seen());
+            post.Transform.Position = new Vector3(-150, 0.5f, 0);
+            e.Step(0.02);
+            Assert.Equal("Ground", Seen());
+        }
+    }
+
     [Fact]
     public void Touching_boxes_at_the_edge_of_a_span_and_far_from_the_origin_still_meet()
     {
