@@ -54,7 +54,7 @@ public static class MinimapBuilder
         map.StopDot = Pin(e, "MapStop", frame.Transform, 40);
         map.BusDot = BusArrow(e, "MapBus", frame.Transform, 54, Color.Hex("FFC928"));
         // The key lies under the map, outside its card; it comes and goes with the other driving aids.
-        var keyHolder = Ui.Rect(e, "MapKeyHolder", parent, new Vector2(-190, -340 - Minimap.MapSize / 2 - 58), new Vector2(Minimap.MapSize, 96), Ui.TopRight);
+        var keyHolder = Ui.Rect(e, "MapKeyHolder", parent, new Vector2(-190, -340 - Minimap.MapSize / 2 - 78), new Vector2(Minimap.MapSize, 136), Ui.TopRight);
         ctx.Canvas.GetComponent<DrivingAids>()?.Items.Add(keyHolder);
         map.Key = MapKey(e, keyHolder.Transform);
         BuildHeadingMark(e).Camera = ctx.VehicleCam?.GetComponent<ChaseCamera>();
@@ -155,21 +155,29 @@ public static class MinimapBuilder
         return root;
     }
 
-    /// <summary>What the markers mean, on a small card under the map.</summary>
+    /// <summary>What the markers mean, on a small card under the map, and the key that changes the view: players
+    /// who found the view from above by chance drove far more easily with it, and nothing else names that key.</summary>
     static GameObject MapKey(GameEngine e, Transform holder)
     {
-        var card = Ui.Image(e, "MapKey", holder, Vector2.Zero, new Vector2(Minimap.MapSize, 96), Color.Hex("22313F"), radius: 18, active: false);
+        var card = Ui.Image(e, "MapKey", holder, Vector2.Zero, new Vector2(Minimap.MapSize, 136), Color.Hex("22313F"), radius: 18, active: false);
         card.RaycastTarget = false;
         var t = card.Transform;
         var bus = BusArrow(e, "KeyBus", t, 34, Color.Hex("FFC928"));
-        bus.Transform.LocalPosition = new Vector3(-128, 22, 0);
+        bus.Transform.LocalPosition = new Vector3(-128, 42, 0);
         bus.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
-        Ui.Text(e, "KeyBusText", t, "Your bus", new Vector2(-4, 22), new Vector2(200, 36), 28, Color.White, TextAlign.Left);
+        Ui.Text(e, "KeyBusText", t, "Your bus", new Vector2(-4, 42), new Vector2(200, 36), 28, Color.White, TextAlign.Left);
         var pin = Pin(e, "KeyStop", t, 26);
-        pin.Transform.LocalPosition = new Vector3(-128, -36, 0);
-        Ui.Text(e, "KeyStopText", t, "Stop", new Vector2(-56, -22), new Vector2(96, 36), 28, Color.White, TextAlign.Left);
-        for (int i = 0; i < 4; i++) Dot(e, "KeyWayDot", t, new Vector2(26 + i * 9, -22), new Vector2(7, 7), RouteGuide.RouteColor, 3.5f);
-        Ui.Text(e, "KeyWayText", t, "Way", new Vector2(112, -22), new Vector2(80, 36), 28, Color.White, TextAlign.Left);
+        pin.Transform.LocalPosition = new Vector3(-128, -16, 0);
+        Ui.Text(e, "KeyStopText", t, "Stop", new Vector2(-56, -2), new Vector2(96, 36), 28, Color.White, TextAlign.Left);
+        for (int i = 0; i < 4; i++) Dot(e, "KeyWayDot", t, new Vector2(26 + i * 9, -2), new Vector2(7, 7), RouteGuide.RouteColor, 3.5f);
+        Ui.Text(e, "KeyWayText", t, "Way", new Vector2(112, -2), new Vector2(80, 36), 28, Color.White, TextAlign.Left);
+        var keys = e.Service<DriveBindingsHolder>().Current;
+        var view = Ui.Text(e, "KeyViewText", t, "", new Vector2(8, -44), new Vector2(296, 36), 26, Color.Hex("FFE08A"), TextAlign.Left);
+        var words = view.GameObject.AddComponent<InputHint>();
+        words.Text = view;
+        words.Keys = DriveBindings.KeyName(keys.KeyOf(DriveAction.Camera)) + ": change the view";
+        words.Pad = DriveBindings.PadName(keys.PadOf(DriveAction.Camera)) + ": change the view";
+        view.Text = words.Keys;
         return card.GameObject;
     }
 
