@@ -158,7 +158,7 @@ public sealed class FrameLoop
     void DrawScene(int sw, int sh, bool keep)
     {
         bool smooth = SmoothEdges;
-        bool offscreen = target.Begin(sw, sh, scaler.Scale, smooth || keep);
+        bool offscreen = target.Begin(sw, sh, scaler.Scale, smooth || keep || Edges == "copy");
         if (!offscreen)
         {
             scene.Draw(sw, sh);
@@ -168,6 +168,7 @@ public sealed class FrameLoop
         profile?.BeforePicturePass();
         target.End(smooth);
         profile?.AfterPicturePass();
+        SceneTarget.AbFrame++;
     }
 
     int framesSinceSettingRead;

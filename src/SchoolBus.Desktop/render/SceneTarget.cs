@@ -73,25 +73,92 @@ public sealed class SceneTarget : IDisposable
         if (!HasPicture || target.Id == 0) return;
         // The picture is opaque: copying it needs no blending, which would cost a read and a mix per pixel.
         Rlgl.DisableColorBlend();
-        // Only a picture drawn one to one is smoothed: a smaller one is softened by its stretch anyway.
-        bool filtered = smoothEdges && width == windowW && height == windowH && BeginSmoothing();
+        bool full = width == windowW && height == windowH;
         // Render textures are stored bottom up: a negative height turns the copy the right way round. The smaller
         // scene is read half a pixel in from its edges, so the filter never mixes in what lies outside its corner.
-        var source = width == windowW && height == windowH
-            ? new Rectangle(0, 0, width, -height)
-            : new Rectangle(0.5f, 0.5f, width - 1, -(height - 1));
-        Raylib.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, windowW, windowH), Vector2.Zero, 0, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        if (filtered) Raylib.EndShaderMode();
+        var source = full ? new Rectangle(0, 0, width, -height) : new Rectangle(0.5f, 0.5f, width - 1, -(height - 1));
+        var whole = new Rectangle(0, 0, windowW, windowH);
+        // Only a picture drawn one to one is smoothed: a smaller one is softened by its stretch anyway.
+        if (!(smoothEdges && full && SmoothInTwoPasses(source, whole)))
+        {
+            bool filtered = smoothEdges && full && BeginSmoothing();
+            Raylib.DrawTexturePro(target.Texture, source, whole, Vector2.Zero, 0, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            if (filtered) Raylib.EndShaderMode();
+        }
         Rlgl.EnableColorBlend();
     }
 
+    Shader find, blend;
+    int locBlendTexel;
+    bool twoTried;
+
+    /// <summary>The picture copied to the window with its edge pixels marked in the window's depth buffer, then
+    /// the blend drawn over the marked pixels only. False, with nothing drawn, where the depth test cannot be set
+    /// up that way (the one-pass filter is used then).</summary>
+    unsafe bool SmoothInTwoPasses(Rectangle source, Rectangle whole)
+    {
+        if (Environment.GetEnvironmentVariable("SCHOOLBUS_EDGES_AB") == "one,two" && AbFrame % 2 == 0) return false;
+        if (!twoTried)
+        {
+            twoTried = true;
+            if (GlSync.HasDepthFunc)
+            {
+                find = Raylib.LoadShaderFromMemory(EdgeSmoothing.Vertex, EdgeSmoothing.Find);
+                blend = Raylib.LoadShaderFromMemory(EdgeSmoothing.BlendVertex, EdgeSmoothing.Blend);
+                if (!Raylib.IsShaderValid(find) || !Raylib.IsShaderValid(blend))
+                {
+                    if (find.Id != 0) Raylib.UnloadShader(find);
+                    if (blend.Id != 0) Raylib.UnloadShader(blend);
+                    find = blend = default;
+                }
+                else locBlendTexel = Raylib.GetShaderLocation(blend, "texel");
+            }
+        }
+        if (find.Id == 0) return false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        GlSync.DepthFunc(GlSync.Always);
+        Raylib.BeginShaderMode(find);
+        Raylib.DrawTexturePro(target.Texture, source, whole, Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        GlSync.DepthFunc(GlSync.Greater);
+        Rlgl.DisableDepthMask();
+        var texel = new Vector2(1f / target.Texture.Width, 1f / target.Texture.Height);
+        Raylib.SetShaderValue(blend, locBlendTexel, &texel, ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(blend);
+        Raylib.DrawTexturePro(target.Texture, source, whole, Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        GlSync.StrictDepth(false);
+        Rlgl.DisableDepthTest();
+        return true;
+    }
+
+    static readonly string[] abFiles = Environment.GetEnvironmentVariable("SCHOOLBUS_EDGES_AB")?.Split(',');
+    Shader[] abShaders;
+    public static int AbFrame;
     unsafe bool BeginSmoothing()
     {
+        if (abFiles != null && abFiles[0] != "one")
+        {
+            if (abShaders == null)
+            {
+                abShaders = abFiles.Select(f => f == "copy" ? default : Raylib.LoadShaderFromMemory(EdgeSmoothing.Vertex, File.ReadAllText(f))).ToArray();
+            }
+            var sh = abShaders[AbFrame % abShaders.Length];
+            if (sh.Id == 0) return false;
+            var tx = new Vector2(1f / target.Texture.Width, 1f / target.Texture.Height);
+            Raylib.SetShaderValue(sh, Raylib.GetShaderLocation(sh, "texel"), &tx, ShaderUniformDataType.Vec2);
+            Raylib.BeginShaderMode(sh);
+            return true;
+        }
         if (!smoothTried)
         {
             smoothTried = true;
-            smooth = Raylib.LoadShaderFromMemory(EdgeSmoothing.Vertex, EdgeSmoothing.Fragment);
+            var ff = Environment.GetEnvironmentVariable("SCHOOLBUS_EDGES_FILE");
+            smooth = Raylib.LoadShaderFromMemory(EdgeSmoothing.Vertex, ff != null ? File.ReadAllText(ff) : EdgeSmoothing.Fragment);
             if (smooth.Id == 0 || !Raylib.IsShaderValid(smooth)) { smooth = default; return false; }
             locTexel = Raylib.GetShaderLocation(smooth, "texel");
         }
@@ -107,5 +174,7 @@ public sealed class SceneTarget : IDisposable
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         if (smooth.Id != 0) Raylib.UnloadShader(smooth);
+        if (find.Id != 0) Raylib.UnloadShader(find);
+        if (blend.Id != 0) Raylib.UnloadShader(blend);
     }
 }
