@@ -89,6 +89,9 @@ public sealed class SceneTarget : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    /// <summary>Smooth in one pass even where two would do, to measure the two side by side.</summary>
+    public bool OnePass { get; set; }
+
     Shader find, blend;
     int locBlendTexel;
     bool twoTried;
@@ -98,7 +101,7 @@ public sealed class SceneTarget : IDisposable
     /// up that way (the one-pass filter is used then).</summary>
     unsafe bool SmoothInTwoPasses(Rectangle source, Rectangle whole)
     {
-        if (Environment.GetEnvironmentVariable("SCHOOLBUS_EDGES_AB") == "one,two" && AbFrame % 2 == 0) return false;
+        if (OnePass) return false;
         if (!twoTried)
         {
             twoTried = true;
@@ -136,29 +139,12 @@ public sealed class SceneTarget : IDisposable
         return true;
     }
 
-    static readonly string[] abFiles = Environment.GetEnvironmentVariable("SCHOOLBUS_EDGES_AB")?.Split(',');
-    Shader[] abShaders;
-    public static int AbFrame;
     unsafe bool BeginSmoothing()
     {
-        if (abFiles != null && abFiles[0] != "one")
-        {
-            if (abShaders == null)
-            {
-                abShaders = abFiles.Select(f => f == "copy" ? default : Raylib.LoadShaderFromMemory(EdgeSmoothing.Vertex, File.ReadAllText(f))).ToArray();
-            }
-            var sh = abShaders[AbFrame % abShaders.Length];
-            if (sh.Id == 0) return false;
-            var tx = new Vector2(1f / target.Texture.Width, 1f / target.Texture.Height);
-            Raylib.SetShaderValue(sh, Raylib.GetShaderLocation(sh, "texel"), &tx, ShaderUniformDataType.Vec2);
-            Raylib.BeginShaderMode(sh);
-            return true;
-        }
         if (!smoothTried)
         {
             smoothTried = true;
-            var ff = Environment.GetEnvironmentVariable("SCHOOLBUS_EDGES_FILE");
-            smooth = Raylib.LoadShaderFromMemory(EdgeSmoothing.Vertex, ff != null ? File.ReadAllText(ff) : EdgeSmoothing.Fragment);
+            smooth = Raylib.LoadShaderFromMemory(EdgeSmoothing.Vertex, EdgeSmoothing.Fragment);
             if (smooth.Id == 0 || !Raylib.IsShaderValid(smooth)) { smooth = default; return false; }
             locTexel = Raylib.GetShaderLocation(smooth, "texel");
         }
