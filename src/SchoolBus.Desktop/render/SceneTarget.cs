@@ -79,7 +79,8 @@ public sealed class SceneTarget : IDisposable
         var source = full ? new Rectangle(0, 0, width, -height) : new Rectangle(0.5f, 0.5f, width - 1, -(height - 1));
         var whole = new Rectangle(0, 0, windowW, windowH);
         // Only a picture drawn one to one is smoothed: a smaller one is softened by its stretch anyway.
-        if (!(smoothEdges && full && SmoothInTwoPasses(source, whole)))
+        SmoothedInTwoPasses = smoothEdges && full && SmoothInTwoPasses(source, whole);
+        if (!SmoothedInTwoPasses)
         {
             bool filtered = smoothEdges && full && BeginSmoothing();
             Raylib.DrawTexturePro(target.Texture, source, whole, Vector2.Zero, 0, Raylib_cs.Color.White);
@@ -88,6 +89,9 @@ public sealed class SceneTarget : IDisposable
         }
         Rlgl.EnableColorBlend();
     }
+
+    /// <summary>Whether the last picture shown was smoothed in two passes, for tests.</summary>
+    public bool SmoothedInTwoPasses { get; private set; }
 
     /// <summary>Smooth in one pass even where two would do, to measure the two side by side.</summary>
     public bool OnePass { get; set; }

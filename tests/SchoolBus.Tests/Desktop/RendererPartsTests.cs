@@ -237,3 +237,61 @@ public class RendererMergedMeshTests
         Assert.True(a > 200 && b > 200, $"both halves should be lit: {a}, {b}");
     }
 }
+
+[Collection(WindowCollection.Name), Trait("Category", WindowCollection.Name)]
+public class RendererEdgeSmoothingTests
+{
+    const int W = 160, H = 120;
+
+    /// <summary>A dark picture with a white wedge whose long sides are shallow slopes (the stairs the filter is for),
+    /// shown through the target, then a square of the interface drawn over its corner; the window's green channel.</summary>
+    static byte[] Shown(SceneTarget target, bool smooth)
+    {
+        Raylib.BeginDrawing();
+        Assert.True(target.Begin(W, H, 1f, needed: true));
+        Raylib.ClearBackground(new Raylib_cs.Color(20, 30, 40, 255));
+        Raylib.DrawTriangle(new Vector2(10, 20), new Vector2(150, 60), new Vector2(140, 35), Raylib_cs.Color.White);
+        target.End(smooth);
+        Raylib.DrawRectangle(0, 0, 8, 8, new Raylib_cs.Color(0, 255, 0, 255));
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        var g = new byte[W * H];
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++) g[y * W + x] = Raylib.GetImageColor(img, x, y).G;
+        Raylib.UnloadImage(img);
+        return g;
+    }
+
+    static int Between(byte[] g) => g.Count(v => v > 60 && v < 200);
+
+    [WindowFact]
+    public void Two_passes_smooth_the_stairs_as_one_did_and_leave_the_rest_and_the_interface_alone()
+    {
+        var (plain, one, two, usedTwo) = RendererWindow.InWindow(W, H, () =>
+        {
+            using var target = new SceneTarget();
+            var p = Shown(target, false);
+            target.OnePass = true;
+            var o = Shown(target, true);
+            target.OnePass = false;
+            var t = Shown(target, true);
+            return (p, o, t, target.SmoothedInTwoPasses);
+        });
+        Assert.True(usedTwo, "the two-pass filter should be available on this display");
+        // The unsmoothed wedge is white on dark with hardly a shade between; smoothed, its sloped sides are ramps.
+        Assert.True(Between(one) > Between(plain) + 60, $"one pass: {Between(one)} pixels between, unsmoothed {Between(plain)}");
+        int differ = 0, worst = 0;
+        for (int i = 0; i < two.Length; i++)
+        {
+            int d = Math.Abs(two[i] - one[i]);
+            if (d > 2) differ++;
+            worst = Math.Max(worst, d);
+        }
+        Assert.True(differ == 0, $"{differ} pixels differ from the one-pass filter, by up to {worst}");
+        // Away from the wedge the picture is as it was drawn, and the interface drawn after the filter shows.
+        Assert.Equal(30, two[100 * W + 20]);
+        Assert.Equal(255, two[2 * W + 2]);
+        Assert.Equal(255, one[2 * W + 2]);
+    }
+}
