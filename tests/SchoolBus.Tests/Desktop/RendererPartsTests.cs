@@ -220,7 +220,7 @@ public class RendererMergedMeshTests
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Rlgl.DisableBackfaceCulling();
             Raylib.BeginMode3D(new Camera3D(new Vector3(0, 0, 3), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective));
-            shader.SetFrame(-Vector3.UnitZ, Vector3.One, Vector3.One, new Vector3(0, 0, 3), new Vector2(1e6f, 1e7f), Vector3.Zero);
+            shader.SetFrame(-Vector3.UnitZ, Vector3.One, Vector3.One, new Vector2(1e6f, 1e7f), Vector3.Zero, 60, w, h);
             shader.SetColor(PColor.White);
             shader.Draw(mesh, Matrix4x4.Identity);
             Raylib.EndMode3D();
@@ -293,5 +293,54 @@ public class RendererEdgeSmoothingTests
         Assert.Equal(30, two[100 * W + 20]);
         Assert.Equal(255, two[2 * W + 2]);
         Assert.Equal(255, one[2 * W + 2]);
+    }
+}
+
+[Collection(WindowCollection.Name), Trait("Category", WindowCollection.Name)]
+public class RendererFogTests
+{
+    [WindowFact]
+    public void Fog_grows_with_the_distance_to_the_pixel_not_its_depth_alone()
+    {
+        // A white wall 10 m ahead fading into black over 0 to 20 m: half faded straight ahead, more towards the
+        // corners of the view, which lie further off at the same depth.
+        const int w = 160, h = 90;
+        const float fov = 60;
+        var (centre, corner) = RendererWindow.InWindow(w, h, () =>
+        {
+            var buf = new GeometryBuffer();
+            var n = Vector3.UnitZ;
+            buf.AddVertex(new Vector3(-50, -50, -10), n, PColor.White);
+            buf.AddVertex(new Vector3(50, -50, -10), n, PColor.White);
+            buf.AddVertex(new Vector3(50, 50, -10), n, PColor.White);
+            buf.AddVertex(new Vector3(-50, 50, -10), n, PColor.White);
+            buf.AddTriangle(0, 1, 2);
+            buf.AddTriangle(0, 2, 3);
+            using var mesh = new GpuMesh(buf);
+            using var shader = new LitShader();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Red);
+            Rlgl.DisableBackfaceCulling();
+            Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, fov, CameraProjection.Perspective));
+            shader.SetFrame(-Vector3.UnitZ, Vector3.One, Vector3.One, new Vector2(0, 20), Vector3.Zero, fov, w, h);
+            shader.SetUnlit(true);
+            shader.SetColor(PColor.White);
+            shader.Draw(mesh, Matrix4x4.Identity);
+            Raylib.EndMode3D();
+            Rlgl.DrawRenderBatchActive();
+            var img = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            Rlgl.EnableBackfaceCulling();
+            var c = Raylib.GetImageColor(img, w / 2, h / 2).G;
+            var k = Raylib.GetImageColor(img, 8, 8).G;
+            Raylib.UnloadImage(img);
+            return (c, k);
+        });
+        Assert.InRange(centre, 124, 131);
+        // The ray to the pixel at (8, 8), in units of the wall's depth.
+        float tanY = MathF.Tan(fov * MathF.PI / 360), tanX = tanY * w / h;
+        var ray = new Vector3((8.5f / w * 2 - 1) * tanX, (1 - 8.5f / h * 2) * tanY, 1);
+        float expected = 255 * (1 - 10 * ray.Length() / 20);
+        Assert.InRange((float)corner, expected - 4, expected + 4);
     }
 }
