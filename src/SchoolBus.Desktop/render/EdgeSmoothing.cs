@@ -2,10 +2,13 @@ namespace SchoolBus.Desktop.Render;
 
 /// <summary>The screen-space filter that smooths the scene's edges at high quality. Each pixel looks at its four
 /// diagonal neighbours; where their brightness hardly differs (nearly every pixel of a flat-shaded town) it keeps
-/// its own colour and stops there, and only along an edge does it take two or four more samples along the edge's
-/// direction and blend them, which turns the stairs of roof lines, kerbs and poles into a smooth ramp. On a software
-/// rasteriser this costs a fraction of what multisampling does, because the extra samples are paid for on edge
-/// pixels only, not for every pixel of every triangle.</summary>
+/// its own colour, and only along an edge does it take four more samples along the edge's direction and blend
+/// them, which turns the stairs of roof lines, kerbs and poles into a smooth ramp.
+/// <para>A software rasteriser shades pixels in groups and runs both sides of a branch for all of them, so the
+/// early stop alone (<see cref="Fragment"/>, one pass) still paid for the blend on every pixel. The filter is
+/// therefore run in two passes: <see cref="Find"/> copies the picture and marks its edge pixels in the depth buffer,
+/// and <see cref="Blend"/> is drawn behind a depth test that lets it through on the marked pixels only; the
+/// rasteriser skips a block of pixels that all fail it before shading them.</para></summary>
 public static class EdgeSmoothing
 {
     public const string Vertex = """

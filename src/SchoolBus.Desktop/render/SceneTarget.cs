@@ -3,12 +3,13 @@ using Raylib_cs;
 
 namespace SchoolBus.Desktop.Render;
 
-/// <summary>The off-screen picture the 3D scene is drawn into, and the one pass that puts it on the window. The
+/// <summary>The off-screen picture the 3D scene is drawn into, and the pass that puts it on the window. The
 /// picture is needed when the scene is drawn smaller than the window (see <see cref="RenderScale"/>; the pass
 /// stretches it with a bilinear filter), when its edges are smoothed (the pass is then a screen-space filter that
-/// blends across the stairs of high-contrast edges), and when the scene stands still and its last picture is put
-/// on the window again instead of drawing it anew. Otherwise the scene is drawn straight to the window, with no
-/// picture and no copy. The interface is drawn afterwards, straight to the window, so text stays sharp.</summary>
+/// blends across the stairs of high-contrast edges, in two steps: see <see cref="EdgeSmoothing"/>), and when the
+/// scene stands still and its last picture is put on the window again instead of drawing it anew. Otherwise the
+/// scene is drawn straight to the window, with no picture and no copy. The interface is drawn afterwards,
+/// straight to the window, so text stays sharp.</summary>
 public sealed class SceneTarget : IDisposable
 {
     RenderTexture2D target;
