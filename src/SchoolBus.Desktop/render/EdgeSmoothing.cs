@@ -122,6 +122,9 @@ public static class EdgeSmoothing
             float lM = luma(p, most);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            // The test again, so that a window without a depth buffer (where every pixel gets here) still looks
+            // as the one-pass filter made it.
+            if (lMax - lMin < max(0.05, lMax * 0.125)) { finalColor = vec4(texelFetch(texture0, p, 0).rgb, 1.0); return; }
             vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
             float reduce = max((lNW + lNE + lSW + lSE) * (0.25 / 8.0), 1.0 / 128.0);
             float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
