@@ -42,6 +42,7 @@ public sealed class FrameLoop
         o = runner.Options;
         e = runner.Engine;
         this.scene = scene; this.ui = ui; this.target = target; this.scaler = scaler; this.audio = audio;
+        target.OnePass = Edges == "onepass";
         bench = o.Benchmark;
         benchRun = o.BenchFrames != null ? new FrameBench(e, o.BenchFrames.Value) : null;
         levelRun = o.BenchLevels ? new LevelMemoryRun() : null;
@@ -153,8 +154,9 @@ public sealed class FrameLoop
 
     static readonly string Edges = Environment.GetEnvironmentVariable("SCHOOLBUS_EDGES") ?? "smooth";
 
-    /// <summary>Edges are smoothed at high quality.</summary>
-    bool SmoothEdges => scene.Shadows && Edges == "smooth";
+    /// <summary>Edges are smoothed at high quality. SCHOOLBUS_EDGES=none leaves them, =onepass smooths them with the
+    /// older one-pass filter, both to measure against.</summary>
+    bool SmoothEdges => scene.Shadows && Edges is ("smooth" or "onepass");
 
     /// <param name="keep">Draw into the picture even at full size, to show it again on the frames after.</param>
     void DrawScene(int sw, int sh, bool keep)

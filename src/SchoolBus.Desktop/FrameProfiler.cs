@@ -100,7 +100,7 @@ public sealed class FrameProfiler
         // left out, so the figure is that of steady driving.
         long alloc = GC.GetAllocatedBytesForCurrentThread() - allocStart;
         if (routeFrame >= 60) { allocBytes += alloc; allocMax = Math.Max(allocMax, alloc); allocFrames++; }
-        lines?.Add(string.Create(CultureInfo.InvariantCulture, $"{routeFrame} {frameMs:0.00} step={stepMs:0.00} scene={sceneMs:0.00} ui={uiMs:0.00} present={presentMs:0.00} scale={scaler.Scale:0.00} {s.DrawCalls} shapes={s.ShapeDraws} particles={s.ParticleDraws} rebuilds={s.AreaRebuilds} alloc={alloc} gc0={GC.CollectionCount(0)} {s.Triangles} {s.CulledAreas}"));
+        lines?.Add(string.Create(CultureInfo.InvariantCulture, $"{routeFrame} {frameMs:0.00} step={stepMs:0.00} scene={sceneMs:0.00} ui={uiMs:0.00} present={presentMs:0.00} pass={passMs:0.000} scale={scaler.Scale:0.00} {s.DrawCalls} shapes={s.ShapeDraws} particles={s.ParticleDraws} rebuilds={s.AreaRebuilds} alloc={alloc} gc0={GC.CollectionCount(0)} {s.Triangles} {s.CulledAreas}"));
     }
 
     /// <summary>At the end of the route: the file of frames, if asked for, and the line of averages.</summary>

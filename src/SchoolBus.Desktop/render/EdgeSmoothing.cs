@@ -2,10 +2,13 @@ namespace SchoolBus.Desktop.Render;
 
 /// <summary>The screen-space filter that smooths the scene's edges at high quality. Each pixel looks at its four
 /// diagonal neighbours; where their brightness hardly differs (nearly every pixel of a flat-shaded town) it keeps
-/// its own colour and stops there, and only along an edge does it take two or four more samples along the edge's
-/// direction and blend them, which turns the stairs of roof lines, kerbs and poles into a smooth ramp. On a software
-/// rasteriser this costs a fraction of what multisampling does, because the extra samples are paid for on edge
-/// pixels only, not for every pixel of every triangle.</summary>
+/// its own colour, and only along an edge does it take four more samples along the edge's direction and blend
+/// them, which turns the stairs of roof lines, kerbs and poles into a smooth ramp.
+/// <para>A software rasteriser shades pixels in groups and runs both sides of a branch for all of them, so the
+/// early stop alone (<see cref="Fragment"/>, one pass) still paid for the blend on every pixel. The filter is
+/// therefore run in two passes: <see cref="Find"/> copies the picture and marks its edge pixels in the depth buffer,
+/// and <see cref="Blend"/> is drawn behind a depth test that lets it through on the marked pixels only; the
+/// rasteriser skips a block of pixels that all fail it before shading them.</para></summary>
 public static class EdgeSmoothing
 {
     public const string Vertex = """
@@ -44,6 +47,84 @@ public static class EdgeSmoothing
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
             if (lMax - lMin < max(0.05, lMax * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float reduce = max((lNW + lNE + lSW + lSE) * (0.25 / 8.0), 1.0 / 128.0);
+            float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * rcpMin, vec2(-8.0), vec2(8.0)) * texel;
+            vec2 uv = (gl_FragCoord.xy) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv - dir / 6.0).rgb + texture(texture0, uv + dir / 6.0).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lB = dot(b, toLuma);
+            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+        }
+        """;
+
+    /// <summary>The blend pass's quad stands at the middle of the depth range, so the depth test against what
+    /// <see cref="Find"/> left lets it through on edge pixels only.</summary>
+    public const string BlendVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position.z = 0.0;
+        }
+        """;
+
+    /// <summary>The first of two passes: every pixel is copied as it is, and its depth says whether it lies on an
+    /// edge (0) or not (1). A software rasteriser runs both sides of a branch for every pixel, so the one-pass
+    /// filter's early stop saved nothing; the depth test of the second pass does skip, a block of pixels at a time.</summary>
+    public const string Find = """
+        #version 330
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+        float luma(ivec2 p, ivec2 most) { return dot(texelFetch(texture0, clamp(p, ivec2(0), most), 0).rgb, toLuma); }
+        void main()
+        {
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            ivec2 most = textureSize(texture0, 0) - 1;
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+            float lNW = luma(p + ivec2(-1,  1), most);
+            float lNE = luma(p + ivec2( 1,  1), most);
+            float lSW = luma(p + ivec2(-1, -1), most);
+            float lSE = luma(p + ivec2( 1, -1), most);
+            float lM = dot(m, toLuma);
+            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            finalColor = vec4(m, 1.0);
+            gl_FragDepth = lMax - lMin < max(0.05, lMax * 0.125) ? 1.0 : 0.0;
+        }
+        """;
+
+    /// <summary>The second pass, run only where <see cref="Find"/> marked an edge: the same blend along the edge as
+    /// the one-pass filter.</summary>
+    public const string Blend = """
+        #version 330
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+        float luma(ivec2 p, ivec2 most) { return dot(texelFetch(texture0, clamp(p, ivec2(0), most), 0).rgb, toLuma); }
+        void main()
+        {
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            ivec2 most = textureSize(texture0, 0) - 1;
+            float lNW = luma(p + ivec2(-1,  1), most);
+            float lNE = luma(p + ivec2( 1,  1), most);
+            float lSW = luma(p + ivec2(-1, -1), most);
+            float lSE = luma(p + ivec2( 1, -1), most);
+            float lM = luma(p, most);
+            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            // The test again, so that a window without a depth buffer (where every pixel gets here) still looks
+            // as the one-pass filter made it.
+            if (lMax - lMin < max(0.05, lMax * 0.125)) { finalColor = vec4(texelFetch(texture0, p, 0).rgb, 1.0); return; }
             vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
             float reduce = max((lNW + lNE + lSW + lSE) * (0.25 / 8.0), 1.0 / 128.0);
             float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);

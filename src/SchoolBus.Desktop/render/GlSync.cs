@@ -44,6 +44,21 @@ public static unsafe class GlSync
         depthFunc(on ? Less : LessOrEqual);
     }
 
+    public const uint Always = 0x0207, Greater = 0x0204;
+
+    /// <summary>Whether <see cref="DepthFunc"/> can be called.</summary>
+    public static bool HasDepthFunc { get { Look(); return DepthFuncCall != null; } }
+
+    /// <summary>Any depth comparison; raylib's own less-or-equal is <see cref="StrictDepth"/>(false).</summary>
+    public static void DepthFunc(uint func)
+    {
+        Look();
+        var depthFunc = DepthFuncCall;
+        if (depthFunc == null) return;
+        Rlgl.DrawRenderBatchActive();
+        depthFunc(func);
+    }
+
     static void Look()
     {
         if (looked) return;

@@ -109,7 +109,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         var view = SceneView.Of(cam, DrawDistance, width, height);
-        BeginView(view, rs, sun, lightDir);
+        BeginView(view, rs, sun, lightDir, width, height);
         bool shadows = Shadows;
         DrawMoving(view, shadows);
         DrawScenery(view);
@@ -156,14 +156,14 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Sets up the camera, the clip planes and the shader's light and fog for the frame.</summary>
-    void BeginView(in SceneView view, RenderSettings rs, Light sun, Vector3 lightDir)
+    void BeginView(in SceneView view, RenderSettings rs, Light sun, Vector3 lightDir, int width, int height)
     {
         Rlgl.SetClipPlanes(view.Near, view.Far);
         var rc = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(rc);
         var lightColor = (sun != null ? Rgb(sun.Color) * sun.Intensity : new Vector3(0.9f)) * SkyLight.SunTint(rs.SkyHorizon);
         var fog = rs.Fog ? new Vector2(view.Far * 0.45f, view.Far) : new Vector2(1e6f, 1e7f);
-        shader.SetFrame(Vector3.Normalize(lightDir), lightColor * 0.75f, Rgb(rs.Ambient), view.Position, fog, Rgb(rs.SkyHorizon));
+        shader.SetFrame(Vector3.Normalize(lightDir), lightColor * 0.75f, Rgb(rs.Ambient), fog, Rgb(rs.SkyHorizon), view.FieldOfView, width, height);
     }
 
     /// <summary>The moving shapes in view: solid ones merged and drawn, see-through ones kept for later, and at high

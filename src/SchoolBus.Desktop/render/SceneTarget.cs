@@ -3,12 +3,13 @@ using Raylib_cs;
 
 namespace SchoolBus.Desktop.Render;
 
-/// <summary>The off-screen picture the 3D scene is drawn into, and the one pass that puts it on the window. The
+/// <summary>The off-screen picture the 3D scene is drawn into, and the pass that puts it on the window. The
 /// picture is needed when the scene is drawn smaller than the window (see <see cref="RenderScale"/>; the pass
 /// stretches it with a bilinear filter), when its edges are smoothed (the pass is then a screen-space filter that
-/// blends across the stairs of high-contrast edges), and when the scene stands still and its last picture is put
-/// on the window again instead of drawing it anew. Otherwise the scene is drawn straight to the window, with no
-/// picture and no copy. The interface is drawn afterwards, straight to the window, so text stays sharp.</summary>
+/// blends across the stairs of high-contrast edges, in two steps: see <see cref="EdgeSmoothing"/>), and when the
+/// scene stands still and its last picture is put on the window again instead of drawing it anew. Otherwise the
+/// scene is drawn straight to the window, with no picture and no copy. The interface is drawn afterwards,
+/// straight to the window, so text stays sharp.</summary>
 public sealed class SceneTarget : IDisposable
 {
     RenderTexture2D target;
@@ -73,17 +74,74 @@ public sealed class SceneTarget : IDisposable
         if (!HasPicture || target.Id == 0) return;
         // The picture is opaque: copying it needs no blending, which would cost a read and a mix per pixel.
         Rlgl.DisableColorBlend();
-        // Only a picture drawn one to one is smoothed: a smaller one is softened by its stretch anyway.
-        bool filtered = smoothEdges && width == windowW && height == windowH && BeginSmoothing();
+        bool full = width == windowW && height == windowH;
         // Render textures are stored bottom up: a negative height turns the copy the right way round. The smaller
         // scene is read half a pixel in from its edges, so the filter never mixes in what lies outside its corner.
-        var source = width == windowW && height == windowH
-            ? new Rectangle(0, 0, width, -height)
-            : new Rectangle(0.5f, 0.5f, width - 1, -(height - 1));
-        Raylib.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, windowW, windowH), Vector2.Zero, 0, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        if (filtered) Raylib.EndShaderMode();
+        var source = full ? new Rectangle(0, 0, width, -height) : new Rectangle(0.5f, 0.5f, width - 1, -(height - 1));
+        var whole = new Rectangle(0, 0, windowW, windowH);
+        // Only a picture drawn one to one is smoothed: a smaller one is softened by its stretch anyway.
+        SmoothedInTwoPasses = smoothEdges && full && SmoothInTwoPasses(source, whole);
+        if (!SmoothedInTwoPasses)
+        {
+            bool filtered = smoothEdges && full && BeginSmoothing();
+            Raylib.DrawTexturePro(target.Texture, source, whole, Vector2.Zero, 0, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            if (filtered) Raylib.EndShaderMode();
+        }
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Whether the last picture shown was smoothed in two passes, for tests.</summary>
+    public bool SmoothedInTwoPasses { get; private set; }
+
+    /// <summary>Smooth in one pass even where two would do, to measure the two side by side.</summary>
+    public bool OnePass { get; set; }
+
+    Shader find, blend;
+    int locBlendTexel;
+    bool twoTried;
+
+    /// <summary>The picture copied to the window with its edge pixels marked in the window's depth buffer, then
+    /// the blend drawn over the marked pixels only. False, with nothing drawn, where the depth test cannot be set
+    /// up that way (the one-pass filter is used then).</summary>
+    unsafe bool SmoothInTwoPasses(Rectangle source, Rectangle whole)
+    {
+        if (OnePass) return false;
+        if (!twoTried)
+        {
+            twoTried = true;
+            if (GlSync.HasDepthFunc)
+            {
+                find = Raylib.LoadShaderFromMemory(EdgeSmoothing.Vertex, EdgeSmoothing.Find);
+                blend = Raylib.LoadShaderFromMemory(EdgeSmoothing.BlendVertex, EdgeSmoothing.Blend);
+                if (!Raylib.IsShaderValid(find) || !Raylib.IsShaderValid(blend))
+                {
+                    if (find.Id != 0) Raylib.UnloadShader(find);
+                    if (blend.Id != 0) Raylib.UnloadShader(blend);
+                    find = blend = default;
+                }
+                else locBlendTexel = Raylib.GetShaderLocation(blend, "texel");
+            }
+        }
+        if (find.Id == 0) return false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        GlSync.DepthFunc(GlSync.Always);
+        Raylib.BeginShaderMode(find);
+        Raylib.DrawTexturePro(target.Texture, source, whole, Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        GlSync.DepthFunc(GlSync.Greater);
+        Rlgl.DisableDepthMask();
+        var texel = new Vector2(1f / target.Texture.Width, 1f / target.Texture.Height);
+        Raylib.SetShaderValue(blend, locBlendTexel, &texel, ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(blend);
+        Raylib.DrawTexturePro(target.Texture, source, whole, Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        GlSync.StrictDepth(false);
+        Rlgl.DisableDepthTest();
+        return true;
     }
 
     unsafe bool BeginSmoothing()
@@ -107,5 +165,7 @@ public sealed class SceneTarget : IDisposable
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         if (smooth.Id != 0) Raylib.UnloadShader(smooth);
+        if (find.Id != 0) Raylib.UnloadShader(find);
+        if (blend.Id != 0) Raylib.UnloadShader(blend);
     }
 }

@@ -220,7 +220,7 @@ public class RendererMergedMeshTests
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Rlgl.DisableBackfaceCulling();
             Raylib.BeginMode3D(new Camera3D(new Vector3(0, 0, 3), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective));
-            shader.SetFrame(-Vector3.UnitZ, Vector3.One, Vector3.One, new Vector3(0, 0, 3), new Vector2(1e6f, 1e7f), Vector3.Zero);
+            shader.SetFrame(-Vector3.UnitZ, Vector3.One, Vector3.One, new Vector2(1e6f, 1e7f), Vector3.Zero, 60, w, h);
             shader.SetColor(PColor.White);
             shader.Draw(mesh, Matrix4x4.Identity);
             Raylib.EndMode3D();
@@ -235,5 +235,112 @@ public class RendererMergedMeshTests
             return (first, second);
         });
         Assert.True(a > 200 && b > 200, $"both halves should be lit: {a}, {b}");
+    }
+}
+
+[Collection(WindowCollection.Name), Trait("Category", WindowCollection.Name)]
+public class RendererEdgeSmoothingTests
+{
+    const int W = 160, H = 120;
+
+    /// <summary>A dark picture with a white wedge whose long sides are shallow slopes (the stairs the filter is for),
+    /// shown through the target, then a square of the interface drawn over its corner; the window's green channel.</summary>
+    static byte[] Shown(SceneTarget target, bool smooth)
+    {
+        Raylib.BeginDrawing();
+        Assert.True(target.Begin(W, H, 1f, needed: true));
+        Raylib.ClearBackground(new Raylib_cs.Color(20, 30, 40, 255));
+        Raylib.DrawTriangle(new Vector2(10, 20), new Vector2(150, 60), new Vector2(140, 35), Raylib_cs.Color.White);
+        target.End(smooth);
+        Raylib.DrawRectangle(0, 0, 8, 8, new Raylib_cs.Color(0, 255, 0, 255));
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        var g = new byte[W * H];
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++) g[y * W + x] = Raylib.GetImageColor(img, x, y).G;
+        Raylib.UnloadImage(img);
+        return g;
+    }
+
+    static int Between(byte[] g) => g.Count(v => v > 60 && v < 200);
+
+    [WindowFact]
+    public void Two_passes_smooth_the_stairs_as_one_did_and_leave_the_rest_and_the_interface_alone()
+    {
+        var (plain, one, two, usedTwo) = RendererWindow.InWindow(W, H, () =>
+        {
+            using var target = new SceneTarget();
+            var p = Shown(target, false);
+            target.OnePass = true;
+            var o = Shown(target, true);
+            target.OnePass = false;
+            var t = Shown(target, true);
+            return (p, o, t, target.SmoothedInTwoPasses);
+        });
+        Assert.True(usedTwo, "the two-pass filter should be available on this display");
+        // The unsmoothed wedge is white on dark with hardly a shade between; smoothed, its sloped sides are ramps.
+        Assert.True(Between(one) > Between(plain) + 60, $"one pass: {Between(one)} pixels between, unsmoothed {Between(plain)}");
+        int differ = 0, worst = 0;
+        for (int i = 0; i < two.Length; i++)
+        {
+            int d = Math.Abs(two[i] - one[i]);
+            if (d > 2) differ++;
+            worst = Math.Max(worst, d);
+        }
+        Assert.True(differ == 0, $"{differ} pixels differ from the one-pass filter, by up to {worst}");
+        // Away from the wedge the picture is as it was drawn, and the interface drawn after the filter shows.
+        Assert.Equal(30, two[100 * W + 20]);
+        Assert.Equal(255, two[2 * W + 2]);
+        Assert.Equal(255, one[2 * W + 2]);
+    }
+}
+
+[Collection(WindowCollection.Name), Trait("Category", WindowCollection.Name)]
+public class RendererFogTests
+{
+    [WindowFact]
+    public void Fog_grows_with_the_distance_to_the_pixel_not_its_depth_alone()
+    {
+        // A white wall 10 m ahead fading into black over 0 to 20 m: half faded straight ahead, more towards the
+        // corners of the view, which lie further off at the same depth.
+        const int w = 160, h = 90;
+        const float fov = 60;
+        var (centre, corner) = RendererWindow.InWindow(w, h, () =>
+        {
+            var buf = new GeometryBuffer();
+            var n = Vector3.UnitZ;
+            buf.AddVertex(new Vector3(-50, -50, -10), n, PColor.White);
+            buf.AddVertex(new Vector3(50, -50, -10), n, PColor.White);
+            buf.AddVertex(new Vector3(50, 50, -10), n, PColor.White);
+            buf.AddVertex(new Vector3(-50, 50, -10), n, PColor.White);
+            buf.AddTriangle(0, 1, 2);
+            buf.AddTriangle(0, 2, 3);
+            using var mesh = new GpuMesh(buf);
+            using var shader = new LitShader();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Red);
+            Rlgl.DisableBackfaceCulling();
+            Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, fov, CameraProjection.Perspective));
+            shader.SetFrame(-Vector3.UnitZ, Vector3.One, Vector3.One, new Vector2(0, 20), Vector3.Zero, fov, w, h);
+            shader.SetUnlit(true);
+            shader.SetColor(PColor.White);
+            shader.Draw(mesh, Matrix4x4.Identity);
+            Raylib.EndMode3D();
+            Rlgl.DrawRenderBatchActive();
+            var img = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            Rlgl.EnableBackfaceCulling();
+            var c = Raylib.GetImageColor(img, w / 2, h / 2).G;
+            var k = Raylib.GetImageColor(img, 8, 8).G;
+            Raylib.UnloadImage(img);
+            return (c, k);
+        });
+        Assert.InRange(centre, 124, 131);
+        // The ray to the pixel at (8, 8), in units of the wall's depth.
+        float tanY = MathF.Tan(fov * MathF.PI / 360), tanX = tanY * w / h;
+        var ray = new Vector3((8.5f / w * 2 - 1) * tanX, (1 - 8.5f / h * 2) * tanY, 1);
+        float expected = 255 * (1 - 10 * ray.Length() / 20);
+        Assert.InRange((float)corner, expected - 4, expected + 4);
     }
 }
