@@ -251,7 +251,7 @@ public static class MinimapBuilder
             // that the road is too narrow for.
             var hint = Ui.Image(e, "TurnBackHint", screen, RouteGuide.HintPlace, new Vector2(1160, 130), Color.Hex("1E2A3AE0"), radius: 40, active: false);
             hint.RaycastTarget = false;
-            Ui.Text(e, "Label", hint.Transform, RouteGuide.TurnBackWords, new Vector2(0, 26), new Vector2(1120, 56), 40, Color.White, bold: true);
+            guide.TurnBackLabel = Ui.Text(e, "Label", hint.Transform, RouteGuide.TurnBackWords, new Vector2(0, 26), new Vector2(1120, 56), 40, Color.White, bold: true);
             var keys = e.Service<DriveBindingsHolder>().Current;
             string brakeKey = DriveBindings.KeyName(keys.KeyOf(DriveAction.Brake));
             string brakePad = "the " + DriveBindings.PadName(keys.PadOf(DriveAction.Brake)).ToLowerInvariant();

@@ -106,7 +106,9 @@ public sealed class RouteGuide : Behaviour
         // round before it is free), and a caption is the game talking.
         bool quiet = BlockedHint.Instance?.Showing == true || Core.RuntimeInstruction.Instance?.Showing == true;
         bool turnBack = wrongWay >= TurnBackHintAfter && !quiet;
-        ShowTurnBack(turnBack, bus.Transform);
+        bool across = Vector3.Dot(MathUtil.Flat(target.Position - at), MathUtil.Flat(bus.Transform.Forward)) > 0
+            && Vector3.Distance(MathUtil.Flat(at), MathUtil.Flat(target.Position)) < AcrossReach;
+        ShowTurnBack(turnBack, bus.Transform, across);
 
         // Slow or stopped near the stop but not in its bay: say where the bay is, ahead, behind or beside.
         var stop = target.GameObject.GetComponent<PickDropTrigger>();
@@ -139,6 +141,13 @@ public sealed class RouteGuide : Behaviour
 
     /// <summary>The hints' first lines, which are read aloud as they come up (a child may not read the words).</summary>
     public const string TurnBackWords = "Wrong way! The stop is behind you.", BayWords = "Drive into the glowing bay.";
+    /// <summary>The wrong-way hint's first line when the stop lies ahead but serves the other side of the road: "behind
+    /// you" was then plainly false to a player who could see the ring in front, and was ignored.</summary>
+    public const string AcrossWords = "Wrong way! The stop is on the other side of the road.";
+    /// <summary>How far ahead, metres, a stop may lie and count as across the road rather than behind.</summary>
+    public float AcrossReach = 70f;
+    /// <summary>The wrong-way hint's first line, whose words follow where the stop lies.</summary>
+    public UiText TurnBackLabel;
     /// <summary>The least time between two readings of the same hint, seconds, so a driver stopping and starting
     /// beside the bay is not nagged.</summary>
     public float SayAgainAfter = 20f;
@@ -171,9 +180,11 @@ public sealed class RouteGuide : Behaviour
     public GameObject TurnBackHint;
     float wrongWay;
 
-    void ShowTurnBack(bool on, Transform bus)
+    void ShowTurnBack(bool on, Transform bus, bool across = false)
     {
-        if (on && TurnBackHint != null && !TurnBackHint.ActiveSelf) Say(TurnBackWords, ref turnBackSaid);
+        var words = across ? AcrossWords : TurnBackWords;
+        if (on && TurnBackLabel != null && TurnBackLabel.Text != words) TurnBackLabel.Text = words;
+        if (on && TurnBackHint != null && !TurnBackHint.ActiveSelf) Say(words, ref turnBackSaid);
         if (TurnBackHint != null && TurnBackHint.ActiveSelf != on) TurnBackHint.SetActive(on);
         if (TurnBackMark == null) return;
         if (TurnBackMark.GameObject.ActiveSelf != on) TurnBackMark.GameObject.SetActive(on);
