@@ -29,6 +29,10 @@ public sealed class UiRect : Component
         return CanvasRectIn(parentRect, pMin, pSize);
     }
 
+    // The rectangle as a walk over the interface last worked it out, and which walk that was.
+    internal int WalkStamp;
+    internal Vector2 WalkMin, WalkSize;
+
     /// <summary>The rectangle of the parent object, which this one is placed in (null: the canvas).</summary>
     internal UiRect ParentRect => Transform.Parent?.GameObject.GetComponent<UiRect>();
 

@@ -171,7 +171,7 @@ public sealed class UiSystem
     readonly List<GameObject> pressableDraw = new();
     readonly List<(bool Target, Vector2 Min, Vector2 Max)> pressableRects = new();
     readonly List<UiButton> pressableButtons = new();
-    readonly Dictionary<UiRect, (Vector2 Min, Vector2 Size)> pressableKnown = new();
+    int pressableWalk;
 
     /// <summary><see cref="PressableButtons"/> into a list the caller keeps (the focus looks every frame). Each
     /// element's rectangle is worked out once, from its parent's (drawn before it), and a button is pressable when
@@ -182,7 +182,7 @@ public sealed class UiSystem
         FillDrawList(pressableDraw);
         pressableRects.Clear();
         pressableButtons.Clear();
-        pressableKnown.Clear();
+        int walk = ++pressableWalk;
         foreach (var go in pressableDraw)
         {
             // One look over the object's parts instead of one per kind: the first of each kind decides, as
@@ -199,9 +199,9 @@ public sealed class UiSystem
                     case UiRawImage: raw = true; break;
                 }
             var parent = rect.ParentRect;
-            var (min, size) = parent != null && pressableKnown.TryGetValue(parent, out var p) ? rect.CanvasRectIn(parent, p.Min, p.Size)
+            var (min, size) = parent != null && parent.WalkStamp == walk ? rect.CanvasRectIn(parent, parent.WalkMin, parent.WalkSize)
                 : rect.CanvasRect();
-            pressableKnown[rect] = (min, size);
+            rect.WalkStamp = walk; rect.WalkMin = min; rect.WalkSize = size;
             bool target = image is { RaycastTarget: true, Enabled: true } || text is { RaycastTarget: true, Enabled: true } || raw || button != null;
             pressableRects.Add((target, min, min + size));
             pressableButtons.Add(button);
