@@ -118,18 +118,38 @@ public static class StopSiteBuilder
     {
         // Things that move (traffic, the bus itself) are left out: they are not where they will be when it films.
         // The scene is still being built, so nothing is live yet: every enabled solid collider counts.
+        // Plain loops: this runs for every stop while the first level is built, before the
+        // game's code has warmed up, and a query per stop cost more than the tests themselves.
         var near = stop.Position;
-        var solid = e.Physics.Colliders.Where(c => c.Enabled && !c.IsTrigger && !c.GameObject.IsDestroyed && c.AttachedRigidbody == null)
-            .Select(c => c.WorldBox())
-            .Where(b => Vector3.Distance(b.Center, near) < 25 + b.HalfExtents.Length())
-            .ToList();
-        var targets = MustSee.Select(stop.TransformPoint).ToArray();
+        var solid = new List<OrientedBox>();
+        var colliders = e.Physics.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.Enabled || c.IsTrigger || c.GameObject.IsDestroyed || c.AttachedRigidbody != null) continue;
+            var b = c.WorldBox();
+            if (Vector3.Distance(b.Center, near) < 25 + b.HalfExtents.Length()) solid.Add(b);
+        }
+        var targets = new Vector3[MustSee.Length];
+        for (int i = 0; i < MustSee.Length; i++) targets[i] = stop.TransformPoint(MustSee[i]);
+        var at = stop.TransformPoint(LookAtPoint);
         foreach (var place in CameraPlaces)
         {
             var from = stop.TransformPoint(place);
-            if (targets.All(t => InFrame(from, stop.TransformPoint(LookAtPoint), t) && !solid.Any(b => b.SegmentHits(from, t)))) return place;
+            if (Clear(from, at, targets, solid)) return place;
         }
         return CameraPlaces[0];
+    }
+
+    /// <summary>Every target inside the picture from <paramref name="from"/> and no solid box across its line.</summary>
+    static bool Clear(Vector3 from, Vector3 at, Vector3[] targets, List<OrientedBox> solid)
+    {
+        foreach (var t in targets)
+        {
+            if (!InFrame(from, at, t)) return false;
+            for (int j = 0; j < solid.Count; j++) if (solid[j].SegmentHits(from, t)) return false;
+        }
+        return true;
     }
 
     /// <summary>The pavement beside a stop, in its frame, where the children wait, board and leave.</summary>

@@ -28,7 +28,15 @@ public sealed class CharacterPose : Behaviour
     float oneShotTime;
     PoseState? gaitOverride;
     bool lastSit, lastWalk, lastIdle;
-    readonly Dictionary<Transform, Vector3> current = new();
+    // The blended angles of each joint and the turn last written to it, in the order the joints are posed. A
+    // figure in a town of them is posed every step; a joint whose blend has settled is left as it is, and one
+    // that is close enough to its target to look the same takes it exactly, so it settles.
+    readonly Vector3[] current = new Vector3[JointCount];
+    readonly Quaternion[] written = new Quaternion[JointCount];
+    readonly bool[] hasWritten = new bool[JointCount];
+    const int JointCount = 8;
+    /// <summary>Degrees below which a joint's remaining blend cannot be seen.</summary>
+    const float Settled = 0.01f;
 
     public PoseState State { get; private set; }
     public string OneShot => oneShot;
@@ -145,28 +153,33 @@ public sealed class CharacterPose : Behaviour
         }
 
         float k = MathUtil.Clamp01(dt * 14);
-        Blend(LegL, legL, k); Blend(LegR, legR, k);
-        Blend(KneeL, kneeL, k); Blend(KneeR, kneeR, k);
-        Blend(ArmL, armL, k); Blend(ArmR, armR, k);
-        Blend(Spine, spine, k); Blend(Head, head, k);
+        Blend(0, LegL, legL, k); Blend(1, LegR, legR, k);
+        Blend(2, KneeL, kneeL, k); Blend(3, KneeR, kneeR, k);
+        Blend(4, ArmL, armL, k); Blend(5, ArmR, armR, k);
+        Blend(6, Spine, spine, k); Blend(7, Head, head, k);
         if (Body != null)
         {
             var lp = Body.LocalPosition;
             float target = HipHeight + bodyY;
             // Sitting down and standing up snap, since the seat places the figure by its hips.
-            lp.Y = State == PoseState.Sit || MathF.Abs(lp.Y - target) > 0.3f ? target : MathUtil.Lerp(lp.Y, target, k);
-            Body.LocalPosition = lp;
+            float y = State == PoseState.Sit || MathF.Abs(lp.Y - target) > 0.3f ? target : MathUtil.Lerp(lp.Y, target, k);
+            if (y != lp.Y) { lp.Y = y; Body.LocalPosition = lp; }
         }
     }
 
     static float Bump(float t, float len) => MathF.Sin(MathF.PI * MathUtil.Clamp01(t / len));
 
-    void Blend(Transform joint, Vector3 euler, float k)
+    void Blend(int slot, Transform joint, Vector3 euler, float k)
     {
         if (joint == null) return;
-        if (!current.TryGetValue(joint, out var cur)) cur = Vector3.Zero;
-        cur = Vector3.Lerp(cur, euler, k);
-        current[joint] = cur;
+        var was = current[slot];
+        var cur = Vector3.Lerp(was, euler, k);
+        if (MathF.Abs(cur.X - euler.X) < Settled && MathF.Abs(cur.Y - euler.Y) < Settled && MathF.Abs(cur.Z - euler.Z) < Settled) cur = euler;
+        current[slot] = cur;
+        // Unchanged, and not turned by anything else since: nothing to do.
+        if (hasWritten[slot] && cur == was && joint.LocalRotation == written[slot]) return;
         joint.LocalRotation = MathUtil.FromEuler(cur);
+        written[slot] = joint.LocalRotation;
+        hasWritten[slot] = true;
     }
 }

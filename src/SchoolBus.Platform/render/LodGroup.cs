@@ -75,16 +75,58 @@ public sealed class LodGroup : Behaviour
             if (best == null || c.Depth > best.Depth) { best = c; tie = false; }
             else if (c.Depth == best.Depth) tie = true;
         }
-        // Of two cameras at the same depth the first in the scene's order draws; only then is the scene searched.
+        // Of two cameras at the same depth the first in the scene's order draws. Only the tied ones are put in
+        // order, by where they hang in the tree: a stop camera and the chase camera can tie for a whole level, and
+        // searching the whole scene for cameras each frame was a twentieth of a headless run.
         if (tie)
         {
-            best = null;
-            foreach (var c in e.FindObjectsOfType<Camera>())
-                if (c.Enabled && (best == null || c.Depth > best.Depth)) best = c;
+            var top = best;
+            foreach (var c in e.Service<CameraRegistry>().All)
+                if (c != top && Usable(c) && c.Depth == top.Depth && SceneOrder(e, c, best) < 0) best = c;
         }
         cache.Frame = frame;
         cache.Camera = best;
         return best;
+    }
+
+    /// <summary>Negative when <paramref name="a"/> comes before <paramref name="b"/> in a depth-first walk of the
+    /// scene from its roots (parents before their children, a part before the later parts of its object).</summary>
+    static int SceneOrder(GameEngine e, Component a, Component b)
+    {
+        if (a.GameObject == b.GameObject)
+        {
+            var parts = a.GameObject.Components;
+            for (int i = 0; i < parts.Count; i++)
+            {
+                if (parts[i] == a) return -1;
+                if (parts[i] == b) return 1;
+            }
+            return 0;
+        }
+        var pa = PathOf(e, a.Transform);
+        var pb = PathOf(e, b.Transform);
+        for (int i = 0; i < Math.Min(pa.Count, pb.Count); i++)
+            if (pa[i] != pb[i]) return pa[i].CompareTo(pb[i]);
+        return pa.Count.CompareTo(pb.Count);
+    }
+
+    /// <summary>The place of each object from the root down: the root's place among the roots, then each one's among its siblings.</summary>
+    static List<int> PathOf(GameEngine e, Transform t)
+    {
+        var path = new List<int>();
+        for (; t.Parent != null; t = t.Parent)
+        {
+            var p = t.Parent;
+            int i = 0;
+            while (p.GetChild(i) != t) i++;
+            path.Add(i);
+        }
+        var roots = e.Roots;
+        int r = 0;
+        while (r < roots.Count && roots[r] != t.GameObject) r++;
+        path.Add(r);
+        path.Reverse();
+        return path;
     }
 
     static bool Usable(Camera c) => c.Enabled && !c.GameObject.IsDestroyed && c.GameObject.ActiveInHierarchy;

@@ -15,8 +15,8 @@ public sealed class UiRect : Component
     /// <summary>The rectangle in canvas units: min corner and size, including the scale of its objects.</summary>
     public (Vector2 Min, Vector2 Size) CanvasRect()
     {
-        var parentRect = Transform.Parent?.GameObject.GetComponent<UiRect>();
-        Vector2 pMin, pSize, pScale = Vector2.One;
+        var parentRect = ParentRect;
+        Vector2 pMin, pSize;
         if (parentRect != null)
         {
             (pMin, pSize) = parentRect.CanvasRect();
@@ -26,6 +26,20 @@ public sealed class UiRect : Component
             var canvasSize = Engine.Ui.CanvasSize;
             pMin = -canvasSize / 2; pSize = canvasSize;
         }
+        return CanvasRectIn(parentRect, pMin, pSize);
+    }
+
+    // The rectangle as a walk over the interface last worked it out, and which walk that was.
+    internal int WalkStamp;
+    internal Vector2 WalkMin, WalkSize;
+
+    /// <summary>The rectangle of the parent object, which this one is placed in (null: the canvas).</summary>
+    internal UiRect ParentRect => Transform.Parent?.GameObject.GetComponent<UiRect>();
+
+    /// <summary><see cref="CanvasRect"/> from its parent's rectangle already worked out: a walk over the whole
+    /// interface works each out once instead of again for every descendant.</summary>
+    internal (Vector2 Min, Vector2 Size) CanvasRectIn(UiRect parentRect, Vector2 pMin, Vector2 pSize)
+    {
         var scale = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
         if (Stretch)
         {

@@ -170,24 +170,45 @@ public sealed class UiSystem
 
     readonly List<GameObject> pressableDraw = new();
     readonly List<(bool Target, Vector2 Min, Vector2 Max)> pressableRects = new();
+    readonly List<UiButton> pressableButtons = new();
+    int pressableWalk;
 
     /// <summary><see cref="PressableButtons"/> into a list the caller keeps (the focus looks every frame). Each
-    /// element's rectangle is worked out once, and a button is pressable when no pointer target drawn after it
-    /// covers its centre.</summary>
+    /// element's rectangle is worked out once, from its parent's (drawn before it), and a button is pressable when
+    /// no pointer target drawn after it covers its centre.</summary>
     public void FillPressable(List<UiButton> result)
     {
         result.Clear();
         FillDrawList(pressableDraw);
         pressableRects.Clear();
+        pressableButtons.Clear();
+        int walk = ++pressableWalk;
         foreach (var go in pressableDraw)
         {
-            var (min, size) = go.GetComponent<UiRect>().CanvasRect();
-            pressableRects.Add((IsPointerTarget(go), min, min + size));
+            // One look over the object's parts instead of one per kind: the first of each kind decides, as
+            // GetComponent would.
+            UiRect rect = null; UiImage image = null; UiText text = null; UiButton button = null; bool raw = false;
+            var parts = go.Components;
+            for (int i = 0; i < parts.Count; i++)
+                switch (parts[i])
+                {
+                    case UiRect r: rect ??= r; break;
+                    case UiImage im: image ??= im; break;
+                    case UiText t: text ??= t; break;
+                    case UiButton b: button ??= b; break;
+                    case UiRawImage: raw = true; break;
+                }
+            var parent = rect.ParentRect;
+            var (min, size) = parent != null && parent.WalkStamp == walk ? rect.CanvasRectIn(parent, parent.WalkMin, parent.WalkSize)
+                : rect.CanvasRect();
+            rect.WalkStamp = walk; rect.WalkMin = min; rect.WalkSize = size;
+            bool target = image is { RaycastTarget: true, Enabled: true } || text is { RaycastTarget: true, Enabled: true } || raw || button != null;
+            pressableRects.Add((target, min, min + size));
+            pressableButtons.Add(button);
         }
         for (int j = 0; j < pressableDraw.Count; j++)
         {
-            var go = pressableDraw[j];
-            var b = go.GetComponent<UiButton>();
+            var b = pressableButtons[j];
             if (b == null || !b.Interactable) continue;
             var centre = (pressableRects[j].Min + pressableRects[j].Max) / 2;
             // A panel slid out of view keeps its buttons active; the player can neither see nor press them.
