@@ -187,6 +187,31 @@ public class WrongTurnTests
         Assert.True(shown >= (int)(length / guide.MapDotSpacing), shown + " dots for " + length + " m (had " + before + ")");
     }
 
+    [Theory]
+    // Past the stop in its own lane, facing back at it: the ring is in front of the driver, but the bus would
+    // reach it going the wrong way, so it is across the road from where the bus must come.
+    [InlineData(27f)]
+    [InlineData(33f)]
+    public void A_stop_in_front_that_serves_the_other_way_is_said_to_be_across_the_road(float past)
+    {
+        var g = TestGame.InGamePlay(2, 2);
+        var w = WrongTurnInLevelTwo(g, afterCaption: true);
+        var (guide, bus, park) = (w.Guide, w.Bus, w.Park);
+        var along = MathUtil.Flat(park.Forward);
+        bus.Position = park.Position + Vector3.Normalize(along) * past;
+        bus.Rotation = MathUtil.FromEuler(0, MathUtil.YawOf(-along), 0);
+        g.Advance(guide.ReplanSeconds + guide.TurnBackHintAfter + 0.3);
+        Assert.True(guide.TurnBackHint.ActiveInHierarchy, "the wrong-way hint shows: " + string.Join(" ", guide.Line));
+        Assert.Equal(RouteGuide.AcrossWords, guide.TurnBackLabel.Text);
+
+        // Turned away from it, the same stop is behind again, and the words say so.
+        bus.Position = park.Position - Vector3.Normalize(along) * past;
+        bus.Rotation = MathUtil.FromEuler(0, MathUtil.YawOf(-along), 0);
+        g.Advance(guide.ReplanSeconds + guide.TurnBackHintAfter + 0.3);
+        Assert.True(guide.TurnBackHint.ActiveInHierarchy, "the wrong-way hint shows");
+        Assert.Equal(RouteGuide.TurnBackWords, guide.TurnBackLabel.Text);
+    }
+
     sealed record WrongWaySetup(RouteGuide Guide, RoadNetwork Roads, Vector3 Street, Transform Bus, Transform Park, int Behind);
 
     /// <summary>Waits for level 2's first stop to be armed (and, if asked, for the hand-over caption to go), then
