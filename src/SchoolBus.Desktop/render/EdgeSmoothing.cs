@@ -25,37 +25,50 @@ public static class EdgeSmoothing
         }
         """;
 
-    public const string Fragment = """
+    /// <summary>What the filter's passes share: the pixel's and its diagonal neighbours' brightness, the test for a
+    /// flat spot, and the blend along an edge. The picture is the window's size and is drawn over it one to one, so
+    /// a pixel reads its own texel and its neighbours' by whole positions: cheaper than filtered reads on a software
+    /// rasteriser.</summary>
+    const string Common = """
         #version 330
         uniform sampler2D texture0;
         uniform vec2 texel;
         out vec4 finalColor;
         const vec3 toLuma = vec3(0.299, 0.587, 0.114);
-        // The picture is the window's size and is drawn over it one to one, so a pixel reads its own texel and its
-        // neighbours' by whole positions: cheaper than filtered reads on a software rasteriser.
         vec3 at(ivec2 p, ivec2 most) { return texelFetch(texture0, clamp(p, ivec2(0), most), 0).rgb; }
-        void main()
+        float luma(ivec2 p, ivec2 most) { return dot(at(p, most), toLuma); }
+        // nw, ne, sw, se in l; the range of those and the pixel's own brightness in lMin, lMax.
+        void around(ivec2 p, ivec2 most, float lM, out vec4 l, out float lMin, out float lMax)
         {
-            ivec2 p = ivec2(gl_FragCoord.xy);
-            ivec2 most = textureSize(texture0, 0) - 1;
-            vec3 m = at(p, most);
-            float lNW = dot(at(p + ivec2(-1,  1), most), toLuma);
-            float lNE = dot(at(p + ivec2( 1,  1), most), toLuma);
-            float lSW = dot(at(p + ivec2(-1, -1), most), toLuma);
-            float lSE = dot(at(p + ivec2( 1, -1), most), toLuma);
-            float lM = dot(m, toLuma);
-            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
-            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
-            if (lMax - lMin < max(0.05, lMax * 0.125)) { finalColor = vec4(m, 1.0); return; }
-            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
-            float reduce = max((lNW + lNE + lSW + lSE) * (0.25 / 8.0), 1.0 / 128.0);
+            l = vec4(luma(p + ivec2(-1, 1), most), luma(p + ivec2(1, 1), most), luma(p + ivec2(-1, -1), most), luma(p + ivec2(1, -1), most));
+            lMin = min(lM, min(min(l.x, l.y), min(l.z, l.w)));
+            lMax = max(lM, max(max(l.x, l.y), max(l.z, l.w)));
+        }
+        bool flatSpot(float lMin, float lMax) { return lMax - lMin < max(0.05, lMax * 0.125); }
+        vec3 alongEdge(vec4 l, float lMin, float lMax)
+        {
+            vec2 dir = vec2(-((l.x + l.y) - (l.z + l.w)), (l.x + l.z) - (l.y + l.w));
+            float reduce = max((l.x + l.y + l.z + l.w) * (0.25 / 8.0), 1.0 / 128.0);
             float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * rcpMin, vec2(-8.0), vec2(8.0)) * texel;
             vec2 uv = (gl_FragCoord.xy) * texel;
             vec3 a = 0.5 * (texture(texture0, uv - dir / 6.0).rgb + texture(texture0, uv + dir / 6.0).rgb);
             vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
             float lB = dot(b, toLuma);
-            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+            return (lB < lMin || lB > lMax) ? a : b;
+        }
+        """;
+
+    public const string Fragment = Common + """
+
+        void main()
+        {
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            ivec2 most = textureSize(texture0, 0) - 1;
+            vec3 m = at(p, most);
+            vec4 l; float lMin, lMax;
+            around(p, most, dot(m, toLuma), l, lMin, lMax);
+            finalColor = vec4(flatSpot(lMin, lMax) ? m : alongEdge(l, lMin, lMax), 1.0);
         }
         """;
 
@@ -79,61 +92,34 @@ public static class EdgeSmoothing
     /// <summary>The first of two passes: every pixel is copied as it is, and its depth says whether it lies on an
     /// edge (0) or not (1). A software rasteriser runs both sides of a branch for every pixel, so the one-pass
     /// filter's early stop saved nothing; the depth test of the second pass does skip, a block of pixels at a time.</summary>
-    public const string Find = """
-        #version 330
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        const vec3 toLuma = vec3(0.299, 0.587, 0.114);
-        float luma(ivec2 p, ivec2 most) { return dot(texelFetch(texture0, clamp(p, ivec2(0), most), 0).rgb, toLuma); }
+    public const string Find = Common + """
+
         void main()
         {
             ivec2 p = ivec2(gl_FragCoord.xy);
             ivec2 most = textureSize(texture0, 0) - 1;
-            vec3 m = texelFetch(texture0, p, 0).rgb;
-            float lNW = luma(p + ivec2(-1,  1), most);
-            float lNE = luma(p + ivec2( 1,  1), most);
-            float lSW = luma(p + ivec2(-1, -1), most);
-            float lSE = luma(p + ivec2( 1, -1), most);
-            float lM = dot(m, toLuma);
-            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
-            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            vec3 m = at(p, most);
+            vec4 l; float lMin, lMax;
+            around(p, most, dot(m, toLuma), l, lMin, lMax);
             finalColor = vec4(m, 1.0);
-            gl_FragDepth = lMax - lMin < max(0.05, lMax * 0.125) ? 1.0 : 0.0;
+            gl_FragDepth = flatSpot(lMin, lMax) ? 1.0 : 0.0;
         }
         """;
 
     /// <summary>The second pass, run only where <see cref="Find"/> marked an edge: the same blend along the edge as
     /// the one-pass filter.</summary>
-    public const string Blend = """
-        #version 330
-        uniform sampler2D texture0;
-        uniform vec2 texel;
-        out vec4 finalColor;
-        const vec3 toLuma = vec3(0.299, 0.587, 0.114);
-        float luma(ivec2 p, ivec2 most) { return dot(texelFetch(texture0, clamp(p, ivec2(0), most), 0).rgb, toLuma); }
+    public const string Blend = Common + """
+
         void main()
         {
             ivec2 p = ivec2(gl_FragCoord.xy);
             ivec2 most = textureSize(texture0, 0) - 1;
-            float lNW = luma(p + ivec2(-1,  1), most);
-            float lNE = luma(p + ivec2( 1,  1), most);
-            float lSW = luma(p + ivec2(-1, -1), most);
-            float lSE = luma(p + ivec2( 1, -1), most);
-            float lM = luma(p, most);
-            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
-            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            vec3 m = at(p, most);
+            vec4 l; float lMin, lMax;
+            around(p, most, dot(m, toLuma), l, lMin, lMax);
             // The test again, so that a window without a depth buffer (where every pixel gets here) still looks
             // as the one-pass filter made it.
-            if (lMax - lMin < max(0.05, lMax * 0.125)) { finalColor = vec4(texelFetch(texture0, p, 0).rgb, 1.0); return; }
-            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
-            float reduce = max((lNW + lNE + lSW + lSE) * (0.25 / 8.0), 1.0 / 128.0);
-            float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * rcpMin, vec2(-8.0), vec2(8.0)) * texel;
-            vec2 uv = (gl_FragCoord.xy) * texel;
-            vec3 a = 0.5 * (texture(texture0, uv - dir / 6.0).rgb + texture(texture0, uv + dir / 6.0).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lB = dot(b, toLuma);
-            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+            finalColor = vec4(flatSpot(lMin, lMax) ? m : alongEdge(l, lMin, lMax), 1.0);
         }
         """;
 }
