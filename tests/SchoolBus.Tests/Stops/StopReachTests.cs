@@ -36,15 +36,4 @@ public class StopReachTests
         g.Frames(3);
         Assert.False(stop.Arrived);
     }
-
-    static void Place(PickDropTrigger stop, float front, float side, float degrees)
-    {
-        var at = stop.Transform;
-        float halfLength = Bus.GetComponents<BoxCollider>().Where(c => !c.IsTrigger).Max(c => c.Size.Z) / 2;
-        var rotation = at.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180);
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        var frontPoint = at.Position + at.Forward * front - at.Right * side;
-        Bus.Transform.Position = frontPoint - forward * halfLength;
-        Bus.Transform.Rotation = rotation;
-    }
 }

@@ -32,4 +32,18 @@ static class StopsGame
     public static void At(this TestGame g, double t0, double dt) => g.AdvanceTo(t0 + dt);
 
     public static bool Walking(PathFollower child) => child.IsMoving && child.Speed > 0;
+
+    /// <summary>Puts the bus at rest with its front <paramref name="front"/> metres along the stop from the ring's
+    /// centre, <paramref name="side"/> metres to its side (toward the road's middle is negative), turned
+    /// <paramref name="degrees"/>.</summary>
+    public static void Place(PickDropTrigger stop, float front, float side, float degrees)
+    {
+        var at = stop.Transform;
+        float halfLength = Bus.GetComponents<BoxCollider>().Where(c => !c.IsTrigger).Max(c => c.Size.Z) / 2;
+        var rotation = at.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var frontPoint = at.Position + at.Forward * front - at.Right * side;
+        Bus.Transform.Position = frontPoint - forward * halfLength;
+        Bus.Transform.Rotation = rotation;
+    }
 }
