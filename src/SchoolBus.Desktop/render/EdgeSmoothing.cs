@@ -11,7 +11,9 @@ namespace SchoolBus.Desktop.Render;
 /// rasteriser skips a block of pixels that all fail it before shading them.</para></summary>
 public static class EdgeSmoothing
 {
-    public const string Vertex = """
+    /// <summary>Both passes' quads are drawn over the window one to one; the blend pass's stands at the middle of
+    /// the depth range (<see cref="BlendVertex"/>).</summary>
+    const string VertexStart = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -22,13 +24,25 @@ public static class EdgeSmoothing
         {
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        """;
+
+    public const string Vertex = VertexStart + """
+
         }
         """;
 
-    /// <summary>What the filter's passes share: the pixel's and its diagonal neighbours' brightness, the test for a
-    /// flat spot, and the blend along an edge. The picture is the window's size and is drawn over it one to one, so
-    /// a pixel reads its own texel and its neighbours' by whole positions: cheaper than filtered reads on a software
-    /// rasteriser.</summary>
+    /// <summary>The blend pass's quad stands at the middle of the depth range, so the depth test against what
+    /// <see cref="Find"/> left lets it through on edge pixels only.</summary>
+    public const string BlendVertex = VertexStart + """
+
+            gl_Position.z = 0.0;
+        }
+        """;
+
+    /// <summary>What the filter's passes share: whether a pixel lies on an edge, from its own and its diagonal
+    /// neighbours' brightness, and the blend along that edge. The picture is the window's size and is drawn over it
+    /// one to one, so a pixel reads its own texel and its neighbours' by whole positions: cheaper than filtered reads
+    /// on a software rasteriser.</summary>
     const string Common = """
         #version 330
         uniform sampler2D texture0;
@@ -37,14 +51,19 @@ public static class EdgeSmoothing
         const vec3 toLuma = vec3(0.299, 0.587, 0.114);
         vec3 at(ivec2 p, ivec2 most) { return texelFetch(texture0, clamp(p, ivec2(0), most), 0).rgb; }
         float luma(ivec2 p, ivec2 most) { return dot(at(p, most), toLuma); }
-        // nw, ne, sw, se in l; the range of those and the pixel's own brightness in lMin, lMax.
-        void around(ivec2 p, ivec2 most, float lM, out vec4 l, out float lMin, out float lMax)
+        // The pixel's colour in m; nw, ne, sw, se brightness in l; their range with the pixel's own in lMin, lMax.
+        // Flat where that range is small.
+        bool onEdge(out vec3 m, out vec4 l, out float lMin, out float lMax)
         {
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            ivec2 most = textureSize(texture0, 0) - 1;
+            m = at(p, most);
+            float lM = dot(m, toLuma);
             l = vec4(luma(p + ivec2(-1, 1), most), luma(p + ivec2(1, 1), most), luma(p + ivec2(-1, -1), most), luma(p + ivec2(1, -1), most));
             lMin = min(lM, min(min(l.x, l.y), min(l.z, l.w)));
             lMax = max(lM, max(max(l.x, l.y), max(l.z, l.w)));
+            return !(lMax - lMin < max(0.05, lMax * 0.125));
         }
-        bool flatSpot(float lMin, float lMax) { return lMax - lMin < max(0.05, lMax * 0.125); }
         vec3 alongEdge(vec4 l, float lMin, float lMax)
         {
             vec2 dir = vec2(-((l.x + l.y) - (l.z + l.w)), (l.x + l.z) - (l.y + l.w));
@@ -63,29 +82,8 @@ public static class EdgeSmoothing
 
         void main()
         {
-            ivec2 p = ivec2(gl_FragCoord.xy);
-            ivec2 most = textureSize(texture0, 0) - 1;
-            vec3 m = at(p, most);
-            vec4 l; float lMin, lMax;
-            around(p, most, dot(m, toLuma), l, lMin, lMax);
-            finalColor = vec4(flatSpot(lMin, lMax) ? m : alongEdge(l, lMin, lMax), 1.0);
-        }
-        """;
-
-    /// <summary>The blend pass's quad stands at the middle of the depth range, so the depth test against what
-    /// <see cref="Find"/> left lets it through on edge pixels only.</summary>
-    public const string BlendVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-            gl_Position.z = 0.0;
+            vec3 m; vec4 l; float lMin, lMax;
+            finalColor = vec4(onEdge(m, l, lMin, lMax) ? alongEdge(l, lMin, lMax) : m, 1.0);
         }
         """;
 
@@ -96,30 +94,13 @@ public static class EdgeSmoothing
 
         void main()
         {
-            ivec2 p = ivec2(gl_FragCoord.xy);
-            ivec2 most = textureSize(texture0, 0) - 1;
-            vec3 m = at(p, most);
-            vec4 l; float lMin, lMax;
-            around(p, most, dot(m, toLuma), l, lMin, lMax);
+            vec3 m; vec4 l; float lMin, lMax;
+            gl_FragDepth = onEdge(m, l, lMin, lMax) ? 0.0 : 1.0;
             finalColor = vec4(m, 1.0);
-            gl_FragDepth = flatSpot(lMin, lMax) ? 1.0 : 0.0;
         }
         """;
 
-    /// <summary>The second pass, run only where <see cref="Find"/> marked an edge: the same blend along the edge as
-    /// the one-pass filter.</summary>
-    public const string Blend = Common + """
-
-        void main()
-        {
-            ivec2 p = ivec2(gl_FragCoord.xy);
-            ivec2 most = textureSize(texture0, 0) - 1;
-            vec3 m = at(p, most);
-            vec4 l; float lMin, lMax;
-            around(p, most, dot(m, toLuma), l, lMin, lMax);
-            // The test again, so that a window without a depth buffer (where every pixel gets here) still looks
-            // as the one-pass filter made it.
-            finalColor = vec4(flatSpot(lMin, lMax) ? m : alongEdge(l, lMin, lMax), 1.0);
-        }
-        """;
+    /// <summary>The second pass, run only where <see cref="Find"/> marked an edge: the one-pass filter itself, whose
+    /// own test lets a window without a depth buffer (where every pixel gets here) still look as one pass made it.</summary>
+    public const string Blend = Fragment;
 }

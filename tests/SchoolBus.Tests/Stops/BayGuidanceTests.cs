@@ -16,12 +16,7 @@ public class BayGuidanceTests
     [InlineData(-2.5f, -2.8f, -12f)]
     public void A_bus_at_rest_on_the_bay_short_of_the_volume_is_taken_over(float front, float side, float degrees)
     {
-        var g = Start(2);
-        var stop = g.Stop("home");
-        g.Until(() => Handler.Arrow.Target == stop.Transform, 2, "arrow on the armed stop");
-
-        Place(stop, front, side, degrees);
-        g.Frames(3);
+        var stop = AtRestByTheHomeStop(front, side, degrees);
         Assert.True(stop.Arrived, "the stop took the bus over");
         Assert.False(Controller.TakesInput);
     }
@@ -33,12 +28,7 @@ public class BayGuidanceTests
     [InlineData(-14.5f, 0f, 180f)]
     public void A_bus_at_rest_off_the_bay_is_left_alone(float front, float side, float degrees)
     {
-        var g = Start(2);
-        var stop = g.Stop("home");
-        g.Until(() => Handler.Arrow.Target == stop.Transform, 2, "arrow on the armed stop");
-
-        Place(stop, front, side, degrees);
-        g.Frames(3);
+        var stop = AtRestByTheHomeStop(front, side, degrees);
         Assert.False(stop.Arrived);
         Assert.True(Controller.TakesInput);
     }

@@ -15,12 +15,7 @@ public class StopReachTests
     [InlineData(2f, 1.2f, -15f)]
     public void A_bus_inside_the_ring_is_taken_over(float front, float side, float degrees)
     {
-        var g = Start(2);
-        var stop = g.Stop("home");
-        g.Until(() => Handler.Arrow.Target == stop.Transform, 2, "arrow on the armed stop");
-
-        Place(stop, front, side, degrees);
-        g.Frames(3);
+        var stop = AtRestByTheHomeStop(front, side, degrees);
         Assert.True(stop.Arrived, "the stop took the bus over");
         Assert.False(Controller.TakesInput);
     }
@@ -28,12 +23,7 @@ public class StopReachTests
     [Fact]
     public void A_bus_in_the_other_lane_is_not_taken_over()
     {
-        var g = Start(2);
-        var stop = g.Stop("home");
-        g.Until(() => Handler.Arrow.Target == stop.Transform, 2, "arrow on the armed stop");
-
-        Place(stop, 2f, -TownLayout.Lane * 2 - 0.5f, 0f);
-        g.Frames(3);
+        var stop = AtRestByTheHomeStop(2f, -TownLayout.Lane * 2 - 0.5f, 0f);
         Assert.False(stop.Arrived);
     }
 }

@@ -33,6 +33,18 @@ static class StopsGame
 
     public static bool Walking(PathFollower child) => child.IsMoving && child.Speed > 0;
 
+    /// <summary>Level 2 with its home stop armed and the bus put at rest by it (as <see cref="Place"/>), three
+    /// frames on: whether the stop has taken it over is then settled.</summary>
+    public static PickDropTrigger AtRestByTheHomeStop(float front, float side, float degrees)
+    {
+        var g = Start(2);
+        var stop = g.Stop("home");
+        g.Until(() => Handler.Arrow.Target == stop.Transform, 2, "arrow on the armed stop");
+        Place(stop, front, side, degrees);
+        g.Frames(3);
+        return stop;
+    }
+
     /// <summary>Puts the bus at rest with its front <paramref name="front"/> metres along the stop from the ring's
     /// centre, <paramref name="side"/> metres to its side (toward the road's middle is negative), turned
     /// <paramref name="degrees"/>.</summary>
