@@ -206,15 +206,7 @@ public class RendererMergedMeshTests
         const int w = 64, h = 64;
         var (a, b) = RendererWindow.InWindow(w, h, () =>
         {
-            var buf = new GeometryBuffer();
-            var n = Vector3.UnitZ;
-            buf.AddVertex(new Vector3(-1, -1, 0), n, PColor.White);
-            buf.AddVertex(new Vector3(1, -1, 0), n, PColor.White);
-            buf.AddVertex(new Vector3(1, 1, 0), n, PColor.White);
-            buf.AddVertex(new Vector3(-1, 1, 0), n, PColor.White);
-            buf.AddTriangle(0, 1, 2);
-            buf.AddTriangle(0, 2, 3);
-            using var mesh = new GpuMesh(buf);
+            using var mesh = new GpuMesh(TestSquares.White(1, 0));
             using var shader = new LitShader();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -308,15 +300,7 @@ public class RendererFogTests
         const float fov = 60;
         var (centre, corner) = RendererWindow.InWindow(w, h, () =>
         {
-            var buf = new GeometryBuffer();
-            var n = Vector3.UnitZ;
-            buf.AddVertex(new Vector3(-50, -50, -10), n, PColor.White);
-            buf.AddVertex(new Vector3(50, -50, -10), n, PColor.White);
-            buf.AddVertex(new Vector3(50, 50, -10), n, PColor.White);
-            buf.AddVertex(new Vector3(-50, 50, -10), n, PColor.White);
-            buf.AddTriangle(0, 1, 2);
-            buf.AddTriangle(0, 2, 3);
-            using var mesh = new GpuMesh(buf);
+            using var mesh = new GpuMesh(TestSquares.White(50, -10));
             using var shader = new LitShader();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Red);
@@ -342,5 +326,23 @@ public class RendererFogTests
         var ray = new Vector3((8.5f / w * 2 - 1) * tanX, (1 - 8.5f / h * 2) * tanY, 1);
         float expected = 255 * (1 - 10 * ray.Length() / 20);
         Assert.InRange((float)corner, expected - 4, expected + 4);
+    }
+}
+
+static class TestSquares
+{
+    /// <summary>A white square facing +Z, <paramref name="half"/> wide each way at depth <paramref name="z"/>, as two
+    /// triangles that share two of its four corners.</summary>
+    public static GeometryBuffer White(float half, float z)
+    {
+        var buf = new GeometryBuffer();
+        var n = Vector3.UnitZ;
+        buf.AddVertex(new Vector3(-half, -half, z), n, PColor.White);
+        buf.AddVertex(new Vector3(half, -half, z), n, PColor.White);
+        buf.AddVertex(new Vector3(half, half, z), n, PColor.White);
+        buf.AddVertex(new Vector3(-half, half, z), n, PColor.White);
+        buf.AddTriangle(0, 1, 2);
+        buf.AddTriangle(0, 2, 3);
+        return buf;
     }
 }
