@@ -222,10 +222,12 @@ public sealed class SceneRenderer : IDisposable
             order.Add((d, area, up0));
         }
         order.Sort(nearFirst);
-        foreach (var (_, _, up2) in order) DrawStatics(up2.Solid, view);
+        foreach (var (d, _, up2) in order) DrawStatics(d >= StaticBatcher.FarDistance ? up2.Far : up2.Solid, view);
         GlSync.StrictDepth(true);
         foreach (var (_, _, up2) in order) DrawStatics(up2.Flat, view);
+        shader.Wide(true);
         foreach (var (_, _, up2) in order) DrawStatics(up2.Under, view);
+        shader.Wide(false);
         GlSync.StrictDepth(false);
     }
 
@@ -239,6 +241,7 @@ public sealed class SceneRenderer : IDisposable
             DrawCalls++; Triangles += m.Triangles;
         }
     }
+
 
     /// <summary>The scenery's baked shadows near enough to matter, then one mesh of the moving things' shadows.</summary>
     void DrawShadows(in SceneView view, Vector3 lightDir)
@@ -270,10 +273,13 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         shader.SetColor(PColor.White);
+        // The water is a few wide sheets: faded per pixel, as the ground is.
+        shader.Wide(true);
         foreach (var (area, up2) in uploaded)
             foreach (var m in up2.Clear)
                 if (Frustum.DistanceToBox(pos, m.BoundsMin, m.BoundsMax) <= view.Far && view.Frustum.Intersects(m.BoundsMin, m.BoundsMax) && !view.TooFar(m))
                 { shader.Draw(m, Matrix4x4.Identity); DrawCalls++; Triangles += m.Triangles; }
+        shader.Wide(false);
         viewPos = pos;
         clear.Sort(farFirst);
         foreach (var (s, m) in clear) DrawShape(s, m);

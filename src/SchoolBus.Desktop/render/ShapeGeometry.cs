@@ -42,6 +42,76 @@ public static class ShapeGeometry
         }
     }
 
+    /// <summary>Sides of a round shape drawn far away (see <see cref="FarUnitOf"/>).</summary>
+    public const int FarSegments = 6;
+    static readonly Dictionary<(ShapeKind, bool), Unit> farUnits = new();
+
+    /// <summary>A unit shape as the far scenery draws it: rounds with half the sides (a cone or a post seen a
+    /// hundred metres off keeps its outline; only its shading bands widen), and for a shape standing level
+    /// (<paramref name="open"/>) no face that looks straight down, which from above the ground nobody sees. On a
+    /// software renderer the town's far half was most of the frame's triangles and little of its pixels.</summary>
+    public static Unit FarUnitOf(ShapeKind kind, bool open)
+    {
+        lock (farUnits)
+        {
+            if (!farUnits.TryGetValue((kind, open), out var u))
+            {
+                u = kind switch
+                {
+                    ShapeKind.Cylinder => Cylinder(FarSegments),
+                    ShapeKind.Sphere => Sphere(FarSegments, 4),
+                    ShapeKind.Cone => Cone(FarSegments),
+                    ShapeKind.Plane => Plane(),
+                    _ => Box(),
+                };
+                if (open) u = WithoutUnderside(u);
+                farUnits[(kind, open)] = u;
+            }
+            return u;
+        }
+    }
+
+    /// <summary>The unit without its downward faces, and without the corners only they used.</summary>
+    static Unit WithoutUnderside(Unit u)
+    {
+        var keep = new List<int>();
+        for (int i = 0; i + 2 < u.Indices.Length; i += 3)
+        {
+            int a = u.Indices[i], b = u.Indices[i + 1], c = u.Indices[i + 2];
+            if (u.Normals[a].Y < -0.99f && u.Normals[b].Y < -0.99f && u.Normals[c].Y < -0.99f) continue;
+            keep.Add(a); keep.Add(b); keep.Add(c);
+        }
+        var map = new Dictionary<int, int>();
+        var p = new List<Vector3>(); var n = new List<Vector3>();
+        var idx = new int[keep.Count];
+        for (int i = 0; i < keep.Count; i++)
+        {
+            if (!map.TryGetValue(keep[i], out int j))
+            {
+                j = map[keep[i]] = p.Count;
+                p.Add(u.Positions[keep[i]]); n.Add(u.Normals[keep[i]]);
+            }
+            idx[i] = j;
+        }
+        return new Unit { Positions = p.ToArray(), Normals = n.ToArray(), Indices = idx };
+    }
+
+    /// <summary>Whether a shape placed by <paramref name="m"/> stands level: its up axis straight up.</summary>
+    public static bool StandsLevel(Matrix4x4 m)
+    {
+        var up = new Vector3(m.M21, m.M22, m.M23);
+        float len = up.Length();
+        return len > 1e-6f && up.Y / len > 0.999f;
+    }
+
+    /// <summary>Appends the shape as the far scenery draws it (see <see cref="FarUnitOf"/>); an authored mesh as it is.</summary>
+    public static bool AppendFar(GeometryBuffer buf, ShapeRenderer s, Matrix4x4 m, Color tint)
+    {
+        if (s.Kind == ShapeKind.Mesh) return AppendMesh(buf, s.Mesh, m, tint);
+        var u = FarUnitOf(s.Kind, StandsLevel(m));
+        return AppendUnit(buf, u.Positions, u.Normals, u.Colors, u.Indices, m, tint, false);
+    }
+
     /// <summary>The matrix from a shape's unit geometry to the world.</summary>
     public static Matrix4x4 ShapeMatrix(ShapeRenderer s, Matrix4x4 objectToWorld)
     {

@@ -13,6 +13,11 @@ namespace SchoolBus.Desktop.Render;
 public sealed class StaticBatcher
 {
     public const float CellSize = 64f;
+    /// <summary>An area this far from the camera, or further, is drawn with its far scenery.</summary>
+    public const float FarDistance = 120f;
+    /// <summary>Far scenery leaves out shapes whose bounds are less than this across (a lamp's head, a sign's plate:
+    /// a pixel or two at that distance).</summary>
+    public const float FarSmallest = 0.5f;
 
     public sealed class Area
     {
@@ -21,6 +26,9 @@ public sealed class StaticBatcher
         public int ShapeCount;
         /// <summary>Solid scenery that stands up from the ground (houses, trees, posts): drawn first, near to far.</summary>
         public readonly List<GeometryBuffer> Buffers = new();
+        /// <summary>The same upright scenery as seen from far off (<see cref="FarDistance"/> and more): rounds with fewer
+        /// sides, no faces looking down, and nothing smaller than <see cref="FarSmallest"/>.</summary>
+        public readonly List<GeometryBuffer> FarBuffers = new();
         /// <summary>Solid flat layers (roads, pavements, lawns), highest first: drawn after everything that stands on
         /// them, so the parts it hides fail the depth test before they are shaded, and a layer lying on another
         /// hides it rather than being drawn over it.</summary>
@@ -37,7 +45,7 @@ public sealed class StaticBatcher
         /// signature, which is all a later update compares.</summary>
         public void DropGeometry()
         {
-            Buffers.Clear(); FlatBuffers.Clear(); UnderBuffers.Clear(); ClearBuffers.Clear();
+            Buffers.Clear(); FarBuffers.Clear(); FlatBuffers.Clear(); UnderBuffers.Clear(); ClearBuffers.Clear();
         }
     }
 
@@ -106,6 +114,7 @@ public sealed class StaticBatcher
         var area = new Area { Cell = cell, Signature = sig, ShapeCount = list.Count };
         var solid = list.Where(x => x.S.Color.A >= 0.999f).Select(x => (x.S, x.M, Layer: LayerOf(x.S, x.M))).ToList();
         Merge(solid.Where(x => x.Layer.Kind == Layer.Upright).Select(x => (x.S, x.M)), area.Buffers);
+        Merge(solid.Where(x => x.Layer.Kind == Layer.Upright && SeenFar(x.M)).Select(x => (x.S, x.M)), area.FarBuffers, far: true);
         Merge(solid.Where(x => x.Layer.Kind == Layer.Flat).OrderByDescending(x => x.Layer.Top).Select(x => (x.S, x.M)), area.FlatBuffers);
         Merge(solid.Where(x => x.Layer.Kind == Layer.Under).OrderByDescending(x => x.Layer.Top).Select(x => (x.S, x.M)), area.UnderBuffers);
         Merge(list.Where(x => x.S.Color.A < 0.999f), area.ClearBuffers);
@@ -135,25 +144,33 @@ public sealed class StaticBatcher
         return (huge ? Layer.Under : Layer.Flat, max.Y);
     }
 
+    static bool SeenFar(Matrix4x4 m)
+    {
+        var (min, max) = ShadowGeometry.BoundsOf(m);
+        return Vector3.Distance(min, max) >= FarSmallest;
+    }
+
     /// <summary>Shapes that fade out at a distance of their own are merged apart from the rest, one group per distance.</summary>
-    static void Merge(IEnumerable<(ShapeRenderer S, Matrix4x4 M)> shapes, List<GeometryBuffer> into)
+    static void Merge(IEnumerable<(ShapeRenderer S, Matrix4x4 M)> shapes, List<GeometryBuffer> into, bool far = false)
     {
         foreach (var band in shapes.GroupBy(x => MathF.Max(x.S.MaxDistance, 0)).OrderBy(g => g.Key))
-            MergeBand(band, band.Key, into);
+            MergeBand(band, band.Key, into, far);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void MergeBand(IEnumerable<(ShapeRenderer S, Matrix4x4 M)> shapes, float maxDistance, List<GeometryBuffer> into)
+    static void MergeBand(IEnumerable<(ShapeRenderer S, Matrix4x4 M)> shapes, float maxDistance, List<GeometryBuffer> into, bool far)
     {
+        static bool Append(GeometryBuffer b, ShapeRenderer s, Matrix4x4 m, bool far) =>
+            far ? ShapeGeometry.AppendFar(b, s, m, s.Color) : ShapeGeometry.Append(b, s, m, s.Color);
         var buf = new GeometryBuffer { MaxDistance = maxDistance };
         foreach (var (s, m) in shapes)
         {
             if (ShapeGeometry.VertexCountOf(s) > GeometryBuffer.MaxVertices) continue; // too big for any one mesh
-            if (!ShapeGeometry.Append(buf, s, m, s.Color))
+            if (!Append(buf, s, m, far))
             {
                 into.Add(buf);
                 buf = new GeometryBuffer { MaxDistance = maxDistance };
-                ShapeGeometry.Append(buf, s, m, s.Color);
+                Append(buf, s, m, far);
             }
         }
         if (!buf.IsEmpty) into.Add(buf);

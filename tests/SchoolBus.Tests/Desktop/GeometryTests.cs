@@ -150,6 +150,55 @@ public class GeometryTests
         Assert.Equal(new[] { (0f, 24), (30f, 48) }, area.Buffers.Select(b => (b.MaxDistance, b.VertexCount)));
     }
 
+    static int Triangles(IEnumerable<GeometryBuffer> buffers) => buffers.Sum(b => b.TriangleCount);
+
+    [Fact]
+    public void Far_scenery_drops_the_small_things_and_the_faces_that_look_down_and_keeps_the_rest()
+    {
+        var e = new GameEngine();
+        var house = Shape(e, ShapeKind.Box, new Vector3(1, 2, 1), new Vector3(4, 4, 4));
+        var leaning = Shape(e, ShapeKind.Box, new Vector3(10, 1, 1), new Vector3(1, 2, 1), euler: new Vector3(0, 0, 30));
+        var tree = Shape(e, ShapeKind.Cone, new Vector3(20, 3, 1), new Vector3(2, 4, 2));
+        var lampHead = Shape(e, ShapeKind.Sphere, new Vector3(30, 4, 1), new Vector3(0.25f, 0.25f, 0.25f));
+        var road = Shape(e, ShapeKind.Box, new Vector3(1, 0, 10), new Vector3(20, 0.1f, 6));
+        var batcher = new StaticBatcher();
+        batcher.Update(new[] { house, leaning, tree, lampHead, road });
+        var area = Assert.Single(batcher.Areas);
+
+        int cone = ShapeGeometry.UnitOf(ShapeKind.Cone).Indices.Length / 3;
+        Assert.Equal(12 + 12 + cone + ShapeGeometry.UnitOf(ShapeKind.Sphere).Indices.Length / 3, Triangles(area.Buffers));
+        // The house loses its floor; the leaning box keeps all six faces; the tree is a cone of six sides with no
+        // base; the lamp's head is gone. The road is a flat layer, drawn as it is at any distance.
+        Assert.Equal(10 + 12 + ShapeGeometry.FarSegments + 0, Triangles(area.FarBuffers));
+        Assert.Equal(12, Triangles(area.FlatBuffers));
+        foreach (var b in area.FarBuffers)
+            for (int i = 0; i < b.Indices.Count; i += 3)
+            {
+                var n = b.Normals[b.Indices[i]] + b.Normals[b.Indices[i + 1]] + b.Normals[b.Indices[i + 2]];
+                var centre = (b.Positions[b.Indices[i]] + b.Positions[b.Indices[i + 1]] + b.Positions[b.Indices[i + 2]]) / 3;
+                Assert.False(n.Y < -2.9f && centre.X < 5, "the house's floor is left out");
+            }
+    }
+
+    [Theory]
+    [InlineData(ShapeKind.Box)]
+    [InlineData(ShapeKind.Cylinder)]
+    [InlineData(ShapeKind.Sphere)]
+    [InlineData(ShapeKind.Cone)]
+    public void A_far_shape_keeps_its_outline_with_fewer_triangles(ShapeKind kind)
+    {
+        var near = ShapeGeometry.UnitOf(kind);
+        foreach (bool open in new[] { false, true })
+        {
+            var far = ShapeGeometry.FarUnitOf(kind, open);
+            Assert.True(far.Indices.Length < near.Indices.Length || (kind == ShapeKind.Box && !open));
+            Assert.All(far.Indices, i => Assert.InRange(i, 0, far.Positions.Length - 1));
+            // Within a seventh of the near shape's reach on every side (a hexagon against a twelve-sided ring).
+            foreach (var axis in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
+                Assert.InRange(far.Positions.Max(p => Vector3.Dot(p, axis)), near.Positions.Max(p => Vector3.Dot(p, axis)) * 0.86f, 0.5001f);
+        }
+    }
+
     [Fact]
     public void An_area_too_big_for_16_bit_indices_is_split()
     {

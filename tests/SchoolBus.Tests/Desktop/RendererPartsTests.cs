@@ -291,22 +291,24 @@ public class RendererEdgeSmoothingTests
 [Collection(WindowCollection.Name), Trait("Category", WindowCollection.Name)]
 public class RendererFogTests
 {
-    [WindowFact]
-    public void Fog_grows_with_the_distance_to_the_pixel_not_its_depth_alone()
+    /// <summary>A white wall 10 m ahead fading into black over 0 to 20 m, drawn unlit; the green of the picture's
+    /// centre and of the pixel at (8, 8). A wide wall goes through the per-pixel program; otherwise two small tiles
+    /// stand at those two places, as the merged scenery's small faces do, through the per-vertex one.</summary>
+    static (byte Centre, byte Corner) FoggedWall(bool wide, int w, int h, float fov)
     {
-        // A white wall 10 m ahead fading into black over 0 to 20 m: half faded straight ahead, more towards the
-        // corners of the view, which lie further off at the same depth.
-        const int w = 160, h = 90;
-        const float fov = 60;
-        var (centre, corner) = RendererWindow.InWindow(w, h, () =>
+        return RendererWindow.InWindow(w, h, () =>
         {
-            using var mesh = new GpuMesh(TestSquares.White(50, -10));
+            float tanY = MathF.Tan(fov * MathF.PI / 360), tanX = tanY * w / h;
+            var corner = new Vector3((8.5f / w * 2 - 1) * tanX * 10, (1 - 8.5f / h * 2) * tanY * 10, 0);
+            var buf = wide ? TestSquares.White(50, -10) : TestSquares.White(0.2f, -10, Vector2.Zero, new Vector2(corner.X, corner.Y));
+            using var mesh = new GpuMesh(buf);
             using var shader = new LitShader();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Red);
             Rlgl.DisableBackfaceCulling();
             Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, fov, CameraProjection.Perspective));
             shader.SetFrame(-Vector3.UnitZ, Vector3.One, Vector3.One, new Vector2(0, 20), Vector3.Zero, fov, w, h);
+            shader.Wide(wide);
             shader.SetUnlit(true);
             shader.SetColor(PColor.White);
             shader.Draw(mesh, Matrix4x4.Identity);
@@ -320,6 +322,17 @@ public class RendererFogTests
             Raylib.UnloadImage(img);
             return (c, k);
         });
+    }
+
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Fog_grows_with_the_distance_to_the_pixel_not_its_depth_alone(bool wide)
+    {
+        // Half faded straight ahead, more towards the corners of the view, which lie further off at the same depth.
+        const int w = 160, h = 90;
+        const float fov = 60;
+        var (centre, corner) = FoggedWall(wide, w, h, fov);
         Assert.InRange(centre, 124, 131);
         // The ray to the pixel at (8, 8), in units of the wall's depth.
         float tanY = MathF.Tan(fov * MathF.PI / 360), tanX = tanY * w / h;
@@ -343,6 +356,24 @@ static class TestSquares
         buf.AddVertex(new Vector3(-half, half, z), n, PColor.White);
         buf.AddTriangle(0, 1, 2);
         buf.AddTriangle(0, 2, 3);
+        return buf;
+    }
+
+    /// <summary>One such square at each of <paramref name="centres"/> (x and y), all in one buffer.</summary>
+    public static GeometryBuffer White(float half, float z, params Vector2[] centres)
+    {
+        var buf = new GeometryBuffer();
+        var n = Vector3.UnitZ;
+        foreach (var c in centres)
+        {
+            int first = buf.VertexCount;
+            buf.AddVertex(new Vector3(c.X - half, c.Y - half, z), n, PColor.White);
+            buf.AddVertex(new Vector3(c.X + half, c.Y - half, z), n, PColor.White);
+            buf.AddVertex(new Vector3(c.X + half, c.Y + half, z), n, PColor.White);
+            buf.AddVertex(new Vector3(c.X - half, c.Y + half, z), n, PColor.White);
+            buf.AddTriangle(first, first + 1, first + 2);
+            buf.AddTriangle(first, first + 2, first + 3);
+        }
         return buf;
     }
 }

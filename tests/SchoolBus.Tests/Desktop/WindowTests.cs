@@ -16,6 +16,16 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of cases that needs a display, skipped as <see cref="WindowFactAttribute"/> is.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!DisplayProbe.Available())
+            Skip = "no X display can be opened: window tests need one (./test.sh runs them under xvfb-run when it is installed)";
+    }
+}
+
 [Collection(WindowCollection.Name), Trait("Category", WindowCollection.Name)]
 public class WindowTests
 {
