@@ -59,4 +59,8 @@ public readonly struct Frustum
         var q = Vector3.Clamp(p, min, max);
         return Vector3.Distance(p, q);
     }
+
+    /// <summary>How far the box's furthest corner lies from <paramref name="p"/>.</summary>
+    public static float FurthestOfBox(Vector3 p, Vector3 min, Vector3 max) =>
+        Vector3.Max(Vector3.Abs(p - min), Vector3.Abs(p - max)).Length();
 }

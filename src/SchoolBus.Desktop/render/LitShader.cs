@@ -4,10 +4,11 @@ using Raylib_cs;
 namespace SchoolBus.Desktop.Render;
 
 /// <summary>The shader of the 3D scene: vertex colours lit per vertex by the sun and the ambient light, faded into
-/// the horizon colour by distance. No textures, so a software renderer keeps up. Two programs: nearly everything is
-/// faded at its corners, which leaves a pixel nothing to work out (on a software rasteriser the per-pixel fade was
-/// a tenth of the frame); the ground and the water, a few huge triangles whose corners all lie far away, are faded
-/// per pixel, from the pixel's depth and its place on the screen.</summary>
+/// the horizon colour by distance. No textures, so a software renderer keeps up. Two programs: the moving things
+/// and the scenery out of the fog's reach are faded at their corners, which leaves a pixel nothing to work out (on a
+/// software rasteriser the per-pixel fade was a tenth of the frame); scenery reaching into the fog, and the ground
+/// (a few huge triangles whose corners all lie far away), is faded per pixel, from the pixel's depth and its place
+/// on the screen, where a fade across long faces would show steps.</summary>
 public sealed unsafe class LitShader : IDisposable
 {
     /// <summary>What both programs' vertex stages share: the light per vertex and the depth lift of thin faces.</summary>
@@ -49,8 +50,8 @@ public sealed unsafe class LitShader : IDisposable
         float fogAt(float d) { return clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0); }
         """;
 
-    /// <summary>Fog per vertex, for everything but the few huge flat triangles: the colour leaves the vertex
-    /// already faded, and a pixel only takes what the corners give it. The vertex's distance comes from where it
+    /// <summary>Fog per vertex: the colour leaves the vertex already faded, and a pixel only takes what the corners
+    /// give it. The vertex's distance comes from where it
     /// lands in the view: its depth (w), and across the view its clip position scaled back by the half-angles.</summary>
     const string Vertex = VertexStart + """
         void main()
@@ -70,8 +71,8 @@ public sealed unsafe class LitShader : IDisposable
         void main() { finalColor = fragColor; }
         """;
 
-    /// <summary>Fog per pixel, for the ground and the water: a few huge triangles whose corners all lie far away,
-    /// so a fade worked out at the corners would fog the ground at the bus's wheels.</summary>
+    /// <summary>Fog per pixel, for the scenery that reaches into the fog and for the ground: a few huge triangles whose
+    /// corners all lie far away, so a fade worked out at the corners would fog the ground at the bus's wheels.</summary>
     const string WideVertex = VertexStart + """
         void main()
         {
@@ -151,7 +152,7 @@ public sealed unsafe class LitShader : IDisposable
 
     public bool Valid => near.Valid && wide.Valid;
 
-    /// <summary>The ground and the water are faded per pixel (true); everything else per vertex (false).</summary>
+    /// <summary>Faded per pixel (true), for a mesh some of which lies in the fog; else per vertex (false).</summary>
     public void Wide(bool on) => current = on ? wide : near;
 
     /// <summary>The frame's light and fog, and the view the fog's distances are measured in: the vertical field of

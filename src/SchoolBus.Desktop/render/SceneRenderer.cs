@@ -37,6 +37,7 @@ public sealed class SceneRenderer : IDisposable
     int staticVersion = int.MinValue;
     int sceneLoad = -1;
     Vector3 lastLightDir;
+    float fogStart;
 
     /// <summary>Counters of the last frame, for the benchmark and tests.</summary>
     public int DrawCalls, Triangles, CulledAreas, ShapeDraws, ParticleDraws;
@@ -163,6 +164,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(rc);
         var lightColor = (sun != null ? Rgb(sun.Color) * sun.Intensity : new Vector3(0.9f)) * SkyLight.SunTint(rs.SkyHorizon);
         var fog = rs.Fog ? new Vector2(view.Far * 0.45f, view.Far) : new Vector2(1e6f, 1e7f);
+        fogStart = fog.X;
         shader.SetFrame(Vector3.Normalize(lightDir), lightColor * 0.75f, Rgb(rs.Ambient), fog, Rgb(rs.SkyHorizon), view.FieldOfView, width, height);
     }
 
@@ -225,9 +227,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var (d, _, up2) in order) DrawStatics(d >= StaticBatcher.FarDistance ? up2.Far : up2.Solid, view);
         GlSync.StrictDepth(true);
         foreach (var (_, _, up2) in order) DrawStatics(up2.Flat, view);
-        shader.Wide(true);
         foreach (var (_, _, up2) in order) DrawStatics(up2.Under, view);
-        shader.Wide(false);
         GlSync.StrictDepth(false);
     }
 
@@ -237,9 +237,19 @@ public sealed class SceneRenderer : IDisposable
         foreach (var m in meshes)
         {
             if (!view.Frustum.Intersects(m.BoundsMin, m.BoundsMax) || view.TooFar(m)) continue;
-            shader.Draw(m, Matrix4x4.Identity);
+            DrawFogged(m, view.Position);
             DrawCalls++; Triangles += m.Triangles;
         }
+        shader.Wide(false);
+    }
+
+    /// <summary>A merged mesh, faded at its corners where the fog cannot reach any of it (nearly every pixel of the
+    /// frame: there the fade is nothing either way), per pixel where some of it lies in the fog. Faded at the corners,
+    /// a long road or lawn there would show a step in the fog where one piece meets the next.</summary>
+    void DrawFogged(GpuMesh m, Vector3 from)
+    {
+        shader.Wide(Frustum.FurthestOfBox(from, m.BoundsMin, m.BoundsMax) > fogStart);
+        shader.Draw(m, Matrix4x4.Identity);
     }
 
 
@@ -273,12 +283,10 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         shader.SetColor(PColor.White);
-        // The water is a few wide sheets: faded per pixel, as the ground is.
-        shader.Wide(true);
         foreach (var (area, up2) in uploaded)
             foreach (var m in up2.Clear)
                 if (Frustum.DistanceToBox(pos, m.BoundsMin, m.BoundsMax) <= view.Far && view.Frustum.Intersects(m.BoundsMin, m.BoundsMax) && !view.TooFar(m))
-                { shader.Draw(m, Matrix4x4.Identity); DrawCalls++; Triangles += m.Triangles; }
+                { DrawFogged(m, pos); DrawCalls++; Triangles += m.Triangles; }
         shader.Wide(false);
         viewPos = pos;
         clear.Sort(farFirst);
