@@ -47,6 +47,10 @@ public sealed unsafe class LitShader : IDisposable
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             gl_Position.z -= lift * 2.5e-6 * gl_Position.w;
         }
+        """ + FogAt;
+
+    /// <summary>How faded a point <c>d</c> metres off is: none before the fog's start, whole at its end.</summary>
+    const string FogAt = """
         float fogAt(float d) { return clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0); }
         """;
 
@@ -89,14 +93,14 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec4 rayScale;
         uniform vec2 fogRange;
         out vec4 finalColor;
+        """ + FogAt + """
         void main()
         {
             // The pixel's depth along the view (1/w) times the length of its ray through a screen one unit ahead
             // is its distance.
             vec3 ray = vec3(gl_FragCoord.xy * rayScale.xy + rayScale.zw, 1.0);
             float d = length(ray) / gl_FragCoord.w;
-            float fogAmount = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(fragColor.rgb, fogColor, fogAmount), fragColor.a);
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fogAt(d)), fragColor.a);
         }
         """;
 

@@ -252,7 +252,6 @@ public sealed class SceneRenderer : IDisposable
         shader.Draw(m, Matrix4x4.Identity);
     }
 
-
     /// <summary>The scenery's baked shadows near enough to matter, then one mesh of the moving things' shadows.</summary>
     void DrawShadows(in SceneView view, Vector3 lightDir)
     {

@@ -20,55 +20,49 @@ public static class ShapeGeometry
     }
 
     public const int RoundSegments = 12;
-    static readonly Dictionary<ShapeKind, Unit> units = new();
-
-    public static Unit UnitOf(ShapeKind kind)
-    {
-        lock (units)
-        {
-            if (!units.TryGetValue(kind, out var u))
-            {
-                u = kind switch
-                {
-                    ShapeKind.Cylinder => Cylinder(RoundSegments),
-                    ShapeKind.Sphere => Sphere(RoundSegments, 7),
-                    ShapeKind.Cone => Cone(RoundSegments),
-                    ShapeKind.Plane => Plane(),
-                    _ => Box(),
-                };
-                units[kind] = u;
-            }
-            return u;
-        }
-    }
-
     /// <summary>Sides of a round shape drawn far away (see <see cref="FarUnitOf"/>).</summary>
     public const int FarSegments = 6;
-    static readonly Dictionary<(ShapeKind, bool), Unit> farUnits = new();
+    static readonly Dictionary<(ShapeKind Kind, bool Far, bool Open), Unit> units = new();
+
+    public static Unit UnitOf(ShapeKind kind) => Cached(kind, far: false, open: false);
 
     /// <summary>A unit shape as the far scenery draws it: rounds with half the sides (a cone or a post seen a
     /// hundred metres off keeps its outline; only its shading bands widen), and for a shape standing level
     /// (<paramref name="open"/>) no face that looks straight down, which from above the ground nobody sees. On a
     /// software renderer the town's far half was most of the frame's triangles and little of its pixels.</summary>
-    public static Unit FarUnitOf(ShapeKind kind, bool open)
+    public static Unit FarUnitOf(ShapeKind kind, bool open) => Cached(kind, far: true, open);
+
+    static Unit Cached(ShapeKind kind, bool far, bool open)
     {
-        lock (farUnits)
+        lock (units)
         {
-            if (!farUnits.TryGetValue((kind, open), out var u))
+            if (!units.TryGetValue((kind, far, open), out var u))
             {
+                int sides = far ? FarSegments : RoundSegments;
                 u = kind switch
                 {
-                    ShapeKind.Cylinder => Cylinder(FarSegments),
-                    ShapeKind.Sphere => Sphere(FarSegments, 4),
-                    ShapeKind.Cone => Cone(FarSegments),
+                    ShapeKind.Cylinder => Cylinder(sides),
+                    ShapeKind.Sphere => Sphere(sides, far ? 4 : 7),
+                    ShapeKind.Cone => Cone(sides),
                     ShapeKind.Plane => Plane(),
                     _ => Box(),
                 };
                 if (open) u = WithoutUnderside(u);
-                farUnits[(kind, open)] = u;
+                units[(kind, far, open)] = u;
             }
             return u;
         }
+    }
+
+    /// <summary>The matrix from a shape's unit geometry to the world.</summary>
+    public static Matrix4x4 ShapeMatrix(ShapeRenderer s, Matrix4x4 objectToWorld)
+    {
+        var size = s.Size;
+        // A zero axis would flatten the normals into nothing; a hair of thickness keeps lighting sane.
+        if (MathF.Abs(size.X) < 1e-4f) size.X = 1e-4f;
+        if (MathF.Abs(size.Y) < 1e-4f) size.Y = 1e-4f;
+        if (MathF.Abs(size.Z) < 1e-4f) size.Z = 1e-4f;
+        return Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(s.Offset) * objectToWorld;
     }
 
     /// <summary>The unit without its downward faces, and without the corners only they used.</summary>
@@ -110,17 +104,6 @@ public static class ShapeGeometry
         if (s.Kind == ShapeKind.Mesh) return AppendMesh(buf, s.Mesh, m, tint);
         var u = FarUnitOf(s.Kind, StandsLevel(m));
         return AppendUnit(buf, u.Positions, u.Normals, u.Colors, u.Indices, m, tint, false);
-    }
-
-    /// <summary>The matrix from a shape's unit geometry to the world.</summary>
-    public static Matrix4x4 ShapeMatrix(ShapeRenderer s, Matrix4x4 objectToWorld)
-    {
-        var size = s.Size;
-        // A zero axis would flatten the normals into nothing; a hair of thickness keeps lighting sane.
-        if (MathF.Abs(size.X) < 1e-4f) size.X = 1e-4f;
-        if (MathF.Abs(size.Y) < 1e-4f) size.Y = 1e-4f;
-        if (MathF.Abs(size.Z) < 1e-4f) size.Z = 1e-4f;
-        return Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(s.Offset) * objectToWorld;
     }
 
     /// <summary>Appends the shape, placed by <paramref name="m"/> and tinted by <paramref name="tint"/>.

@@ -138,8 +138,7 @@ public sealed class StaticBatcher
         var (min, max) = ShadowGeometry.BoundsOf(m);
         if (s.Kind != ShapeKind.Box || max.Y - min.Y >= FlatHeight) return (Layer.Upright, max.Y);
         // A level box keeps its up axis straight up: any tilt shows as an up axis leaning out of the vertical.
-        var up = Vector3.Normalize(new Vector3(m.M21, m.M22, m.M23));
-        if (up.Y < 0.999f) return (Layer.Upright, max.Y);
+        if (!ShapeGeometry.StandsLevel(m)) return (Layer.Upright, max.Y);
         bool huge = max.X - min.X > 2 * CellSize || max.Z - min.Z > 2 * CellSize;
         return (huge ? Layer.Under : Layer.Flat, max.Y);
     }

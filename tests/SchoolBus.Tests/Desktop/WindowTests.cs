@@ -7,23 +7,19 @@ namespace SchoolBus.Tests.Desktop;
 /// <summary>A test that needs a display; skipped, with the reason, where there is none.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
-    {
-        // Opened as a real client would: a DISPLAY naming a server that is gone would otherwise take the test host
-        // down with it at the first window.
-        if (!DisplayProbe.Available())
-            Skip = "no X display can be opened: window tests need one (./test.sh runs them under xvfb-run when it is installed)";
-    }
+    public WindowFactAttribute() => Skip = NoDisplay();
+
+    /// <summary>Why a window test is skipped, or null where a display can be opened: opened as a real client would,
+    /// since a DISPLAY naming a server that is gone would otherwise take the test host down with it at the first
+    /// window.</summary>
+    internal static string NoDisplay() => DisplayProbe.Available() ? null
+        : "no X display can be opened: window tests need one (./test.sh runs them under xvfb-run when it is installed)";
 }
 
 /// <summary>A table of cases that needs a display, skipped as <see cref="WindowFactAttribute"/> is.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
-    public WindowTheoryAttribute()
-    {
-        if (!DisplayProbe.Available())
-            Skip = "no X display can be opened: window tests need one (./test.sh runs them under xvfb-run when it is installed)";
-    }
+    public WindowTheoryAttribute() => Skip = WindowFactAttribute.NoDisplay();
 }
 
 [Collection(WindowCollection.Name), Trait("Category", WindowCollection.Name)]
