@@ -51,41 +51,46 @@ public sealed class FrameLoop
         scripted = o.Screenshot != null ? new ScriptedScreenshot(o.Screenshot, o.ScreenshotAt ?? 3) : null;
     }
 
-    /// <summary>Runs the frames; the exit code of the run.</summary>
+    /// <summary>What a frame is drawn from: the window's size, the pointer and the plan, taken after its step.</summary>
+    readonly record struct Prepared(int Width, int Height, System.Numerics.Vector2 Mouse, bool Inside, StillScreen.Decision Plan);
+
+    /// <summary>Runs the frames; the exit code of the run.
+    /// <para>A software rasteriser draws the frame on its own threads once it is handed over, and the present waits
+    /// for them. So a drawn frame is handed over first, and the next frame's step and scene walk run while it is
+    /// being drawn (<see cref="Overlap"/>). The step then reads input from one frame earlier.</para></summary>
     public int Run()
     {
+        Prepared? next = null;
+        watch.Restart();
         while (!Raylib.WindowShouldClose() && !runner.ShouldQuit)
         {
-            watch.Restart();
             profile?.BeginFrame();
-            int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
             if (benchRun is { InFloor: true })
             {
                 FrameBench.DrawFloor(benchRun.RouteFrames);
                 benchRun.AddFloor(watch.Elapsed.TotalMilliseconds);
+                watch.Restart();
                 continue;
             }
-            Step(sw, sh);
-
-            sw = Raylib.GetScreenWidth(); sh = Raylib.GetScreenHeight();
-            var mouse = UiRenderer.ToCanvas(Raylib.GetMousePosition(), sw, sh);
-            // The hover highlight only while the mouse is what the player uses: a pointer left where the window
-            // opened (its middle, under level 3's card) would otherwise light one button paler than the rest.
-            bool inside = Raylib.IsCursorOnScreen() && e.Input.PointerUsedLast;
-            var plan = Plan(sw, sh, mouse, inside);
-            if (plan.Plan == StillScreen.Plan.Nothing)
+            var f = next ?? Prepare();
+            next = null;
+            if (f.Plan.Plan == StillScreen.Plan.Nothing)
             {
                 // The window still shows this very frame: read the input and wait for the next.
                 Raylib.PollInputEvents();
+                AfterPresent();
                 Pace(watch.Elapsed.TotalMilliseconds);
+                watch.Restart();
                 continue;
             }
+            int sw = f.Width, sh = f.Height;
+            profile?.BeginDraw();
             Raylib.BeginDrawing();
-            if (plan.Plan == StillScreen.Plan.ShowPicture) target.Show(SmoothEdges);
-            else DrawScene(sw, sh, plan.KeepPicture);
+            if (f.Plan.Plan == StillScreen.Plan.ShowPicture) target.Show(SmoothEdges);
+            else DrawScene(sw, sh, f.Plan.KeepPicture);
             oldScenes.AfterDraw(e.Scenes.LoadCount);
             profile?.EndScene();
-            ui.Draw(sw, sh, mouse, inside, scene.CanvasParticles);
+            ui.Draw(sw, sh, f.Mouse, f.Inside, scene.CanvasParticles);
             profile?.EndUi();
 
             keyShot.Poll();
@@ -96,13 +101,19 @@ public sealed class FrameLoop
                 return exit;
             }
             if (profile != null) profile.ShotAt(benchRun.RouteFrames, o.BenchFrames.Value);
+            if (Overlap && levelRun == null)
+            {
+                GlSync.Flush();
+                next = Prepare();
+            }
             Raylib.EndDrawing();
+            AfterPresent();
             double frameMs = watch.Elapsed.TotalMilliseconds;
             NoteFirstFrame();
             FollowSetting();
             scaler.Note(e.Scenes.LoadCount, sw, sh);
             // Only a frame that drew its scene says how dear drawing it is.
-            if (plan.Plan == StillScreen.Plan.DrawScene) scaler.Add(frameMs);
+            if (f.Plan.Plan == StillScreen.Plan.DrawScene) scaler.Add(frameMs);
 
             if (benchRun != null)
             {
@@ -113,8 +124,36 @@ public sealed class FrameLoop
                 if (levelRun.AfterFrame(e)) break;
             }
             else Pace(frameMs);
+            watch.Restart();
         }
         return 0;
+    }
+
+    static readonly bool Overlap = Environment.GetEnvironmentVariable("SCHOOLBUS_OVERLAP") != "0";
+
+    /// <summary>The frame's step and what it will draw.</summary>
+    Prepared Prepare()
+    {
+        Step(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        var mouse = UiRenderer.ToCanvas(Raylib.GetMousePosition(), sw, sh);
+        // The hover highlight only while the mouse is what the player uses: a pointer left where the window
+        // opened (its middle, under level 3's card) would otherwise light one button paler than the rest.
+        bool inside = Raylib.IsCursorOnScreen() && e.Input.PointerUsedLast;
+        var plan = Plan(sw, sh, mouse, inside);
+        if (plan.Plan == StillScreen.Plan.DrawScene) scene.PrepareMoving(sw, sh);
+        profile?.EndStep();
+        return new Prepared(sw, sh, mouse, inside, plan);
+    }
+
+    bool toggleWindow;
+
+    /// <summary>Changes to the window wait until the frame drawn into it has been shown.</summary>
+    void AfterPresent()
+    {
+        if (toggleWindow) Raylib.ToggleBorderlessWindowed();
+        toggleWindow = false;
+        if (!bench) window.Apply(e);
     }
 
     /// <summary>What this frame draws. The benchmarks draw every frame in full; elsewhere a frame that would look
@@ -138,7 +177,7 @@ public sealed class FrameLoop
         if (FullScreenKeys.Toggle(e.Input, went.Contains(KeyboardKey.F11),
                 went.Contains(KeyboardKey.Enter) || went.Contains(KeyboardKey.KpEnter),
                 Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)))
-            Raylib.ToggleBorderlessWindowed();
+            toggleWindow = !toggleWindow;
 
         // Measured here rather than by the window library, which times only the frames that are drawn.
         double dt = bench || first ? 1.0 / 60 : Math.Min(stepClock.Elapsed.TotalSeconds, 0.1);
@@ -147,9 +186,7 @@ public sealed class FrameLoop
         benchRun?.BeforeStep((float)dt);
         profile?.BeginStep();
         e.Step(dt);
-        if (!bench) window.Apply(e);
         audio.Update();
-        profile?.EndStep();
     }
 
     static readonly string Edges = Environment.GetEnvironmentVariable("SCHOOLBUS_EDGES") ?? "smooth";

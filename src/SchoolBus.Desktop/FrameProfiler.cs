@@ -4,9 +4,10 @@ using SchoolBus.Desktop.Render;
 
 namespace SchoolBus.Desktop;
 
-/// <summary>Where a benchmark frame goes, for whoever asks with SCHOOLBUS_PROFILE=1: the game's step, the scene
-/// (and of it the stretch of a scene drawn smaller), the interface (and of it the processor's share) and the present, summed over the
-/// route and printed as one line at its end. SCHOOLBUS_PROFILE_FILE names a file for a line per frame;
+/// <summary>Where a benchmark frame goes, for whoever asks with SCHOOLBUS_PROFILE=1: the game's step (with the walk
+/// of the scene that plans the frame and the gathering of its moving things, which run while the frame before is
+/// still being drawn), the scene (and of it the stretch of a scene drawn smaller), the interface (and of it the
+/// processor's share) and the present, summed over the route and printed as one line at its end. SCHOOLBUS_PROFILE_FILE names a file for a line per frame;
 /// SCHOOLBUS_PROFILE_SHOT one for a picture halfway along the route.
 /// <para>With SCHOOLBUS_PROFILE=1 the parts are the times the calls took to be made, and the frame costs what it
 /// costs a player: the drawing itself is done on the rasteriser's threads and mostly shows up in the present.
@@ -49,6 +50,9 @@ public sealed class FrameProfiler
     public void BeginFrame() => allocStart = GC.GetAllocatedBytesForCurrentThread();
 
     public void BeginStep() => section.Restart();
+
+    /// <summary>Before the frame's drawing; its step may have run already, while the last frame was drawn.</summary>
+    public void BeginDraw() => section.Restart();
 
     void Wait()
     {

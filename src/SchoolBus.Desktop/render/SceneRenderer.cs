@@ -25,9 +25,11 @@ public sealed class SceneRenderer : IDisposable
     readonly List<(ShapeRenderer, Matrix4x4)> clear = new();
     readonly GeometryBuffer shadowBuf = new();
     readonly DynamicMesh movingShadows = new();
-    readonly GeometryBuffer movingBuf = new();
+    // The moving things' merged meshes of the frame, filled in turn; those too big for any one mesh drawn apart.
+    readonly List<GeometryBuffer> movingBufs = new();
+    int movingFilled;
+    readonly List<(ShapeRenderer, Matrix4x4)> ownShapes = new();
     readonly List<DynamicMesh> movingMeshes = new();
-    int movingUsed;
     readonly Dictionary<Transform, (Vector3 Min, Vector3 Max)> shadowGroups = new();
     readonly Dictionary<Transform, Matrix4x4> shadowFrames = new();
     readonly Comparison<(float D, StaticBatcher.Area Area, UploadedArea Up)> nearFirst = (a, b) => a.D.CompareTo(b.D);
@@ -80,6 +82,7 @@ public sealed class SceneRenderer : IDisposable
     {
         found.Collect(engine.Roots);
         collected = true;
+        movingReady = false;
         return SceneSignature.Of(found, engine, width, height);
     }
 
@@ -95,7 +98,7 @@ public sealed class SceneRenderer : IDisposable
         // Nothing solid needs blending, and on a software rasteriser blending is a read and a mix for every pixel.
         Rlgl.DisableColorBlend();
         DrawCalls = Triangles = CulledAreas = ShapeDraws = ParticleDraws = 0;
-        if (!collected) found.Collect(engine.Roots);
+        if (!collected) { found.Collect(engine.Roots); movingReady = false; }
         collected = false;
         var cam = found.ActiveCamera();
         var sun = found.Sun();
@@ -112,11 +115,13 @@ public sealed class SceneRenderer : IDisposable
         var view = SceneView.Of(cam, DrawDistance, width, height);
         BeginView(view, rs, sun, lightDir, width, height);
         bool shadows = Shadows;
-        DrawMoving(view, shadows);
+        if (!movingReady) GatherMoving(view, shadows, lightDir);
+        movingReady = false;
+        DrawMoving();
         DrawScenery(view);
         SkyCard.Draw(view, rs);
         Rlgl.EnableColorBlend();
-        if (shadows) DrawShadows(view, lightDir);
+        if (shadows) DrawShadows(view);
         DrawSeeThrough(view);
         DrawParticles(view.Position);
         Raylib.EndMode3D();
@@ -168,15 +173,17 @@ public sealed class SceneRenderer : IDisposable
         shader.SetFrame(Vector3.Normalize(lightDir), lightColor * 0.75f, Rgb(rs.Ambient), fog, Rgb(rs.SkyHorizon), view.FieldOfView, width, height);
     }
 
-    /// <summary>The moving shapes in view: solid ones merged and drawn, see-through ones kept for later, and at high
-    /// quality the outline of each shadow owner gathered for its shadow.</summary>
+    /// <summary>The moving shapes in view, gathered without a call to the card: solid ones merged, see-through ones
+    /// kept for later, and at high quality the shadows of their owners. The frame loop gathers them while the last
+    /// frame is still being drawn (see <see cref="PrepareMoving"/>).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void DrawMoving(in SceneView view, bool shadows)
+    void GatherMoving(in SceneView view, bool shadows, Vector3 lightDir)
     {
         var pos = view.Position;
         float far = view.Far;
-        movingUsed = 0;
-        movingBuf.Clear();
+        movingFilled = 0;
+        NextMovingBuffer();
+        ownShapes.Clear();
         shadowBuf.Clear();
         shadowGroups.Clear();
         shadowFrames.Clear();
@@ -192,9 +199,44 @@ public sealed class SceneRenderer : IDisposable
             if (!view.Frustum.Intersects(centre - new Vector3(radius), centre + new Vector3(radius))) continue;
             if (shadows && s.CastsShadow && dist < 150) AddShadowBounds(s, m, centre, radius);
             if (s.Color.A < 0.999f) { clear.Add((s, m)); continue; }
-            AddMoving(s, m);
+            // As far off as the far scenery, a moving thing is drawn as that is (see ShapeGeometry.FarUnitOf).
+            bool seenFar = dist >= StaticBatcher.FarDistance;
+            if (seenFar && 2 * radius < StaticBatcher.FarSmallest) continue;
+            AddMoving(s, m, seenFar);
         }
-        FlushMoving();
+        if (!shadows) return;
+        foreach (var (owner, b) in shadowGroups)
+            if (b.Max.Y - b.Min.Y > 0.2f && !ShadowGeometry.AppendOriented(shadowBuf, b.Min, b.Max, owner.WorldMatrix, lightDir)) break;
+    }
+
+    bool movingReady;
+
+    /// <summary>Gathers the moving things of the frame <see cref="Collect"/> found, for the <see cref="Draw"/> that
+    /// follows, while the card may still be drawing the last frame: nothing here calls it.</summary>
+    public void PrepareMoving(int width, int height)
+    {
+        var cam = found.ActiveCamera();
+        if (cam == null) return;
+        var view = SceneView.Of(cam, DrawDistance, width, height);
+        GatherMoving(view, Shadows, SceneCollector.LightDirection(found.Sun()));
+        movingReady = true;
+    }
+
+    /// <summary>The gathered solid moving shapes, each merged mesh put on the card and drawn.</summary>
+    void DrawMoving()
+    {
+        int used = 0;
+        for (int i = 0; i < movingFilled; i++)
+        {
+            if (movingBufs[i].IsEmpty) continue;
+            if (used == movingMeshes.Count) movingMeshes.Add(new DynamicMesh());
+            var mesh = movingMeshes[used++];
+            if (!mesh.Update(movingBufs[i])) continue;
+            shader.SetColor(PColor.White);
+            shader.Draw(mesh.Mesh, Matrix4x4.Identity);
+            DrawCalls++; ShapeDraws++; Triangles += mesh.Triangles;
+        }
+        foreach (var (s, m) in ownShapes) DrawShape(s, m);
     }
 
     /// <summary>Bounds in the owner's own frame: a turned body throws its own outline, not its world box's.</summary>
@@ -226,7 +268,7 @@ public sealed class SceneRenderer : IDisposable
         order.Sort(nearFirst);
         foreach (var (d, _, up2) in order) DrawStatics(d >= StaticBatcher.FarDistance ? up2.Far : up2.Solid, view);
         GlSync.StrictDepth(true);
-        foreach (var (_, _, up2) in order) DrawStatics(up2.Flat, view);
+        foreach (var (d, _, up2) in order) DrawStatics(d >= StaticBatcher.FarDistance ? up2.FarFlat : up2.Flat, view);
         foreach (var (_, _, up2) in order) DrawStatics(up2.Under, view);
         GlSync.StrictDepth(false);
     }
@@ -253,11 +295,9 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The scenery's baked shadows near enough to matter, then one mesh of the moving things' shadows.</summary>
-    void DrawShadows(in SceneView view, Vector3 lightDir)
+    void DrawShadows(in SceneView view)
     {
         var pos = view.Position;
-        foreach (var (owner, b) in shadowGroups)
-            if (b.Max.Y - b.Min.Y > 0.2f && !ShadowGeometry.AppendOriented(shadowBuf, b.Min, b.Max, owner.WorldMatrix, lightDir)) break;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         shader.SetColor(PColor.White);
@@ -313,26 +353,24 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Solid moving shapes are merged, already placed and coloured, into one mesh a frame: a bus, the
     /// traffic and the children are a hundred or more small shapes, and on a software renderer each draw of its
     /// own costs more than its few triangles.</summary>
-    void AddMoving(ShapeRenderer s, Matrix4x4 m)
+    void AddMoving(ShapeRenderer s, Matrix4x4 m, bool seenFar)
     {
-        if (ShapeGeometry.Append(movingBuf, s, m, s.Color)) return;
-        FlushMoving();
+        if (Append(s, m, seenFar)) return;
+        if (!movingBufs[movingFilled - 1].IsEmpty) NextMovingBuffer();
         // Too big for any one mesh: on its own, as before.
-        if (!ShapeGeometry.Append(movingBuf, s, m, s.Color)) DrawShape(s, m);
+        if (!Append(s, m, seenFar)) ownShapes.Add((s, m));
     }
 
-    void FlushMoving()
+    bool Append(ShapeRenderer s, Matrix4x4 m, bool seenFar)
     {
-        if (movingBuf.IsEmpty) return;
-        if (movingUsed == movingMeshes.Count) movingMeshes.Add(new DynamicMesh());
-        var mesh = movingMeshes[movingUsed++];
-        if (mesh.Update(movingBuf))
-        {
-            shader.SetColor(PColor.White);
-            shader.Draw(mesh.Mesh, Matrix4x4.Identity);
-            DrawCalls++; ShapeDraws++; Triangles += mesh.Triangles;
-        }
-        movingBuf.Clear();
+        var buf = movingBufs[movingFilled - 1];
+        return seenFar ? ShapeGeometry.AppendFar(buf, s, m, s.Color) : ShapeGeometry.Append(buf, s, m, s.Color);
+    }
+
+    void NextMovingBuffer()
+    {
+        if (movingFilled == movingBufs.Count) movingBufs.Add(new GeometryBuffer());
+        movingBufs[movingFilled++].Clear();
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

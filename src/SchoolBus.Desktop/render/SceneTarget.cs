@@ -64,6 +64,8 @@ public sealed class SceneTarget : IDisposable
     public void End(bool smoothEdges = false)
     {
         Raylib.EndTextureMode();
+        // Handed over now, the scene is being drawn while the pass that reads it is set up (the pass waits for it).
+        GlSync.Flush();
         HasPicture = true;
         Show(smoothEdges);
     }

@@ -65,14 +65,35 @@ public static class ShapeGeometry
         return Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(s.Offset) * objectToWorld;
     }
 
+    /// <summary>Thinner than this, a flat layer seen from far off is its top alone: its sides are less than a pixel
+    /// high there (a kerb 150 m off is a fifth of one at 720 lines).</summary>
+    public const float FarFlatSides = 0.2f;
+
+    static readonly Lazy<Unit> boxTop = new(() => Keeping(Box(), n => n.Y > 0.99f));
+
+    /// <summary>Appends a flat layer as it is drawn from far off: a thin level box as its top face alone, a thicker
+    /// one without its underside. On a software renderer the far roads, pavements and lawns were the largest share
+    /// of the frame's triangles, nearly all of them faces nobody sees from there.</summary>
+    public static bool AppendFarFlat(GeometryBuffer buf, ShapeRenderer s, Matrix4x4 m, Color tint)
+    {
+        if (s.Kind != ShapeKind.Box || !StandsLevel(m)) return AppendFar(buf, s, m, tint);
+        var (min, max) = ShadowGeometry.BoundsOf(m);
+        var u = max.Y - min.Y < FarFlatSides ? boxTop.Value : FarUnitOf(ShapeKind.Box, true);
+        return AppendUnit(buf, u.Positions, u.Normals, u.Colors, u.Indices, m, tint, false);
+    }
+
     /// <summary>The unit without its downward faces, and without the corners only they used.</summary>
-    static Unit WithoutUnderside(Unit u)
+    static Unit WithoutUnderside(Unit u) => Keeping(u, n => n.Y >= -0.99f);
+
+    /// <summary>The unit's triangles with a corner facing as <paramref name="faces"/> asks, and only the corners
+    /// they use.</summary>
+    static Unit Keeping(Unit u, Func<Vector3, bool> faces)
     {
         var keep = new List<int>();
         for (int i = 0; i + 2 < u.Indices.Length; i += 3)
         {
             int a = u.Indices[i], b = u.Indices[i + 1], c = u.Indices[i + 2];
-            if (u.Normals[a].Y < -0.99f && u.Normals[b].Y < -0.99f && u.Normals[c].Y < -0.99f) continue;
+            if (!faces(u.Normals[a]) && !faces(u.Normals[b]) && !faces(u.Normals[c])) continue;
             keep.Add(a); keep.Add(b); keep.Add(c);
         }
         var map = new Dictionary<int, int>();

@@ -33,6 +33,9 @@ public sealed class StaticBatcher
         /// them, so the parts it hides fail the depth test before they are shaded, and a layer lying on another
         /// hides it rather than being drawn over it.</summary>
         public readonly List<GeometryBuffer> FlatBuffers = new();
+        /// <summary>The same flat layers as seen from far off: thin ones as their tops alone, none with an underside
+        /// (see <see cref="ShapeGeometry.AppendFarFlat"/>).</summary>
+        public readonly List<GeometryBuffer> FarFlatBuffers = new();
         /// <summary>Flat layers far bigger than an area (the town's ground): last of the solid scenery, under all.</summary>
         public readonly List<GeometryBuffer> UnderBuffers = new();
         /// <summary>See-through scenery (water, glass), drawn after everything solid so it hides nothing behind it.</summary>
@@ -45,7 +48,7 @@ public sealed class StaticBatcher
         /// signature, which is all a later update compares.</summary>
         public void DropGeometry()
         {
-            Buffers.Clear(); FarBuffers.Clear(); FlatBuffers.Clear(); UnderBuffers.Clear(); ClearBuffers.Clear();
+            Buffers.Clear(); FarBuffers.Clear(); FlatBuffers.Clear(); FarFlatBuffers.Clear(); UnderBuffers.Clear(); ClearBuffers.Clear();
         }
     }
 
@@ -114,8 +117,10 @@ public sealed class StaticBatcher
         var area = new Area { Cell = cell, Signature = sig, ShapeCount = list.Count };
         var solid = list.Where(x => x.S.Color.A >= 0.999f).Select(x => (x.S, x.M, Layer: LayerOf(x.S, x.M))).ToList();
         Merge(solid.Where(x => x.Layer.Kind == Layer.Upright).Select(x => (x.S, x.M)), area.Buffers);
-        Merge(solid.Where(x => x.Layer.Kind == Layer.Upright && SeenFar(x.M)).Select(x => (x.S, x.M)), area.FarBuffers, far: true);
-        Merge(solid.Where(x => x.Layer.Kind == Layer.Flat).OrderByDescending(x => x.Layer.Top).Select(x => (x.S, x.M)), area.FlatBuffers);
+        Merge(solid.Where(x => x.Layer.Kind == Layer.Upright && SeenFar(x.M)).Select(x => (x.S, x.M)), area.FarBuffers, Seen.Far);
+        var flat = solid.Where(x => x.Layer.Kind == Layer.Flat).OrderByDescending(x => x.Layer.Top).Select(x => (x.S, x.M)).ToList();
+        Merge(flat, area.FlatBuffers);
+        Merge(flat, area.FarFlatBuffers, Seen.FarFlat);
         Merge(solid.Where(x => x.Layer.Kind == Layer.Under).OrderByDescending(x => x.Layer.Top).Select(x => (x.S, x.M)), area.UnderBuffers);
         Merge(list.Where(x => x.S.Color.A < 0.999f), area.ClearBuffers);
         foreach (var b in area.Buffers.Concat(area.FlatBuffers).Concat(area.UnderBuffers).Concat(area.ClearBuffers))
@@ -150,17 +155,23 @@ public sealed class StaticBatcher
     }
 
     /// <summary>Shapes that fade out at a distance of their own are merged apart from the rest, one group per distance.</summary>
-    static void Merge(IEnumerable<(ShapeRenderer S, Matrix4x4 M)> shapes, List<GeometryBuffer> into, bool far = false)
+    enum Seen { Near, Far, FarFlat }
+
+    static void Merge(IEnumerable<(ShapeRenderer S, Matrix4x4 M)> shapes, List<GeometryBuffer> into, Seen far = Seen.Near)
     {
         foreach (var band in shapes.GroupBy(x => MathF.Max(x.S.MaxDistance, 0)).OrderBy(g => g.Key))
             MergeBand(band, band.Key, into, far);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void MergeBand(IEnumerable<(ShapeRenderer S, Matrix4x4 M)> shapes, float maxDistance, List<GeometryBuffer> into, bool far)
+    static void MergeBand(IEnumerable<(ShapeRenderer S, Matrix4x4 M)> shapes, float maxDistance, List<GeometryBuffer> into, Seen far)
     {
-        static bool Append(GeometryBuffer b, ShapeRenderer s, Matrix4x4 m, bool far) =>
-            far ? ShapeGeometry.AppendFar(b, s, m, s.Color) : ShapeGeometry.Append(b, s, m, s.Color);
+        static bool Append(GeometryBuffer b, ShapeRenderer s, Matrix4x4 m, Seen far) => far switch
+        {
+            Seen.Far => ShapeGeometry.AppendFar(b, s, m, s.Color),
+            Seen.FarFlat => ShapeGeometry.AppendFarFlat(b, s, m, s.Color),
+            _ => ShapeGeometry.Append(b, s, m, s.Color),
+        };
         var buf = new GeometryBuffer { MaxDistance = maxDistance };
         foreach (var (s, m) in shapes)
         {

@@ -8,9 +8,9 @@ namespace SchoolBus.Desktop.Render;
 /// <summary>An area's merged scenery on the card, by the order it is drawn in, with the shadows its scenery casts.</summary>
 public sealed class UploadedArea : IDisposable
 {
-    public List<GpuMesh> Solid, Far, Flat, Under, Clear;
+    public List<GpuMesh> Solid, Far, Flat, FarFlat, Under, Clear;
     public GpuMesh Shadow;
-    public IEnumerable<GpuMesh> All => Solid.Concat(Far).Concat(Flat).Concat(Under).Concat(Clear);
+    public IEnumerable<GpuMesh> All => Solid.Concat(Far).Concat(Flat).Concat(FarFlat).Concat(Under).Concat(Clear);
 
     /// <summary>Puts a merged area on the card, with one shadow mesh for the scenery of its cell, then lets the area
     /// drop its copy of the geometry.</summary>
@@ -21,6 +21,7 @@ public sealed class UploadedArea : IDisposable
             Solid = area.Buffers.Select(b => new GpuMesh(b)).ToList(),
             Far = area.FarBuffers.Select(b => new GpuMesh(b)).ToList(),
             Flat = area.FlatBuffers.Select(b => new GpuMesh(b)).ToList(),
+            FarFlat = area.FarFlatBuffers.Select(b => new GpuMesh(b)).ToList(),
             Under = area.UnderBuffers.Select(b => new GpuMesh(b)).ToList(),
             Clear = area.ClearBuffers.Select(b => new GpuMesh(b)).ToList(),
         };

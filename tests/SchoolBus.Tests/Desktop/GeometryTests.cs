@@ -161,16 +161,24 @@ public class GeometryTests
         var tree = Shape(e, ShapeKind.Cone, new Vector3(20, 3, 1), new Vector3(2, 4, 2));
         var lampHead = Shape(e, ShapeKind.Sphere, new Vector3(30, 4, 1), new Vector3(0.25f, 0.25f, 0.25f));
         var road = Shape(e, ShapeKind.Box, new Vector3(1, 0, 10), new Vector3(20, 0.1f, 6));
+        var deck = Shape(e, ShapeKind.Box, new Vector3(1, 2, 20), new Vector3(12, 0.3f, 6));
         var batcher = new StaticBatcher();
-        batcher.Update(new[] { house, leaning, tree, lampHead, road });
+        batcher.Update(new[] { house, leaning, tree, lampHead, road, deck });
         var area = Assert.Single(batcher.Areas);
 
         int cone = ShapeGeometry.UnitOf(ShapeKind.Cone).Indices.Length / 3;
         Assert.Equal(12 + 12 + cone + ShapeGeometry.UnitOf(ShapeKind.Sphere).Indices.Length / 3, Triangles(area.Buffers));
         // The house loses its floor; the leaning box keeps all six faces; the tree is a cone of six sides with no
-        // base; the lamp's head is gone. The road is a flat layer, drawn as it is at any distance.
+        // base; the lamp's head is gone.
         Assert.Equal(10 + 12 + ShapeGeometry.FarSegments + 0, Triangles(area.FarBuffers));
-        Assert.Equal(12, Triangles(area.FlatBuffers));
+        // The road and the deck are flat layers. Far off the thin road is its top alone, level where the near one's
+        // top is; the thicker deck keeps its sides and loses its underside.
+        Assert.Equal(12 + 12, Triangles(area.FlatBuffers));
+        Assert.Equal(2 + 10, Triangles(area.FarFlatBuffers));
+        var farRoad = area.FarFlatBuffers.SelectMany(b => b.Positions).Where(p => p.Z < 15).ToList();
+        Assert.Equal(4, farRoad.Count);
+        Assert.All(farRoad, p => Assert.Equal(0.05f, p.Y, 3));
+        Assert.Equal(new[] { -9f, 11f }, new[] { farRoad.Min(p => p.X), farRoad.Max(p => p.X) });
         foreach (var b in area.FarBuffers)
             for (int i = 0; i < b.Indices.Count; i += 3)
             {
