@@ -377,3 +377,49 @@ static class TestSquares
         return buf;
     }
 }
+
+[Collection(WindowCollection.Name), Trait("Category", WindowCollection.Name)]
+public class RendererGatheredAheadTests
+{
+    /// <summary>The window loop gathers a frame's moving things while the last frame is still being drawn. What it
+    /// gathered must draw as the frame would have drawn it, and a gather from an earlier walk of the scene (the bus
+    /// moved since) must never be drawn.</summary>
+    [WindowFact]
+    public void Moving_things_gathered_ahead_draw_as_they_stand_at_the_last_walk()
+    {
+        const int w = 96, h = 64;
+        var e = new GameEngine();
+        var eye = new GameObject(e, "Eye");
+        eye.Transform.LocalPosition = new Vector3(0, 0, 10);
+        eye.Transform.LookAt(Vector3.Zero);
+        eye.AddComponent<Camera>();
+        var bus = new GameObject(e, "Bus");
+        var shape = bus.AddComponent<ShapeRenderer>();
+        shape.Kind = ShapeKind.Box; shape.Size = new Vector3(2, 2, 2); shape.Color = new PColor(1, 0.8f, 0.1f);
+        var (plain, ahead, stale, moved) = RendererWindow.InWindow(w, h, () =>
+        {
+            using var renderer = new SceneRenderer(e);
+            string Frame(bool gatherAhead, Action between = null)
+            {
+                renderer.Collect(w, h);
+                if (gatherAhead) renderer.PrepareMoving(w, h);
+                if (between != null) { between(); renderer.Collect(w, h); }
+                Raylib.BeginDrawing();
+                renderer.Draw(w, h);
+                Rlgl.DrawRenderBatchActive();
+                var img = Raylib.LoadImageFromScreen();
+                Raylib.EndDrawing();
+                var row = string.Join(",", Enumerable.Range(0, w).Select(x => Raylib.GetImageColor(img, x, h / 2).R));
+                Raylib.UnloadImage(img);
+                return $"{renderer.ShapeDraws}/{renderer.Triangles}:{row}";
+            }
+            var first = Frame(false);
+            var second = Frame(true);
+            var third = Frame(true, () => bus.Transform.LocalPosition = new Vector3(-3, 0, 0));
+            return (first, second, third, Frame(false));
+        });
+        Assert.Equal(plain, ahead);
+        Assert.NotEqual(plain, stale);
+        Assert.Equal(moved, stale);
+    }
+}
