@@ -74,6 +74,9 @@ public sealed class FrameLoop
             }
             var f = next ?? Prepare();
             next = null;
+            // The window changed size at the present (a drag, F11): planned for the old size, the frame would be
+            // drawn at it.
+            if (f.Width != Raylib.GetScreenWidth() || f.Height != Raylib.GetScreenHeight()) f = PlanFrame();
             if (f.Plan.Plan == StillScreen.Plan.Nothing)
             {
                 // The window still shows this very frame: read the input and wait for the next.
@@ -135,6 +138,14 @@ public sealed class FrameLoop
     Prepared Prepare()
     {
         Step(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var f = PlanFrame();
+        profile?.EndStep();
+        return f;
+    }
+
+    /// <summary>What the stepped frame will draw, at the window's size now.</summary>
+    Prepared PlanFrame()
+    {
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
         var mouse = UiRenderer.ToCanvas(Raylib.GetMousePosition(), sw, sh);
         // The hover highlight only while the mouse is what the player uses: a pointer left where the window
@@ -142,7 +153,6 @@ public sealed class FrameLoop
         bool inside = Raylib.IsCursorOnScreen() && e.Input.PointerUsedLast;
         var plan = Plan(sw, sh, mouse, inside);
         if (plan.Plan == StillScreen.Plan.DrawScene) scene.PrepareMoving(sw, sh);
-        profile?.EndStep();
         return new Prepared(sw, sh, mouse, inside, plan);
     }
 
