@@ -7,8 +7,9 @@ namespace SchoolBus.Desktop;
 /// <summary>Where a benchmark frame goes, for whoever asks with SCHOOLBUS_PROFILE=1: the game's step (with the walk
 /// of the scene that plans the frame and the gathering of its moving things, which run while the frame before is
 /// still being drawn), the scene (and of it the stretch of a scene drawn smaller), the interface (and of it the
-/// processor's share) and the present, summed over the route and printed as one line at its end. SCHOOLBUS_PROFILE_FILE names a file for a line per frame;
-/// SCHOOLBUS_PROFILE_SHOT one for a picture halfway along the route.
+/// processor's share) and the present, summed over the route and printed as one line at its end.
+/// SCHOOLBUS_PROFILE_FILE names a file for a line per frame; SCHOOLBUS_PROFILE_SHOT one for a picture halfway along
+/// the route.
 /// <para>With SCHOOLBUS_PROFILE=1 the parts are the times the calls took to be made, and the frame costs what it
 /// costs a player: the drawing itself is done on the rasteriser's threads and mostly shows up in the present.
 /// SCHOOLBUS_PROFILE=finish waits for the drawing to be done after each part, so the parts are what each really

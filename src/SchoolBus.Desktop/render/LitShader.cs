@@ -55,8 +55,8 @@ public sealed unsafe class LitShader : IDisposable
         """;
 
     /// <summary>Fog per vertex: the colour leaves the vertex already faded, and a pixel only takes what the corners
-    /// give it. The vertex's distance comes from where it
-    /// lands in the view: its depth (w), and across the view its clip position scaled back by the half-angles.</summary>
+    /// give it. The vertex's distance comes from where it lands in the view: its depth (w), and across the view its
+    /// clip position scaled back by the half-angles.</summary>
     const string Vertex = VertexStart + """
         void main()
         {

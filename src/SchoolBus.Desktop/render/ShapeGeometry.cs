@@ -79,7 +79,7 @@ public static class ShapeGeometry
         if (s.Kind != ShapeKind.Box || !StandsLevel(m)) return AppendFar(buf, s, m, tint);
         var (min, max) = ShadowGeometry.BoundsOf(m);
         var u = max.Y - min.Y < FarFlatSides ? boxTop.Value : FarUnitOf(ShapeKind.Box, true);
-        return AppendUnit(buf, u.Positions, u.Normals, u.Colors, u.Indices, m, tint, false);
+        return AppendUnit(buf, u, m, tint);
     }
 
     /// <summary>The unit without its downward faces, and without the corners only they used.</summary>
@@ -124,8 +124,11 @@ public static class ShapeGeometry
     {
         if (s.Kind == ShapeKind.Mesh) return AppendMesh(buf, s.Mesh, m, tint);
         var u = FarUnitOf(s.Kind, StandsLevel(m));
-        return AppendUnit(buf, u.Positions, u.Normals, u.Colors, u.Indices, m, tint, false);
+        return AppendUnit(buf, u, m, tint);
     }
+
+    static bool AppendUnit(GeometryBuffer buf, Unit u, Matrix4x4 m, Color tint) =>
+        AppendUnit(buf, u.Positions, u.Normals, u.Colors, u.Indices, m, tint, false);
 
     /// <summary>Appends the shape, placed by <paramref name="m"/> and tinted by <paramref name="tint"/>.
     /// Returns false when the buffer lacks room (nothing is added then).</summary>
@@ -134,7 +137,7 @@ public static class ShapeGeometry
     {
         if (s.Kind == ShapeKind.Mesh) return AppendMesh(buf, s.Mesh, m, tint);
         var u = UnitOf(s.Kind);
-        return AppendUnit(buf, u.Positions, u.Normals, u.Colors, u.Indices, m, tint, false);
+        return AppendUnit(buf, u, m, tint);
     }
 
     public static int VertexCountOf(ShapeRenderer s)

@@ -154,9 +154,10 @@ public sealed class StaticBatcher
         return Vector3.Distance(min, max) >= FarSmallest;
     }
 
-    /// <summary>Shapes that fade out at a distance of their own are merged apart from the rest, one group per distance.</summary>
+    /// <summary>How the merged shapes are drawn: as they are, as far scenery, or as far flat layers.</summary>
     enum Seen { Near, Far, FarFlat }
 
+    /// <summary>Shapes that fade out at a distance of their own are merged apart from the rest, one group per distance.</summary>
     static void Merge(IEnumerable<(ShapeRenderer S, Matrix4x4 M)> shapes, List<GeometryBuffer> into, Seen far = Seen.Near)
     {
         foreach (var band in shapes.GroupBy(x => MathF.Max(x.S.MaxDistance, 0)).OrderBy(g => g.Key))

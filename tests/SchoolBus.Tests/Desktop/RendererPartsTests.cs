@@ -346,18 +346,7 @@ static class TestSquares
 {
     /// <summary>A white square facing +Z, <paramref name="half"/> wide each way at depth <paramref name="z"/>, as two
     /// triangles that share two of its four corners.</summary>
-    public static GeometryBuffer White(float half, float z)
-    {
-        var buf = new GeometryBuffer();
-        var n = Vector3.UnitZ;
-        buf.AddVertex(new Vector3(-half, -half, z), n, PColor.White);
-        buf.AddVertex(new Vector3(half, -half, z), n, PColor.White);
-        buf.AddVertex(new Vector3(half, half, z), n, PColor.White);
-        buf.AddVertex(new Vector3(-half, half, z), n, PColor.White);
-        buf.AddTriangle(0, 1, 2);
-        buf.AddTriangle(0, 2, 3);
-        return buf;
-    }
+    public static GeometryBuffer White(float half, float z) => White(half, z, Vector2.Zero);
 
     /// <summary>One such square at each of <paramref name="centres"/> (x and y), all in one buffer.</summary>
     public static GeometryBuffer White(float half, float z, params Vector2[] centres)
