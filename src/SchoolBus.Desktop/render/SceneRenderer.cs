@@ -119,11 +119,13 @@ public sealed class SceneRenderer : IDisposable
         movingReady = false;
         DrawMoving();
         DrawScenery(view);
+        shader.EndPlaced();
         SkyCard.Draw(view, rs);
         Rlgl.EnableColorBlend();
         if (shadows) DrawShadows(view);
         DrawSeeThrough(view);
         DrawParticles(view.Position);
+        shader.EndPlaced();
         Raylib.EndMode3D();
     }
 
@@ -233,7 +235,7 @@ public sealed class SceneRenderer : IDisposable
             var mesh = movingMeshes[used++];
             if (!mesh.Update(movingBufs[i])) continue;
             shader.SetColor(PColor.White);
-            shader.Draw(mesh.Mesh, Matrix4x4.Identity);
+            shader.DrawPlaced(mesh.Mesh);
             DrawCalls++; ShapeDraws++; Triangles += mesh.Triangles;
         }
         foreach (var (s, m) in ownShapes) DrawShape(s, m);
@@ -267,6 +269,12 @@ public sealed class SceneRenderer : IDisposable
         }
         order.Sort(nearFirst);
         foreach (var (d, _, up2) in order) DrawStatics(d >= StaticBatcher.FarDistance ? up2.Far : up2.Solid, view);
+        // A software rasteriser shades nothing until it is handed the frame; handed what stands up now, it shades
+        // that (most of the pixels) on its own threads while the rest of the scene is sent. Once is best: each
+        // handing over costs the sender a quarter of a millisecond, and earlier, after the moving things, the
+        // threads get too little to start on.
+        shader.EndPlaced();
+        GlSync.Flush();
         GlSync.StrictDepth(true);
         foreach (var (d, _, up2) in order) DrawStatics(d >= StaticBatcher.FarDistance ? up2.FarFlat : up2.Flat, view);
         foreach (var (_, _, up2) in order) DrawStatics(up2.Under, view);
@@ -291,7 +299,7 @@ public sealed class SceneRenderer : IDisposable
     void DrawFogged(GpuMesh m, Vector3 from)
     {
         shader.Wide(Frustum.FurthestOfBox(from, m.BoundsMin, m.BoundsMax) > fogStart);
-        shader.Draw(m, Matrix4x4.Identity);
+        shader.DrawPlaced(m);
     }
 
     /// <summary>The scenery's baked shadows near enough to matter, then one mesh of the moving things' shadows.</summary>
@@ -304,10 +312,10 @@ public sealed class SceneRenderer : IDisposable
         shader.SetUnlit(true);
         foreach (var (area, up2) in uploaded)
             if (up2.Shadow != null && Frustum.DistanceToBox(pos, area.BoundsMin, area.BoundsMax) < view.Far * 0.6f && view.Frustum.Intersects(up2.Shadow.BoundsMin, up2.Shadow.BoundsMax))
-            { shader.Draw(up2.Shadow, Matrix4x4.Identity); DrawCalls++; }
+            { shader.DrawPlaced(up2.Shadow); DrawCalls++; }
         if (!shadowBuf.IsEmpty && movingShadows.Update(shadowBuf))
         {
-            shader.Draw(movingShadows.Mesh, Matrix4x4.Identity);
+            shader.DrawPlaced(movingShadows.Mesh);
             DrawCalls++;
         }
         shader.SetUnlit(false);

@@ -412,3 +412,76 @@ public class RendererGatheredAheadTests
         Assert.Equal(moved, stale);
     }
 }
+
+[Collection(WindowCollection.Name), Trait("Category", WindowCollection.Name)]
+public class RendererPlacedDrawTests
+{
+    /// <summary>Meshes already placed in the world are drawn in runs that set the program, the view and the colour
+    /// up once. Whatever comes between them (a change of program or colour, the light turned off, a mesh drawn
+    /// through raylib with a matrix of its own, raylib's own immediate drawing) must leave the picture as raylib's
+    /// mesh draw would have made it.</summary>
+    [WindowFact]
+    public void Meshes_drawn_in_runs_look_as_drawn_one_by_one_whatever_comes_between()
+    {
+        const int w = 96, h = 64;
+        var (runs, oneByOne) = RendererWindow.InWindow(w, h, () =>
+        {
+            using var left = new GpuMesh(TestSquares.White(0.5f, 0, new Vector2(-1.2f, 0)));
+            using var right = new GpuMesh(TestSquares.White(0.5f, 0, new Vector2(1.2f, 0)));
+            using var upper = new GpuMesh(TestSquares.White(0.3f, 0, new Vector2(0, 0.8f)));
+            using var small = new GpuMesh(TestSquares.White(0.25f, 0.1f));
+            using var shader = new LitShader();
+            byte[] Frame(bool placed)
+            {
+                void Placed(GpuMesh m) { if (placed) shader.DrawPlaced(m); else shader.Draw(m, Matrix4x4.Identity); }
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                Rlgl.DisableBackfaceCulling();
+                Raylib.BeginMode3D(new Camera3D(new Vector3(0, 0, 4), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective));
+                shader.SetFrame(Vector3.Normalize(new Vector3(0.3f, -0.2f, -1)), new Vector3(0.8f), new Vector3(0.3f), new Vector2(1e6f, 1e7f), Vector3.Zero, 60, w, h);
+                shader.SetColor(PColor.White);
+                Placed(left);
+                // The other program, in the same colour: it needs the colour as much as the view.
+                shader.Wide(true);
+                Placed(right);
+                shader.Wide(false);
+                shader.SetColor(new PColor(1, 0.3f, 0.2f));
+                Placed(upper);
+                shader.Draw(small, Matrix4x4.CreateTranslation(1.2f, 0.9f, 0));
+                Raylib.DrawCube(new Vector3(0, -0.8f, 0.2f), 0.4f, 0.4f, 0.4f, Raylib_cs.Color.Blue);
+                shader.SetUnlit(true);
+                shader.SetColor(new PColor(0.2f, 0.9f, 0.4f));
+                Placed(small);
+                shader.SetUnlit(false);
+                shader.EndPlaced();
+                Raylib.EndMode3D();
+                Rlgl.DrawRenderBatchActive();
+                var img = Raylib.LoadImageFromScreen();
+                Raylib.EndDrawing();
+                Rlgl.EnableBackfaceCulling();
+                var px = new byte[w * h * 3];
+                for (int y = 0; y < h; y++)
+                    for (int x = 0; x < w; x++)
+                    {
+                        var c = Raylib.GetImageColor(img, x, y);
+                        px[(y * w + x) * 3] = c.R; px[(y * w + x) * 3 + 1] = c.G; px[(y * w + x) * 3 + 2] = c.B;
+                    }
+                Raylib.UnloadImage(img);
+                return px;
+            }
+            return (Frame(true), Frame(false));
+        });
+        (int R, int G, int B) At(byte[] px, int x, int y) => (px[(y * w + x) * 3], px[(y * w + x) * 3 + 1], px[(y * w + x) * 3 + 2]);
+        // Each part is there: the lit white squares either side, the red one above, the green unlit middle.
+        Assert.True(At(oneByOne, 31, h / 2).G > 60, "the left square should be drawn");
+        Assert.True(At(oneByOne, w - 31, h / 2).G > 60, "the right square should be drawn");
+        var red = At(oneByOne, w / 2, h / 2 - 11);
+        Assert.True(red.R > 2 * red.G + 20, $"the upper square should be red, was {red.R},{red.G},{red.B}");
+        var green = At(oneByOne, w / 2, h / 2 + 1);
+        Assert.True(green.G > 200 && green.R < 80, $"the middle should be unlit green, was {green.R},{green.G},{green.B}");
+        int differ = 0;
+        for (int i = 0; i < runs.Length; i++) if (Math.Abs(runs[i] - oneByOne[i]) > 2) differ++;
+        // The view is multiplied by the projection in a different place: a corner may land a hair off.
+        Assert.True(differ <= 12, $"{differ} colour values differ between the two ways of drawing");
+    }
+}
