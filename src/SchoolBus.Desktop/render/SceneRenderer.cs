@@ -269,12 +269,6 @@ public sealed class SceneRenderer : IDisposable
         }
         order.Sort(nearFirst);
         foreach (var (d, _, up2) in order) DrawStatics(d >= StaticBatcher.FarDistance ? up2.Far : up2.Solid, view);
-        // A software rasteriser shades nothing until it is handed the frame; handed what stands up now, it shades
-        // that (most of the pixels) on its own threads while the rest of the scene is sent. Once is best: each
-        // handing over costs the sender a quarter of a millisecond, and earlier, after the moving things, the
-        // threads get too little to start on.
-        shader.EndPlaced();
-        GlSync.Flush();
         GlSync.StrictDepth(true);
         foreach (var (d, _, up2) in order) DrawStatics(d >= StaticBatcher.FarDistance ? up2.FarFlat : up2.Flat, view);
         foreach (var (_, _, up2) in order) DrawStatics(up2.Under, view);
