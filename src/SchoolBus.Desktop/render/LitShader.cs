@@ -163,7 +163,6 @@ public sealed unsafe class LitShader : IDisposable
     /// view in degrees, and the size in pixels of the picture the scene is drawn into (from its lower-left corner).</summary>
     public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector2 fogRange, Vector3 fogColor, float fieldOfView, int width, int height)
     {
-        EndPlaced();
         var ray = RayScale(fieldOfView, width, height);
         near.SetFrame(lightDir, lightColor, ambient, fogRange, fogColor, ray);
         wide.SetFrame(lightDir, lightColor, ambient, fogRange, fogColor, ray);
@@ -182,7 +181,6 @@ public sealed unsafe class LitShader : IDisposable
 
     public void SetUnlit(bool on)
     {
-        EndPlaced();
         near.SetUnlit(on ? 1 : 0);
         wide.SetUnlit(on ? 1 : 0);
     }
@@ -190,7 +188,6 @@ public sealed unsafe class LitShader : IDisposable
     public void SetColor(SchoolBus.Platform.Ui.Color c)
     {
         var rc = Convert(c);
-        colour = rc;
         near.Material.Maps[(int)MaterialMapIndex.Albedo].Color = rc;
         wide.Material.Maps[(int)MaterialMapIndex.Albedo].Color = rc;
     }
@@ -201,61 +198,9 @@ public sealed unsafe class LitShader : IDisposable
 
     public void Draw(GpuMesh mesh, Matrix4x4 numericsWorld) => Draw(mesh.Mesh, numericsWorld);
 
-    public void Draw(Mesh mesh, Matrix4x4 numericsWorld)
-    {
-        EndPlaced();
+    public void Draw(Mesh mesh, Matrix4x4 numericsWorld) =>
         // raylib's matrices are column-major maths in the same memory as System.Numerics' row-vector ones: transpose.
         Raylib.DrawMesh(mesh, current.Material, Matrix4x4.Transpose(numericsWorld));
-    }
-
-    Raylib_cs.Color colour = new(255, 255, 255, 255), placedColour;
-    Program placed;
-    bool placedColourSet;
-
-    /// <summary>A mesh already placed in the world (the merged scenery, the gathered moving things, the shadows):
-    /// drawn with the program, the view and the colour set up once for a run of such meshes rather than for each.
-    /// raylib's own mesh draw binds and unbinds the program, a texture and the vertex arrays round every mesh, and
-    /// the GL library checks all of that again at the next draw: in the town centre's heaviest frames, about a
-    /// tenth of a millisecond of the sending. Any other draw, or a change of program or uniforms, ends the run
-    /// first (<see cref="EndPlaced"/>).</summary>
-    public void DrawPlaced(GpuMesh mesh) => DrawPlaced(mesh.Mesh);
-
-    public void DrawPlaced(Mesh mesh)
-    {
-        var p = current;
-        if (placed != p)
-        {
-            if (placed == null) Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableShader(p.Shader.Id);
-            // As raylib's mesh draw works them out for a mesh at the origin: the model-view is the view.
-            var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-            Rlgl.SetUniformMatrix(p.Shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
-            int normal = p.Shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
-            if (normal != -1) Rlgl.SetUniformMatrix(normal, Matrix4x4.Identity);
-            placed = p;
-            placedColourSet = false;
-        }
-        if (!placedColourSet || !placedColour.Equals(colour))
-        {
-            var c = new Vector4(colour.R / 255f, colour.G / 255f, colour.B / 255f, colour.A / 255f);
-            int loc = p.Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
-            if (loc != -1) Rlgl.SetUniform(loc, &c, (int)ShaderUniformDataType.Vec4, 1);
-            placedColour = colour;
-            placedColourSet = true;
-        }
-        Rlgl.EnableVertexArray(mesh.VaoId);
-        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
-    }
-
-    /// <summary>Ends a run of <see cref="DrawPlaced"/>: the vertex arrays and the program are unbound, as raylib
-    /// leaves them after each of its own draws.</summary>
-    public void EndPlaced()
-    {
-        if (placed == null) return;
-        placed = null;
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableShader();
-    }
 
     public void Dispose()
     {

@@ -119,13 +119,11 @@ public sealed class SceneRenderer : IDisposable
         movingReady = false;
         DrawMoving();
         DrawScenery(view);
-        shader.EndPlaced();
         SkyCard.Draw(view, rs);
         Rlgl.EnableColorBlend();
         if (shadows) DrawShadows(view);
         DrawSeeThrough(view);
         DrawParticles(view.Position);
-        shader.EndPlaced();
         Raylib.EndMode3D();
     }
 
@@ -235,7 +233,7 @@ public sealed class SceneRenderer : IDisposable
             var mesh = movingMeshes[used++];
             if (!mesh.Update(movingBufs[i])) continue;
             shader.SetColor(PColor.White);
-            shader.DrawPlaced(mesh.Mesh);
+            shader.Draw(mesh.Mesh, Matrix4x4.Identity);
             DrawCalls++; ShapeDraws++; Triangles += mesh.Triangles;
         }
         foreach (var (s, m) in ownShapes) DrawShape(s, m);
@@ -293,7 +291,7 @@ public sealed class SceneRenderer : IDisposable
     void DrawFogged(GpuMesh m, Vector3 from)
     {
         shader.Wide(Frustum.FurthestOfBox(from, m.BoundsMin, m.BoundsMax) > fogStart);
-        shader.DrawPlaced(m);
+        shader.Draw(m, Matrix4x4.Identity);
     }
 
     /// <summary>The scenery's baked shadows near enough to matter, then one mesh of the moving things' shadows.</summary>
@@ -306,10 +304,10 @@ public sealed class SceneRenderer : IDisposable
         shader.SetUnlit(true);
         foreach (var (area, up2) in uploaded)
             if (up2.Shadow != null && Frustum.DistanceToBox(pos, area.BoundsMin, area.BoundsMax) < view.Far * 0.6f && view.Frustum.Intersects(up2.Shadow.BoundsMin, up2.Shadow.BoundsMax))
-            { shader.DrawPlaced(up2.Shadow); DrawCalls++; }
+            { shader.Draw(up2.Shadow, Matrix4x4.Identity); DrawCalls++; }
         if (!shadowBuf.IsEmpty && movingShadows.Update(shadowBuf))
         {
-            shader.DrawPlaced(movingShadows.Mesh);
+            shader.Draw(movingShadows.Mesh, Matrix4x4.Identity);
             DrawCalls++;
         }
         shader.SetUnlit(false);
