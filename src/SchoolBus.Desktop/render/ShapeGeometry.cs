@@ -128,7 +128,7 @@ public static class ShapeGeometry
     }
 
     static bool AppendUnit(GeometryBuffer buf, Unit u, Matrix4x4 m, Color tint) =>
-        AppendUnit(buf, u.Positions, u.Normals, u.Colors, u.Indices, m, tint, false);
+        AppendUnit(buf, u.Positions, u.Normals, u.Colors, u.Indices, m, tint);
 
     /// <summary>Appends the shape, placed by <paramref name="m"/> and tinted by <paramref name="tint"/>.
     /// Returns false when the buffer lacks room (nothing is added then).</summary>
@@ -184,7 +184,7 @@ public static class ShapeGeometry
         bool haveColors = mesh.Colors != null && mesh.Colors.Length == p.Length;
         if (haveNormals)
         {
-            return AppendUnit(buf, p, mesh.Normals, haveColors ? mesh.Colors : null, OutsideOut(mesh, triCount), m, tint, false);
+            return AppendUnit(buf, p, mesh.Normals, haveColors ? mesh.Colors : null, OutsideOut(mesh, triCount), m, tint);
         }
         // Without normals the outside is unknown: flat-shade each triangle and draw it from both sides.
         if (!buf.HasRoomFor(triCount * 6)) return false;
@@ -212,7 +212,7 @@ public static class ShapeGeometry
         normalMatrix = Matrix4x4.Transpose(inv);
     }
 
-    static bool AppendUnit(GeometryBuffer buf, Vector3[] pos, Vector3[] nrm, Color[] cols, int[] idx, Matrix4x4 m, Color tint, bool _)
+    static bool AppendUnit(GeometryBuffer buf, Vector3[] pos, Vector3[] nrm, Color[] cols, int[] idx, Matrix4x4 m, Color tint)
     {
         if (!buf.HasRoomFor(pos.Length)) return false;
         ToWorld(m, out var nm);
