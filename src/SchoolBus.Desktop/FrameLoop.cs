@@ -89,12 +89,25 @@ public sealed class FrameLoop
             int sw = f.Width, sh = f.Height;
             profile?.BeginDraw();
             Raylib.BeginDrawing();
-            if (f.Plan.Plan == StillScreen.Plan.ShowPicture) target.Show(SmoothEdges);
-            else DrawScene(sw, sh, f.Plan.KeepPicture);
+            if (f.Plan.Plan == StillScreen.Plan.DrawScene && ShowLastScene(sw, sh, f.Plan.KeepPicture))
+            {
+                profile?.EndScene();
+                ui.Draw(sw, sh, f.Mouse, f.Inside, scene.CanvasParticles);
+                profile?.EndUi();
+                // The window's frame is whole: handed over, it is drawn while this frame's scene is sent.
+                GlSync.Flush();
+                DrawScene(sw, sh, f.Plan.KeepPicture);
+                profile?.EndScene();
+            }
+            else
+            {
+                if (f.Plan.Plan == StillScreen.Plan.ShowPicture) target.Show(SmoothEdges);
+                else DrawScene(sw, sh, f.Plan.KeepPicture);
+                profile?.EndScene();
+                ui.Draw(sw, sh, f.Mouse, f.Inside, scene.CanvasParticles);
+                profile?.EndUi();
+            }
             oldScenes.AfterDraw(e.Scenes.LoadCount);
-            profile?.EndScene();
-            ui.Draw(sw, sh, f.Mouse, f.Inside, scene.CanvasParticles);
-            profile?.EndUi();
 
             keyShot.Poll();
             if (scripted != null && scripted.Due(e.Time))
@@ -204,6 +217,25 @@ public sealed class FrameLoop
     /// <summary>Edges are smoothed at high quality. SCHOOLBUS_EDGES=none leaves them, =onepass smooths them with the
     /// older one-pass filter, both to measure against.</summary>
     bool SmoothEdges => scene.Shadows && Edges is ("smooth" or "onepass");
+
+    /// <summary>The window shows the last frame's scene while this frame's is drawn (see
+    /// <see cref="SceneTarget.ShowLast"/>); SCHOOLBUS_BEHIND=0 shows each frame's own, to measure against.</summary>
+    static readonly bool Behind = Environment.GetEnvironmentVariable("SCHOOLBUS_BEHIND") != "0";
+    int shownLoads = -1;
+
+    /// <summary>Puts the last frame's scene on the window for this one, where it can stand in.</summary>
+    bool ShowLastScene(int sw, int sh, bool keep)
+    {
+        // A new scene opens on its own picture rather than the last one of the scene before, and a scripted
+        // picture is of the very frame it was asked for.
+        bool sameScene = e.Scenes.LoadCount == shownLoads;
+        shownLoads = e.Scenes.LoadCount;
+        if (!Behind || !sameScene || scripted != null) return false;
+        profile?.BeforePicturePass();
+        bool shown = target.ShowLast(sw, sh, scaler.Scale, SmoothEdges || keep, SmoothEdges);
+        profile?.AfterPicturePass();
+        return shown;
+    }
 
     /// <param name="keep">Draw into the picture even at full size, to show it again on the frames after.</param>
     void DrawScene(int sw, int sh, bool keep)

@@ -18,7 +18,7 @@ public sealed class FrameProfiler
 {
     // Each part is measured up to the point where the card has finished it, not where the calls were made.
     double step, scene, picturePass, ui, uiCpu, present, drawCalls;
-    double stepMs, sceneMs, passMs, uiMs;
+    double stepMs, sceneMs, passMs, passStart, uiMs;
     float minScale = 1;
     long allocStart, allocBytes, allocMax;
     int allocFrames;
@@ -53,7 +53,11 @@ public sealed class FrameProfiler
     public void BeginStep() => section.Restart();
 
     /// <summary>Before the frame's drawing; its step may have run already, while the last frame was drawn.</summary>
-    public void BeginDraw() => section.Restart();
+    public void BeginDraw()
+    {
+        sceneMs = passMs = 0;
+        section.Restart();
+    }
 
     void Wait()
     {
@@ -67,15 +71,23 @@ public sealed class FrameProfiler
         section.Restart();
     }
 
-    public void BeforePicturePass() { Wait(); passMs = section.Elapsed.TotalMilliseconds; }
+    public void BeforePicturePass() { Wait(); passStart = section.Elapsed.TotalMilliseconds; }
 
-    public void AfterPicturePass() { Wait(); passMs = section.Elapsed.TotalMilliseconds - passMs; picturePass += passMs; }
+    public void AfterPicturePass()
+    {
+        Wait();
+        double ms = section.Elapsed.TotalMilliseconds - passStart;
+        passMs += ms;
+        picturePass += ms;
+    }
 
     public void EndScene()
     {
         Wait();
-        sceneMs = section.Elapsed.TotalMilliseconds;
-        scene += sceneMs;
+        // Twice in a frame that shows the last scene before it draws its own.
+        double ms = section.Elapsed.TotalMilliseconds;
+        sceneMs += ms;
+        scene += ms;
         section.Restart();
     }
 

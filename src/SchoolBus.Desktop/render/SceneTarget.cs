@@ -12,8 +12,14 @@ namespace SchoolBus.Desktop.Render;
 /// straight to the window, so text stays sharp.</summary>
 public sealed class SceneTarget : IDisposable
 {
-    RenderTexture2D target;
+    /// <summary>The picture shown last (<see cref="HasPicture"/>), and the one drawn into while it is shown when
+    /// it stands in for the frame (<see cref="ShowLast"/>).</summary>
+    RenderTexture2D target, other;
     int width, height, windowW, windowH;
+    /// <summary>The size the scene in <see cref="target"/> was drawn at.</summary>
+    int heldW, heldH;
+    bool lastShown, drawingOther;
+
     Shader smooth;
     int locTexel;
     bool smoothTried;
@@ -27,6 +33,27 @@ public sealed class SceneTarget : IDisposable
     public int Width => width;
     public int Height => height;
 
+    /// <summary>Puts the last picture on the window for the frame about to be drawn at this size and scale, and true;
+    /// the frame's own scene then goes into a second picture, at the next <see cref="Begin"/>, to be shown by the
+    /// frame after. False, with nothing drawn, where the last picture is of another size or scale (it would jump)
+    /// or there is none.
+    /// <para>A software rasteriser draws on its own threads, but a pass that reads a picture waits until all the
+    /// drawing into it is done, and it is only begun once the scene is all sent: the game thread stood idle for
+    /// the whole scene (1.6-1.9 ms at 1280 x 720), and the threads for the sending. Last frame's picture is long
+    /// finished: the pass and the interface are sent at once and drawn while this frame's scene is sent. The scene
+    /// reaches the window one frame later than the interface.</para></summary>
+    public bool ShowLast(int windowWidth, int windowHeight, float scale, bool needed, bool smoothEdges)
+    {
+        lastShown = false;
+        if (!HasPicture || windowWidth <= 0 || windowHeight <= 0 || (scale >= 0.999f && !needed)) return false;
+        if (target.Texture.Width != windowWidth || target.Texture.Height != windowHeight) return false;
+        if (RenderScale.SceneSize(windowWidth, windowHeight, scale) != (heldW, heldH)) return false;
+        if (!Fit(ref other, windowWidth, windowHeight)) return false;
+        (windowW, windowH, width, height) = (windowWidth, windowHeight, heldW, heldH);
+        Show(smoothEdges);
+        return lastShown = true;
+    }
+
     /// <summary>Directs drawing into the off-screen picture at <paramref name="scale"/> of the window. The picture is
     /// always the window's size, made anew only when the window changes size: a smaller scene is drawn into its
     /// lower-left corner, so a change of scale costs nothing (making a picture and its depth buffer took a whole
@@ -35,18 +62,14 @@ public sealed class SceneTarget : IDisposable
     public bool Begin(int windowWidth, int windowHeight, float scale, bool needed = false)
     {
         windowW = windowWidth; windowH = windowHeight;
-        HasPicture = false;
+        // The picture on the window stays whole while the other is drawn into.
+        drawingOther = lastShown;
+        lastShown = false;
+        HasPicture = drawingOther;
         if (windowWidth <= 0 || windowHeight <= 0 || (scale >= 0.999f && !needed)) return false;
-        if (windowWidth != target.Texture.Width || windowHeight != target.Texture.Height || target.Id == 0)
-        {
-            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-            target = Raylib.LoadRenderTexture(windowWidth, windowHeight);
-            if (target.Id == 0) return false;
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-        }
+        if (!drawingOther && !Fit(ref target, windowWidth, windowHeight)) return false;
         (width, height) = RenderScale.SceneSize(windowWidth, windowHeight, scale);
-        Raylib.BeginTextureMode(target);
+        Raylib.BeginTextureMode(drawingOther ? other : target);
         if (width != windowWidth || height != windowHeight)
         {
             // The corner only; the 3D view keeps the window's shape, so its projection is the same at any scale.
@@ -59,15 +82,38 @@ public sealed class SceneTarget : IDisposable
         return true;
     }
 
+    /// <summary>A picture of the window's size in <paramref name="t"/>, made anew if it was of another size or none;
+    /// false when none can be had.</summary>
+    static bool Fit(ref RenderTexture2D t, int w, int h)
+    {
+        if (t.Id != 0 && t.Texture.Width == w && t.Texture.Height == h) return true;
+        if (t.Id != 0) Raylib.UnloadRenderTexture(t);
+        t = Raylib.LoadRenderTexture(w, h);
+        if (t.Id == 0) return false;
+        Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(t.Texture, TextureWrap.Clamp);
+        return true;
+    }
+
     /// <summary>Ends the off-screen drawing and puts the picture over the whole window, its edges smoothed when
-    /// asked for.</summary>
+    /// asked for; after <see cref="ShowLast"/>, keeps it for the next frame instead.</summary>
     public void End(bool smoothEdges = false)
     {
         Raylib.EndTextureMode();
-        // Handed over now, the scene is being drawn while the pass that reads it is set up (the pass waits for it).
-        GlSync.Flush();
-        HasPicture = true;
-        Show(smoothEdges);
+        if (drawingOther)
+        {
+            // This frame's picture is the one to show next, and still screens show it again.
+            (target, other) = (other, target);
+        }
+        else
+        {
+            // Handed over now, the scene is being drawn while the pass that reads it is set up (the pass waits for it).
+            GlSync.Flush();
+            HasPicture = true;
+            Show(smoothEdges);
+        }
+        heldW = width; heldH = height;
+        drawingOther = false;
     }
 
     /// <summary>Puts the last picture over the whole window again, as <see cref="End"/> did.</summary>
@@ -166,6 +212,7 @@ public sealed class SceneTarget : IDisposable
     public void Dispose()
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        if (other.Id != 0) Raylib.UnloadRenderTexture(other);
         if (smooth.Id != 0) Raylib.UnloadShader(smooth);
         if (find.Id != 0) Raylib.UnloadShader(find);
         if (blend.Id != 0) Raylib.UnloadShader(blend);

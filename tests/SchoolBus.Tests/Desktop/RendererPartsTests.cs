@@ -189,6 +189,53 @@ public class RendererSmallerSceneTests
 }
 
 [Collection(WindowCollection.Name), Trait("Category", WindowCollection.Name)]
+public class RendererOneFrameBehindTests
+{
+    const int W = 64, H = 48;
+
+    /// <summary>One frame as the game draws it: the last scene put up where it can stand in, then the frame's own scene
+    /// (a plain colour) drawn through the target at the scale; the green of the window's middle afterwards.
+    /// <paramref name="again"/> puts the last picture up once more instead, as a still screen does.</summary>
+    static byte Frame(SceneTarget target, byte green, float scale = 1f, bool again = false)
+    {
+        Raylib.BeginDrawing();
+        if (again) target.Show();
+        else
+        {
+            target.ShowLast(W, H, scale, needed: true, smoothEdges: false);
+            Assert.True(target.Begin(W, H, scale, needed: true));
+            Raylib.ClearBackground(new Raylib_cs.Color((byte)0, green, (byte)0, (byte)255));
+            target.End();
+        }
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        byte g = Raylib.GetImageColor(img, W / 2, H / 2).G;
+        Raylib.UnloadImage(img);
+        return g;
+    }
+
+    [WindowFact]
+    public void The_window_shows_the_frame_before_except_where_it_would_jump_and_a_still_screen_shows_the_latest()
+    {
+        var shown = RendererWindow.InWindow(W, H, () =>
+        {
+            using var target = new SceneTarget();
+            return new[]
+            {
+                Frame(target, 10),              // nothing before it: its own
+                Frame(target, 20),              // the one before
+                Frame(target, 30),
+                Frame(target, 0, again: true),  // still: the latest drawn
+                Frame(target, 40, scale: 0.5f), // a new scale: its own
+                Frame(target, 50, scale: 0.5f),
+            };
+        });
+        Assert.Equal(new byte[] { 10, 10, 20, 30, 40, 40 }, shown);
+    }
+}
+
+[Collection(WindowCollection.Name), Trait("Category", WindowCollection.Name)]
 public class RendererFullSizeTests
 {
     [WindowFact]
