@@ -15,6 +15,9 @@ public sealed class SceneTarget : IDisposable
     /// <summary>The picture shown last (<see cref="HasPicture"/>), and the one drawn into while it is shown when
     /// it stands in for the frame (<see cref="ShowLast"/>).</summary>
     RenderTexture2D target, other;
+    /// <summary>Whether <see cref="target"/> is the picture that borrows the other's depth buffer (see
+    /// <see cref="SharingDepth"/>); the two trade places every frame that one stands in.</summary>
+    bool targetBorrows;
     int width, height, windowW, windowH;
     /// <summary>The size the scene in <see cref="target"/> was drawn at.</summary>
     int heldW, heldH;
@@ -48,7 +51,8 @@ public sealed class SceneTarget : IDisposable
         if (!HasPicture || windowWidth <= 0 || windowHeight <= 0 || (scale >= 0.999f && !needed)) return false;
         if (target.Texture.Width != windowWidth || target.Texture.Height != windowHeight) return false;
         if (RenderScale.SceneSize(windowWidth, windowHeight, scale) != (heldW, heldH)) return false;
-        if (!Fit(ref other, windowWidth, windowHeight)) return false;
+        if (other.Id == 0) other = SharingDepth(target);
+        if (other.Id == 0) return false;
         (windowW, windowH, width, height) = (windowWidth, windowHeight, heldW, heldH);
         Show(smoothEdges);
         return lastShown = true;
@@ -67,7 +71,7 @@ public sealed class SceneTarget : IDisposable
         lastShown = false;
         HasPicture = drawingOther;
         if (windowWidth <= 0 || windowHeight <= 0 || (scale >= 0.999f && !needed)) return false;
-        if (!drawingOther && !Fit(ref target, windowWidth, windowHeight)) return false;
+        if (!drawingOther && !Fit(windowWidth, windowHeight)) return false;
         (width, height) = RenderScale.SceneSize(windowWidth, windowHeight, scale);
         Raylib.BeginTextureMode(drawingOther ? other : target);
         if (width != windowWidth || height != windowHeight)
@@ -82,17 +86,65 @@ public sealed class SceneTarget : IDisposable
         return true;
     }
 
-    /// <summary>A picture of the window's size in <paramref name="t"/>, made anew if it was of another size or none;
-    /// false when none can be had.</summary>
-    static bool Fit(ref RenderTexture2D t, int w, int h)
+    /// <summary>A picture of the window's size in <see cref="target"/>, both made anew if they were of another size
+    /// or none; false when none can be had.</summary>
+    bool Fit(int w, int h)
     {
-        if (t.Id != 0 && t.Texture.Width == w && t.Texture.Height == h) return true;
-        if (t.Id != 0) Raylib.UnloadRenderTexture(t);
-        t = Raylib.LoadRenderTexture(w, h);
-        if (t.Id == 0) return false;
-        Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(t.Texture, TextureWrap.Clamp);
+        if (target.Id != 0 && target.Texture.Width == w && target.Texture.Height == h) return true;
+        Drop();
+        // Whatever is waiting to be drawn goes to the window, not into the new picture.
+        Rlgl.DrawRenderBatchActive();
+        target = Raylib.LoadRenderTexture(w, h);
+        if (target.Id == 0) return false;
+        Filtered(target.Texture);
         return true;
+    }
+
+    static void Filtered(Texture2D t)
+    {
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+    }
+
+    /// <summary>A second picture of the first's size, with a colour of its own and the first's depth buffer: only one
+    /// scene is drawn at a time, and the depth buffer is as big as the colour (8 MB at 1920 x 1080). Nothing
+    /// (a zero id) where it cannot be had.</summary>
+    static unsafe RenderTexture2D SharingDepth(RenderTexture2D first)
+    {
+        int w = first.Texture.Width, h = first.Texture.Height;
+        Rlgl.DrawRenderBatchActive();
+        var t = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (t.Id == 0) return default;
+        uint colour = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        t.Texture = new Texture2D { Id = colour, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Rlgl.FramebufferAttach(t.Id, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(t.Id, first.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        if (colour == 0 || !Rlgl.FramebufferComplete(t.Id))
+        {
+            Release(t, borrowed: true);
+            return default;
+        }
+        Filtered(t.Texture);
+        return t;
+    }
+
+    /// <summary>Unloads a picture; one that borrowed its depth buffer gives it back first, or unloading it would
+    /// delete the other's.</summary>
+    static void Release(RenderTexture2D t, bool borrowed)
+    {
+        if (t.Id == 0) return;
+        if (borrowed) Rlgl.FramebufferAttach(t.Id, 0, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        Raylib.UnloadRenderTexture(t);
+    }
+
+    /// <summary>Both pictures gone, the one that borrows first.</summary>
+    void Drop()
+    {
+        Release(targetBorrows ? target : other, borrowed: true);
+        Release(targetBorrows ? other : target, borrowed: false);
+        target = other = default;
+        targetBorrows = false;
+        HasPicture = false;
     }
 
     /// <summary>Ends the off-screen drawing and puts the picture over the whole window, its edges smoothed when
@@ -104,6 +156,7 @@ public sealed class SceneTarget : IDisposable
         {
             // This frame's picture is the one to show next, and still screens show it again.
             (target, other) = (other, target);
+            targetBorrows = !targetBorrows;
         }
         else
         {
@@ -211,8 +264,7 @@ public sealed class SceneTarget : IDisposable
 
     public void Dispose()
     {
-        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        if (other.Id != 0) Raylib.UnloadRenderTexture(other);
+        Drop();
         if (smooth.Id != 0) Raylib.UnloadShader(smooth);
         if (find.Id != 0) Raylib.UnloadShader(find);
         if (blend.Id != 0) Raylib.UnloadShader(blend);

@@ -194,8 +194,10 @@ public class RendererOneFrameBehindTests
     const int W = 64, H = 48;
 
     /// <summary>One frame as the game draws it: the last scene put up where it can stand in, then the frame's own scene
-    /// (a plain colour) drawn through the target at the scale; the green of the window's middle afterwards.
-    /// <paramref name="again"/> puts the last picture up once more instead, as a still screen does.</summary>
+    /// drawn through the target at the scale; the green of the window's middle afterwards. The scene is a small near
+    /// cube of the frame's green, then a big blue wall behind it, drawn after it: the wall covers the cube unless the
+    /// picture has a depth buffer. <paramref name="again"/> puts the last picture up once more instead, as a still
+    /// screen does.</summary>
     static byte Frame(SceneTarget target, byte green, float scale = 1f, bool again = false)
     {
         Raylib.BeginDrawing();
@@ -204,7 +206,11 @@ public class RendererOneFrameBehindTests
         {
             target.ShowLast(W, H, scale, needed: true, smoothEdges: false);
             Assert.True(target.Begin(W, H, scale, needed: true));
-            Raylib.ClearBackground(new Raylib_cs.Color((byte)0, green, (byte)0, (byte)255));
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.BeginMode3D(new Camera3D(new Vector3(0, 0, 3), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective));
+            Raylib.DrawCube(Vector3.Zero, 1, 1, 1, new Raylib_cs.Color((byte)0, green, (byte)0, (byte)255));
+            Raylib.DrawCube(new Vector3(0, 0, -5), 30, 30, 1, new Raylib_cs.Color((byte)0, (byte)0, (byte)255, (byte)255));
+            Raylib.EndMode3D();
             target.End();
         }
         Rlgl.DrawRenderBatchActive();
@@ -218,6 +224,7 @@ public class RendererOneFrameBehindTests
     [WindowFact]
     public void The_window_shows_the_frame_before_except_where_it_would_jump_and_a_still_screen_shows_the_latest()
     {
+        // Each of the two pictures in turn, each with a depth buffer; again at the new scale.
         var shown = RendererWindow.InWindow(W, H, () =>
         {
             using var target = new SceneTarget();
