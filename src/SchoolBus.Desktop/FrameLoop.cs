@@ -89,23 +89,18 @@ public sealed class FrameLoop
             int sw = f.Width, sh = f.Height;
             profile?.BeginDraw();
             Raylib.BeginDrawing();
-            if (f.Plan.Plan == StillScreen.Plan.DrawScene && ShowLastScene(sw, sh, f.Plan.KeepPicture))
+            bool behind = f.Plan.Plan == StillScreen.Plan.DrawScene && ShowLastScene(sw, sh, f.Plan.KeepPicture);
+            if (f.Plan.Plan == StillScreen.Plan.ShowPicture) target.Show(SmoothEdges);
+            else if (!behind) DrawScene(sw, sh, f.Plan.KeepPicture);
+            profile?.EndScene();
+            ui.Draw(sw, sh, f.Mouse, f.Inside, scene.CanvasParticles);
+            profile?.EndUi();
+            if (behind)
             {
-                profile?.EndScene();
-                ui.Draw(sw, sh, f.Mouse, f.Inside, scene.CanvasParticles);
-                profile?.EndUi();
                 // The window's frame is whole: handed over, it is drawn while this frame's scene is sent.
                 GlSync.Flush();
                 DrawScene(sw, sh, f.Plan.KeepPicture);
                 profile?.EndScene();
-            }
-            else
-            {
-                if (f.Plan.Plan == StillScreen.Plan.ShowPicture) target.Show(SmoothEdges);
-                else DrawScene(sw, sh, f.Plan.KeepPicture);
-                profile?.EndScene();
-                ui.Draw(sw, sh, f.Mouse, f.Inside, scene.CanvasParticles);
-                profile?.EndUi();
             }
             oldScenes.AfterDraw(e.Scenes.LoadCount);
 

@@ -18,10 +18,11 @@ public sealed class SceneTarget : IDisposable
     /// <summary>Whether <see cref="target"/> is the picture that borrows the other's depth buffer (see
     /// <see cref="SharingDepth"/>); the two trade places every frame that one stands in.</summary>
     bool targetBorrows;
+    /// <summary>The size the scene is drawn at, and the window's; while <see cref="HasPicture"/>, those of the
+    /// picture shown last.</summary>
     int width, height, windowW, windowH;
-    /// <summary>The size the scene in <see cref="target"/> was drawn at.</summary>
-    int heldW, heldH;
-    bool lastShown, drawingOther;
+    /// <summary>Set by <see cref="ShowLast"/>: the frame's scene goes into <see cref="other"/>.</summary>
+    bool drawingOther;
 
     Shader smooth;
     int locTexel;
@@ -47,15 +48,14 @@ public sealed class SceneTarget : IDisposable
     /// reaches the window one frame later than the interface.</para></summary>
     public bool ShowLast(int windowWidth, int windowHeight, float scale, bool needed, bool smoothEdges)
     {
-        lastShown = false;
+        drawingOther = false;
         if (!HasPicture || windowWidth <= 0 || windowHeight <= 0 || (scale >= 0.999f && !needed)) return false;
-        if (target.Texture.Width != windowWidth || target.Texture.Height != windowHeight) return false;
-        if (RenderScale.SceneSize(windowWidth, windowHeight, scale) != (heldW, heldH)) return false;
+        if (windowW != windowWidth || windowH != windowHeight) return false;
+        if (RenderScale.SceneSize(windowWidth, windowHeight, scale) != (width, height)) return false;
         if (other.Id == 0) other = SharingDepth(target);
         if (other.Id == 0) return false;
-        (windowW, windowH, width, height) = (windowWidth, windowHeight, heldW, heldH);
         Show(smoothEdges);
-        return lastShown = true;
+        return drawingOther = true;
     }
 
     /// <summary>Directs drawing into the off-screen picture at <paramref name="scale"/> of the window. The picture is
@@ -67,10 +67,8 @@ public sealed class SceneTarget : IDisposable
     {
         windowW = windowWidth; windowH = windowHeight;
         // The picture on the window stays whole while the other is drawn into.
-        drawingOther = lastShown;
-        lastShown = false;
         HasPicture = drawingOther;
-        if (windowWidth <= 0 || windowHeight <= 0 || (scale >= 0.999f && !needed)) return false;
+        if (windowWidth <= 0 || windowHeight <= 0 || (scale >= 0.999f && !needed)) return drawingOther = false;
         if (!drawingOther && !Fit(windowWidth, windowHeight)) return false;
         (width, height) = RenderScale.SceneSize(windowWidth, windowHeight, scale);
         Raylib.BeginTextureMode(drawingOther ? other : target);
@@ -165,7 +163,6 @@ public sealed class SceneTarget : IDisposable
             HasPicture = true;
             Show(smoothEdges);
         }
-        heldW = width; heldH = height;
         drawingOther = false;
     }
 
