@@ -181,6 +181,7 @@ public sealed class SceneRenderer : IDisposable
     {
         var pos = view.Position;
         float far = view.Far;
+        movingEye = pos;
         movingFilled = 0;
         NextMovingBuffer();
         ownShapes.Clear();
@@ -210,6 +211,8 @@ public sealed class SceneRenderer : IDisposable
     }
 
     bool movingReady;
+    /// <summary>Where the gathered moving things are seen from: only their faces turned to it are merged.</summary>
+    Vector3 movingEye;
 
     /// <summary>Gathers the moving things of the frame <see cref="Collect"/> found, for the <see cref="Draw"/> that
     /// follows, while the card may still be drawing the last frame: nothing here calls it.</summary>
@@ -364,7 +367,7 @@ public sealed class SceneRenderer : IDisposable
     bool Append(ShapeRenderer s, Matrix4x4 m, bool seenFar)
     {
         var buf = movingBufs[movingFilled - 1];
-        return seenFar ? ShapeGeometry.AppendFar(buf, s, m, s.Color) : ShapeGeometry.Append(buf, s, m, s.Color);
+        return seenFar ? ShapeGeometry.AppendFar(buf, s, m, s.Color, movingEye) : ShapeGeometry.Append(buf, s, m, s.Color, movingEye);
     }
 
     void NextMovingBuffer()

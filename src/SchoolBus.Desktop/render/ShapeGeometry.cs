@@ -120,24 +120,26 @@ public static class ShapeGeometry
     }
 
     /// <summary>Appends the shape as the far scenery draws it (see <see cref="FarUnitOf"/>); an authored mesh as it is.</summary>
-    public static bool AppendFar(GeometryBuffer buf, ShapeRenderer s, Matrix4x4 m, Color tint)
+    /// <param name="eye">Where the picture is taken from, for geometry merged anew for one frame: the faces turned
+    /// away from it are left out (see <see cref="AppendUnit"/>). Null for geometry kept over many frames.</param>
+    public static bool AppendFar(GeometryBuffer buf, ShapeRenderer s, Matrix4x4 m, Color tint, Vector3? eye = null)
     {
-        if (s.Kind == ShapeKind.Mesh) return AppendMesh(buf, s.Mesh, m, tint);
+        if (s.Kind == ShapeKind.Mesh) return AppendMesh(buf, s.Mesh, m, tint, eye);
         var u = FarUnitOf(s.Kind, StandsLevel(m));
-        return AppendUnit(buf, u, m, tint);
+        return AppendUnit(buf, u, m, tint, eye);
     }
 
-    static bool AppendUnit(GeometryBuffer buf, Unit u, Matrix4x4 m, Color tint) =>
-        AppendUnit(buf, u.Positions, u.Normals, u.Colors, u.Indices, m, tint);
+    static bool AppendUnit(GeometryBuffer buf, Unit u, Matrix4x4 m, Color tint, Vector3? eye = null) =>
+        AppendUnit(buf, u.Positions, u.Normals, u.Colors, u.Indices, m, tint, eye);
 
     /// <summary>Appends the shape, placed by <paramref name="m"/> and tinted by <paramref name="tint"/>.
     /// Returns false when the buffer lacks room (nothing is added then).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static bool Append(GeometryBuffer buf, ShapeRenderer s, Matrix4x4 m, Color tint)
+    public static bool Append(GeometryBuffer buf, ShapeRenderer s, Matrix4x4 m, Color tint, Vector3? eye = null)
     {
-        if (s.Kind == ShapeKind.Mesh) return AppendMesh(buf, s.Mesh, m, tint);
+        if (s.Kind == ShapeKind.Mesh) return AppendMesh(buf, s.Mesh, m, tint, eye);
         var u = UnitOf(s.Kind);
-        return AppendUnit(buf, u, m, tint);
+        return AppendUnit(buf, u, m, tint, eye);
     }
 
     public static int VertexCountOf(ShapeRenderer s)
@@ -173,7 +175,7 @@ public static class ShapeGeometry
         }
     }
 
-    public static bool AppendMesh(GeometryBuffer buf, MeshData mesh, Matrix4x4 m, Color tint)
+    public static bool AppendMesh(GeometryBuffer buf, MeshData mesh, Matrix4x4 m, Color tint, Vector3? eye = null)
     {
         if (mesh == null || mesh.Positions.Length == 0 || mesh.Indices.Length < 3) return true;
         var p = mesh.Positions;
@@ -184,7 +186,7 @@ public static class ShapeGeometry
         bool haveColors = mesh.Colors != null && mesh.Colors.Length == p.Length;
         if (haveNormals)
         {
-            return AppendUnit(buf, p, mesh.Normals, haveColors ? mesh.Colors : null, OutsideOut(mesh, triCount), m, tint);
+            return AppendUnit(buf, p, mesh.Normals, haveColors ? mesh.Colors : null, OutsideOut(mesh, triCount), m, tint, eye);
         }
         // Without normals the outside is unknown: flat-shade each triangle and draw it from both sides.
         if (!buf.HasRoomFor(triCount * 6)) return false;
@@ -212,7 +214,12 @@ public static class ShapeGeometry
         normalMatrix = Matrix4x4.Transpose(inv);
     }
 
-    static bool AppendUnit(GeometryBuffer buf, Vector3[] pos, Vector3[] nrm, Color[] cols, int[] idx, Matrix4x4 m, Color tint)
+    /// <summary>Appends a unit's triangles placed by <paramref name="m"/>. Given an <paramref name="eye"/>, only the
+    /// triangles facing it are kept, with only the corners they use: the rasteriser would throw the others away
+    /// anyway (a face is seen from the front exactly when the eye lies on its outer side, whatever the view's
+    /// direction), but only after lighting their corners and setting them up, and the moving things, merged anew
+    /// every frame, are half such faces. Without one (scenery merged once and seen from anywhere) all are kept.</summary>
+    static bool AppendUnit(GeometryBuffer buf, Vector3[] pos, Vector3[] nrm, Color[] cols, int[] idx, Matrix4x4 m, Color tint, Vector3? eye = null)
     {
         if (!buf.HasRoomFor(pos.Length)) return false;
         ToWorld(m, out var nm);
@@ -220,22 +227,51 @@ public static class ShapeGeometry
         bool mirrored = m.GetDeterminant() < 0;
         int baseIndex = buf.VertexCount;
         bool solid = tint.A >= 0.999f;
-        for (int i = 0; i < pos.Length; i++)
+        if (eye is not { } from)
         {
-            var n = Vector3.TransformNormal(nrm[i], nm);
-            n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-            var c = cols == null ? tint : Tint(cols[i], tint);
-            // Unit shapes are a metre across, so the face's normal carried through the shape's own matrix is
-            // how thick the shape is under that face.
-            if (solid) c = c with { A = LitShader.LiftAlpha(Vector3.TransformNormal(nrm[i], m).Length()) };
-            buf.AddVertex(Vector3.Transform(pos[i], m), n, c);
+            for (int i = 0; i < pos.Length; i++) AddPlaced(buf, Vector3.Transform(pos[i], m), nrm[i], cols?[i], m, nm, tint, solid);
+            for (int i = 0; i + 2 < idx.Length; i += 3)
+            {
+                if (mirrored) buf.AddTriangle(baseIndex + idx[i], baseIndex + idx[i + 2], baseIndex + idx[i + 1]);
+                else buf.AddTriangle(baseIndex + idx[i], baseIndex + idx[i + 1], baseIndex + idx[i + 2]);
+            }
+            return true;
         }
+        var placed = Scratch(ref placedScratch, pos.Length);
+        var slot = Scratch(ref slotScratch, pos.Length);
+        for (int i = 0; i < pos.Length; i++) { placed[i] = Vector3.Transform(pos[i], m); slot[i] = -1; }
         for (int i = 0; i + 2 < idx.Length; i += 3)
         {
-            if (mirrored) buf.AddTriangle(baseIndex + idx[i], baseIndex + idx[i + 2], baseIndex + idx[i + 1]);
-            else buf.AddTriangle(baseIndex + idx[i], baseIndex + idx[i + 1], baseIndex + idx[i + 2]);
+            int a = idx[i], b = mirrored ? idx[i + 2] : idx[i + 1], c = mirrored ? idx[i + 1] : idx[i + 2];
+            var pa = placed[a];
+            if (Vector3.Dot(Vector3.Cross(placed[b] - pa, placed[c] - pa), from - pa) <= 0) continue;
+            if (slot[a] < 0) slot[a] = AddPlaced(buf, pa, nrm[a], cols?[a], m, nm, tint, solid);
+            if (slot[b] < 0) slot[b] = AddPlaced(buf, placed[b], nrm[b], cols?[b], m, nm, tint, solid);
+            if (slot[c] < 0) slot[c] = AddPlaced(buf, placed[c], nrm[c], cols?[c], m, nm, tint, solid);
+            buf.AddTriangle(slot[a], slot[b], slot[c]);
         }
         return true;
+    }
+
+    static int AddPlaced(GeometryBuffer buf, Vector3 at, Vector3 unitNormal, Color? colour, Matrix4x4 m, Matrix4x4 nm, Color tint, bool solid)
+    {
+        var n = Vector3.TransformNormal(unitNormal, nm);
+        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+        var c = colour is { } own ? Tint(own, tint) : tint;
+        // Unit shapes are a metre across, so the face's normal carried through the shape's own matrix is
+        // how thick the shape is under that face.
+        if (solid) c = c with { A = LitShader.LiftAlpha(Vector3.TransformNormal(unitNormal, m).Length()) };
+        return buf.AddVertex(at, n, c);
+    }
+
+    // The moving things are merged on the frame loop's thread alone.
+    [ThreadStatic] static Vector3[] placedScratch;
+    [ThreadStatic] static int[] slotScratch;
+
+    static T[] Scratch<T>(ref T[] a, int n)
+    {
+        if (a == null || a.Length < n) a = new T[Math.Max(n, 256)];
+        return a;
     }
 
     // ---- unit shapes ----

@@ -45,6 +45,47 @@ public class GeometryTests
         }
     }
 
+    /// <summary>Each triangle of the buffer as its three corners, in order, rounded so two appends compare.</summary>
+    static List<string> Triangles(GeometryBuffer b, Func<Vector3, Vector3, Vector3, bool> keep)
+    {
+        var list = new List<string>();
+        for (int i = 0; i < b.Indices.Count; i += 3)
+        {
+            var (p0, p1, p2) = (b.Positions[b.Indices[i]], b.Positions[b.Indices[i + 1]], b.Positions[b.Indices[i + 2]]);
+            if (keep(p0, p1, p2)) list.Add($"{p0:F3} {p1:F3} {p2:F3}");
+        }
+        list.Sort(StringComparer.Ordinal);
+        return list;
+    }
+
+    [Theory]
+    [InlineData(ShapeKind.Box)]
+    [InlineData(ShapeKind.Cylinder)]
+    [InlineData(ShapeKind.Sphere)]
+    [InlineData(ShapeKind.Cone)]
+    [InlineData(ShapeKind.Plane)]
+    public void Moving_shapes_merged_for_one_eye_keep_exactly_the_faces_turned_to_it(ShapeKind kind)
+    {
+        var e = new GameEngine();
+        var eyes = new[] { new Vector3(20, 9, 15), new Vector3(5, 30, -3), new Vector3(5, -10, -3), new Vector3(-12, 1.5f, -40), new Vector3(5.2f, 1.1f, -2.9f) };
+        foreach (var size in new[] { new Vector3(2, 3, 4), new Vector3(-2, 3, 4) })
+            foreach (var eye in eyes)
+            {
+                var s = Shape(e, kind, new Vector3(5, 1, -3), size, new Vector3(10, 40, 0), isStatic: false);
+                var m = ShapeGeometry.ShapeMatrix(s, s.Transform.WorldMatrix);
+                var all = new GeometryBuffer();
+                var seen = new GeometryBuffer();
+                Assert.True(ShapeGeometry.Append(all, s, m, s.Color));
+                Assert.True(ShapeGeometry.Append(seen, s, m, s.Color, eye));
+                // What a rasteriser culling back faces would draw of the whole shape.
+                bool Facing(Vector3 a, Vector3 b, Vector3 c) => Vector3.Dot(Vector3.Cross(b - a, c - a), eye - a) > 0;
+                Assert.Equal(Triangles(all, Facing), Triangles(seen, (_, _, _) => true));
+                AssertWoundOutward(seen);
+                // Only the corners the kept faces use, each once.
+                Assert.Equal(seen.VertexCount, seen.Indices.Distinct().Count());
+            }
+    }
+
     [Fact]
     public void A_box_lands_where_its_object_offset_and_size_put_it()
     {
