@@ -181,7 +181,6 @@ public sealed class SceneRenderer : IDisposable
     {
         var pos = view.Position;
         float far = view.Far;
-        movingEye = pos;
         movingFilled = 0;
         NextMovingBuffer();
         ownShapes.Clear();
@@ -203,7 +202,7 @@ public sealed class SceneRenderer : IDisposable
             // As far off as the far scenery, a moving thing is drawn as that is (see ShapeGeometry.FarUnitOf).
             bool seenFar = dist >= StaticBatcher.FarDistance;
             if (seenFar && 2 * radius < StaticBatcher.FarSmallest) continue;
-            AddMoving(s, m, seenFar);
+            AddMoving(s, m, seenFar, pos);
         }
         if (!shadows) return;
         foreach (var (owner, b) in shadowGroups)
@@ -211,8 +210,6 @@ public sealed class SceneRenderer : IDisposable
     }
 
     bool movingReady;
-    /// <summary>Where the gathered moving things are seen from: only their faces turned to it are merged.</summary>
-    Vector3 movingEye;
 
     /// <summary>Gathers the moving things of the frame <see cref="Collect"/> found, for the <see cref="Draw"/> that
     /// follows, while the card may still be drawing the last frame: nothing here calls it.</summary>
@@ -356,18 +353,19 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Solid moving shapes are merged, already placed and coloured, into one mesh a frame: a bus, the
     /// traffic and the children are a hundred or more small shapes, and on a software renderer each draw of its
     /// own costs more than its few triangles.</summary>
-    void AddMoving(ShapeRenderer s, Matrix4x4 m, bool seenFar)
+    /// <param name="eye">Where the frame is seen from: only the faces turned to it are merged.</param>
+    void AddMoving(ShapeRenderer s, Matrix4x4 m, bool seenFar, Vector3 eye)
     {
-        if (Append(s, m, seenFar)) return;
+        if (Append(s, m, seenFar, eye)) return;
         if (!movingBufs[movingFilled - 1].IsEmpty) NextMovingBuffer();
         // Too big for any one mesh: on its own, as before.
-        if (!Append(s, m, seenFar)) ownShapes.Add((s, m));
+        if (!Append(s, m, seenFar, eye)) ownShapes.Add((s, m));
     }
 
-    bool Append(ShapeRenderer s, Matrix4x4 m, bool seenFar)
+    bool Append(ShapeRenderer s, Matrix4x4 m, bool seenFar, Vector3 eye)
     {
         var buf = movingBufs[movingFilled - 1];
-        return seenFar ? ShapeGeometry.AppendFar(buf, s, m, s.Color, movingEye) : ShapeGeometry.Append(buf, s, m, s.Color, movingEye);
+        return seenFar ? ShapeGeometry.AppendFar(buf, s, m, s.Color, eye) : ShapeGeometry.Append(buf, s, m, s.Color, eye);
     }
 
     void NextMovingBuffer()

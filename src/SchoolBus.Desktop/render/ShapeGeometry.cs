@@ -223,7 +223,6 @@ public static class ShapeGeometry
     {
         if (!buf.HasRoomFor(pos.Length)) return false;
         ToWorld(m, out var nm);
-        // A mirroring scale turns the triangles inside out; swap their order back.
         bool mirrored = m.GetDeterminant() < 0;
         int baseIndex = buf.VertexCount;
         bool solid = tint.A >= 0.999f;
@@ -232,8 +231,8 @@ public static class ShapeGeometry
             for (int i = 0; i < pos.Length; i++) AddPlaced(buf, Vector3.Transform(pos[i], m), nrm[i], cols?[i], m, nm, tint, solid);
             for (int i = 0; i + 2 < idx.Length; i += 3)
             {
-                if (mirrored) buf.AddTriangle(baseIndex + idx[i], baseIndex + idx[i + 2], baseIndex + idx[i + 1]);
-                else buf.AddTriangle(baseIndex + idx[i], baseIndex + idx[i + 1], baseIndex + idx[i + 2]);
+                var (a, b, c) = Corners(idx, i, mirrored);
+                buf.AddTriangle(baseIndex + a, baseIndex + b, baseIndex + c);
             }
             return true;
         }
@@ -242,7 +241,7 @@ public static class ShapeGeometry
         for (int i = 0; i < pos.Length; i++) { placed[i] = Vector3.Transform(pos[i], m); slot[i] = -1; }
         for (int i = 0; i + 2 < idx.Length; i += 3)
         {
-            int a = idx[i], b = mirrored ? idx[i + 2] : idx[i + 1], c = mirrored ? idx[i + 1] : idx[i + 2];
+            var (a, b, c) = Corners(idx, i, mirrored);
             var pa = placed[a];
             if (Vector3.Dot(Vector3.Cross(placed[b] - pa, placed[c] - pa), from - pa) <= 0) continue;
             if (slot[a] < 0) slot[a] = AddPlaced(buf, pa, nrm[a], cols?[a], m, nm, tint, solid);
@@ -252,6 +251,11 @@ public static class ShapeGeometry
         }
         return true;
     }
+
+    /// <summary>The corners of the triangle at <paramref name="i"/>, in the order that faces out: a mirroring scale
+    /// turns the triangles inside out, so their order is swapped back.</summary>
+    static (int A, int B, int C) Corners(int[] idx, int i, bool mirrored) =>
+        mirrored ? (idx[i], idx[i + 2], idx[i + 1]) : (idx[i], idx[i + 1], idx[i + 2]);
 
     static int AddPlaced(GeometryBuffer buf, Vector3 at, Vector3 unitNormal, Color? colour, Matrix4x4 m, Matrix4x4 nm, Color tint, bool solid)
     {
@@ -264,7 +268,7 @@ public static class ShapeGeometry
         return buf.AddVertex(at, n, c);
     }
 
-    // The moving things are merged on the frame loop's thread alone.
+    // One set per thread: the frame loop merges on its own, but the tests merge on several threads at once.
     [ThreadStatic] static Vector3[] placedScratch;
     [ThreadStatic] static int[] slotScratch;
 

@@ -14,6 +14,8 @@ public class GeometryTests
         return s;
     }
 
+    public static TheoryData<ShapeKind> UnitKinds => new() { ShapeKind.Box, ShapeKind.Cylinder, ShapeKind.Sphere, ShapeKind.Cone, ShapeKind.Plane };
+
     /// <summary>Every triangle must face the way its vertex normals point, or back-face culling eats it.</summary>
     static void AssertWoundOutward(GeometryBuffer b)
     {
@@ -28,11 +30,7 @@ public class GeometryTests
     }
 
     [Theory]
-    [InlineData(ShapeKind.Box)]
-    [InlineData(ShapeKind.Cylinder)]
-    [InlineData(ShapeKind.Sphere)]
-    [InlineData(ShapeKind.Cone)]
-    [InlineData(ShapeKind.Plane)]
+    [MemberData(nameof(UnitKinds))]
     public void Shapes_are_wound_outward_even_when_mirrored(ShapeKind kind)
     {
         var e = new GameEngine();
@@ -59,11 +57,7 @@ public class GeometryTests
     }
 
     [Theory]
-    [InlineData(ShapeKind.Box)]
-    [InlineData(ShapeKind.Cylinder)]
-    [InlineData(ShapeKind.Sphere)]
-    [InlineData(ShapeKind.Cone)]
-    [InlineData(ShapeKind.Plane)]
+    [MemberData(nameof(UnitKinds))]
     public void Moving_shapes_merged_for_one_eye_keep_exactly_the_faces_turned_to_it(ShapeKind kind)
     {
         var e = new GameEngine();
